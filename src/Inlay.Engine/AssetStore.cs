@@ -1,0 +1,144 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Inlay.Engine;
+
+/// <summary>
+/// Loads assets by path without extension under the assets folder: sprites ("x.png" with an
+/// optional "x.sprite.json"), templates ("x.template.json") and scenes ("scenes/X.scene.json").
+/// Every asset is read once; loading it again is a dictionary look-up.
+/// </summary>
+public sealed class AssetStore
+{
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectNode?> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneNode?> _scenes = new(StringComparer.Ordinal);
+    private readonly DebugLog _log;
+
+    public AssetStore(string root, DebugLog log)
+    {
+        Root = root;
+        _log = log;
+    }
+
+    public string Root { get; }
+
+    /// <summary>The sprite at <paramref name="path"/>, or null (logged once) when there is none.</summary>
+    public Sprite? LoadSprite(string path)
+    {
+        if (_sprites.TryGetValue(path, out var cached))
+            return cached;
+        var sprite = ReadSprite(path);
+        _sprites[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The template at <paramref name="path"/>, or null (logged once) when there is none.</summary>
+    public ObjectNode? LoadTemplate(string path)
+    {
+        if (_templates.TryGetValue(path, out var cached))
+            return cached;
+        var file = Path.Combine(Root, path + ".template.json");
+        ObjectNode? node = null;
+        if (File.Exists(file))
+        {
+            try
+            {
+                node = SceneFormat.ParseTemplate(File.ReadAllBytes(file), path);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            {
+                _log.Write($"Template {file} is malformed: {e.Message}");
+            }
+        }
+        else
+        {
+            _log.Write($"Template not found: {path}");
+        }
+        _templates[path] = node;
+        return node;
+    }
+
+    /// <summary>The scene named <paramref name="name"/>, or null (logged) when there is none.</summary>
+    public SceneNode? LoadScene(string name)
+    {
+        if (_scenes.TryGetValue(name, out var cached))
+            return cached;
+        var file = Path.Combine(Root, "scenes", name + ".scene.json");
+        SceneNode? scene = null;
+        if (File.Exists(file))
+        {
+            try
+            {
+                scene = SceneFormat.ParseScene(File.ReadAllBytes(file), name);
+            }
+            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            {
+                _log.Write($"Scene {file} is malformed: {e.Message}");
+            }
+        }
+        else
+        {
+            _log.Write($"Scene not found: {name}");
+        }
+        _scenes[name] = scene;
+        return scene;
+    }
+
+    private Sprite? ReadSprite(string path)
+    {
+        var file = Path.Combine(Root, path + ".png");
+        if (!File.Exists(file))
+        {
+            _log.Write($"Sprite not found: {path}");
+            return null;
+        }
+        if (!TryReadPngSize(file, out var w, out var h))
+        {
+            _log.Write($"Sprite {file} is not a PNG picture");
+            return null;
+        }
+        float ppu = 100;
+        var pivot = new Vector2(0.5f, 0.5f);
+        var border = Vector4.Zero;
+        var sidecar = Path.Combine(Root, path + ".sprite.json");
+        if (File.Exists(sidecar))
+        {
+            try
+            {
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(sidecar));
+                var r = doc.RootElement;
+                if (r.TryGetProperty("pixelsPerUnit", out var p))
+                    ppu = p.GetSingle();
+                if (r.TryGetProperty("pivot", out var pv))
+                    pivot = new Vector2(pv[0].GetSingle(), pv[1].GetSingle());
+                if (r.TryGetProperty("border", out var b))
+                    border = new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle());
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                _log.Write($"Sprite settings {sidecar} are malformed ({e.Message}); using the defaults.");
+            }
+            if (!(ppu > 0))
+                ppu = 100;
+        }
+        return new Sprite(path, file, w, h, ppu, pivot, border);
+    }
+
+    /// <summary>Reads width and height from a PNG's header chunk without decoding it.</summary>
+    public static bool TryReadPngSize(string file, out int width, out int height)
+    {
+        width = height = 0;
+        Span<byte> head = stackalloc byte[24];
+        using var fs = File.OpenRead(file);
+        if (fs.Read(head) != 24)
+            return false;
+        ReadOnlySpan<byte> magic = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        if (!head[..8].SequenceEqual(magic) || !head.Slice(12, 4).SequenceEqual("IHDR"u8))
+            return false;
+        width = BinaryPrimitives.ReadInt32BigEndian(head.Slice(16, 4));
+        height = BinaryPrimitives.ReadInt32BigEndian(head.Slice(20, 4));
+        return width > 0 && height > 0;
+    }
+}

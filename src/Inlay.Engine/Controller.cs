@@ -1,0 +1,31 @@
+namespace Inlay.Engine;
+
+/// <summary>
+/// Game logic attached to a scene object. The runtime calls <see cref="OnCreate"/> when the
+/// object is made, <see cref="OnSceneStart"/> before its first frame, then <see cref="OnFrame"/>
+/// and <see cref="OnGui"/> once per frame while the object is shown. Buttons call its public
+/// operations by name.
+/// </summary>
+public abstract class Controller : Component
+{
+    /// <summary>Clock, input, scenes, assets, preferences, log and device of the running game.</summary>
+    protected EngineRuntime Runtime => Owner.Runtime;
+
+    internal bool Started { get; set; }
+
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnSceneStart()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnGui()
+    {
+    }
+}

@@ -1,0 +1,96 @@
+namespace Inlay.Engine;
+
+public interface ILogSink
+{
+    void Write(string line);
+}
+
+/// <summary>
+/// The game's debug log: fixed lines written exactly as given, whole, from any thread.
+/// </summary>
+public sealed class DebugLog
+{
+    private readonly object _gate = new();
+    private readonly List<ILogSink> _sinks = new();
+
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate)
+            _sinks.Add(sink);
+    }
+
+    public void Write(string line)
+    {
+        // one lock around every sink so lines from advert threads never interleave
+        lock (_gate)
+        {
+            foreach (var s in _sinks)
+                s.Write(line);
+        }
+    }
+}
+
+/// <summary>Keeps every line; for tests.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<string> _lines = new();
+
+    public void Write(string line)
+    {
+        lock (_lines)
+            _lines.Add(line);
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+                return _lines.ToArray();
+        }
+    }
+
+    public void Clear()
+    {
+        lock (_lines)
+            _lines.Clear();
+    }
+}
+
+public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
+{
+    public void Write(string line)
+    {
+        writer.WriteLine(line);
+        writer.Flush();
+    }
+}
+
+/// <summary>Appends to a log file, creating its folder; a file that cannot be opened is skipped with one message on stderr.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter? _writer;
+
+    public FileLogSink(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"inlay: cannot open the log file {path}: {e.Message}");
+        }
+    }
+
+    public void Write(string line)
+    {
+        if (_writer == null)
+            return;
+        _writer.WriteLine(line);
+        _writer.Flush();
+    }
+
+    public void Dispose() => _writer?.Dispose();
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Inlay.Engine;
+
+public sealed partial class EngineRuntime
+{
+    /// <summary>The screen rectangle of a canvas object: centre and size in logical pixels.</summary>
+    public static (Vector2 Center, Vector2 Size) ScreenRect(SceneObject o)
+    {
+        var p = o.Position;
+        var s = o.LossyScale;
+        return (new Vector2(p.X, p.Y), new Vector2(o.RectSize.X * s.X, o.RectSize.Y * s.Y));
+    }
+
+    private static bool Contains(SceneObject o, Vector2 point)
+    {
+        var (c, s) = ScreenRect(o);
+        return MathF.Abs(point.X - c.X) <= s.X / 2 && MathF.Abs(point.Y - c.Y) <= s.Y / 2;
+    }
+
+    /// <summary>The top-most shown button under a screen point.</summary>
+    public Button? ButtonAt(Vector2 point)
+    {
+        Button? hit = null;
+        foreach (var canvas in Canvases)
+        {
+            if (!canvas.Owner.IsShownInHierarchy)
+                continue;
+            ButtonAt(canvas.Owner, point, ref hit);
+        }
+        return hit;
+    }
+
+    private static void ButtonAt(SceneObject o, Vector2 point, ref Button? hit)
+    {
+        if (!o.Shown || o.IsDestroyed)
+            return;
+        if (o.GetComponent<Button>() is { } b && Contains(o, point))
+            hit = b; // later in drawing order is on top
+        foreach (var c in o.Children)
+            ButtonAt(c, point, ref hit);
+    }
+
+    private void RunButtons(InputSnapshot input)
+    {
+        if (input.PointerWentDown)
+        {
+            if (_pressedButton != null)
+                _pressedButton.IsPressed = false;
+            _pressedButton = ButtonAt(input.PointerPosition);
+            if (_pressedButton != null)
+                _pressedButton.IsPressed = true;
+        }
+        if (input.PointerWentUp)
+        {
+            var b = _pressedButton;
+            _pressedButton = null;
+            if (b == null)
+                return;
+            b.IsPressed = false;
+            if (!b.Owner.IsDestroyed && b.Owner.IsShownInHierarchy && Contains(b.Owner, input.PointerPosition))
+                Invoke(b);
+        }
+    }
+
+    /// <summary>Calls the button's operation on its target's controller, as a click would.</summary>
+    public void Invoke(Button b)
+    {
+        var target = b.Target is { IsDestroyed: false } t ? t : Find(b.TargetPath);
+        if (target == null)
+        {
+            Log.Write($"Button '{b.Owner.Name}': no shown target '{b.TargetPath}'");
+            return;
+        }
+        foreach (var c in target.Components)
+        {
+            if (c is not Controller controller)
+                continue;
+            var m = Operation(controller.GetType(), b.Call, b.Argument.HasValue);
+            if (m == null)
+                continue;
+            var args = m.GetParameters().Length == 1 ? new object[] { b.Argument ?? 0 } : Array.Empty<object>();
+            m.Invoke(controller, args);
+            return;
+        }
+        Log.Write($"Button '{b.Owner.Name}': '{b.TargetPath}' has no operation {b.Call}");
+    }
+
+    private MethodInfo? Operation(Type type, string name, bool withArgument)
+    {
+        var key = (type, name, withArgument);
+        if (_operations.TryGetValue(key, out var m))
+            return m;
+        var candidates = type.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(x => x.Name == name).ToArray();
+        bool IsInt(MethodInfo x) => x.GetParameters() is { Length: 1 } p && p[0].ParameterType == typeof(int);
+        m = withArgument
+            ? candidates.FirstOrDefault(IsInt) ?? candidates.FirstOrDefault(x => x.GetParameters().Length == 0)
+            : candidates.FirstOrDefault(x => x.GetParameters().Length == 0) ?? candidates.FirstOrDefault(IsInt);
+        _operations[key] = m;
+        return m;
+    }
+}
