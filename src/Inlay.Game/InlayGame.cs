@@ -15,6 +15,15 @@ public sealed class InlayGame : IGame
 
     public InlayGame(string? startScene = null) => StartScene = startScene ?? StartSceneName;
 
+    /// <summary>
+    /// A developer shortcut into the play scene: difficulty and level index. The run then opens
+    /// "MainGame" directly, after loading the record cache as the level-select screen would.
+    /// </summary>
+    public static InlayGame ForLevel(int difficulty, int level) =>
+        new("MainGame") { LevelShortcut = (difficulty, level) };
+
+    public (int Difficulty, int Level)? LevelShortcut { get; init; }
+
     public string StartScene { get; }
 
     public void RegisterControllers(ControllerRegistry registry)
@@ -35,9 +44,21 @@ public sealed class InlayGame : IGame
             var reset = type.GetMethod("ResetClassWideState", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             reset?.Invoke(null, null);
         }
+        if (LevelShortcut is var (d, n))
+        {
+            MenuScript.SelDiff = d;
+            MenuScript.SelLevel = n;
+            MenuScript.SelPage = n / 20;
+        }
     }
 
     public void OnRuntimeCreated(EngineRuntime runtime)
     {
+        if (LevelShortcut is var (d, _))
+        {
+            // no start scene runs on this road: publish what it would have
+            StartScript.Langauge = StartScript.ToGameLanguage(runtime.Device.Language);
+            LevelScript.LoadRecordCache(runtime.Prefs, d);
+        }
     }
 }

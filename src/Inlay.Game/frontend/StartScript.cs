@@ -1,0 +1,57 @@
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>
+/// The start scene's controller. It makes itself permanent, publishes the device language,
+/// starts the adverts and loads the menu 2.5 s later; then it lives for the whole run and
+/// serves the advert requests of every scene.
+/// </summary>
+public sealed partial class StartScript : Controller
+{
+    /// <summary>The device language; "Chinese" selects the Chinese texts everywhere.</summary>
+    public static string Langauge = "";
+
+    public float StartTime = 2.5f;
+
+    internal static void ResetClassWideState()
+    {
+        Langauge = "";
+        ResetAdvertState();
+    }
+
+    static partial void ResetAdvertState();
+
+    partial void StartAdverts();
+
+    partial void AdvertStep();
+
+    /// <summary>Both Chinese variants read as "Chinese"; every other name stays as the platform gives it.</summary>
+    internal static string ToGameLanguage(string deviceLanguage) =>
+        deviceLanguage is "ChineseTraditional" or "ChineseSimplified" ? "Chinese" : deviceLanguage;
+
+    protected override void OnCreate()
+    {
+        Owner.KeepAcrossLoads = true;
+        Langauge = ToGameLanguage(Runtime.Device.Language);
+    }
+
+    protected override void OnSceneStart()
+    {
+        Runtime.Log.Write("Start  " + Runtime.Device.Year);
+        StartAdverts();
+    }
+
+    protected override void OnFrame()
+    {
+        if (StartTime > 0)
+        {
+            StartTime -= Runtime.Time.Delta;
+            if (StartTime <= 0)
+                Start1();
+        }
+        AdvertStep();
+    }
+
+    public void Start1() => Runtime.LoadScene("Menu");
+}

@@ -1,0 +1,32 @@
+using System.Globalization;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+public sealed partial class LevelScript
+{
+    /// <summary>Loads the records of the screen's difficulty into the class-wide cache.</summary>
+    public void ReadRecord() => LoadRecordCache(Runtime.Prefs, SelDiff);
+
+    /// <summary>
+    /// Fills the class-wide cache for difficulty <paramref name="d"/>: 1,001 reads. The play
+    /// scene's unlock rule reads the cached unlocked level, so every way into a play loads this first.
+    /// </summary>
+    internal static void LoadRecordCache(PreferenceStore prefs, int d)
+    {
+        var ds = d.ToString(CultureInfo.InvariantCulture);
+        RunMaxLevel = prefs.GetInt("RunMaxLevel_" + ds);
+        for (var i = 0; i < 500; i++)
+        {
+            var suffix = ds + "_" + i.ToString(CultureInfo.InvariantCulture);
+            RecordTime[i] = prefs.GetFloat("RecordTime_" + suffix);
+            if (!(RecordTime[i] > 0))
+                RecordTime[i] = 0;
+            RecordCount[i] = prefs.GetInt("RecordCount_" + suffix);
+            if (RecordCount[i] <= 0)
+                RecordCount[i] = 0;
+        }
+        if (RunMaxLevel < 0)
+            RunMaxLevel = 0;
+    }
+}
