@@ -88,7 +88,9 @@ public static class LanguageNames
             var culture = CultureInfo.GetCultureInfo(lang);
             var neutral = culture.IsNeutralCulture ? culture : culture.Parent;
             var english = neutral.EnglishName;
-            if (string.IsNullOrEmpty(english) || english.StartsWith("Unknown", StringComparison.Ordinal) || neutral.Equals(CultureInfo.InvariantCulture))
+            // unknown codes come back as themselves or as "Unknown language"
+            if (string.IsNullOrEmpty(english) || english.StartsWith("Unknown", StringComparison.Ordinal)
+                || english.Equals(lang, StringComparison.OrdinalIgnoreCase) || neutral.Equals(CultureInfo.InvariantCulture))
                 return "English";
             return ToUpperCamel(english);
         }

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Engine.Tests;
+
+[Collection("Spy")]
+public sealed class ButtonTests
+{
+    private const string ButtonScene = """
+    { "objects": [
+      { "name": "Scripts", "components": [ { "type": "controller", "class": "Spy" } ] },
+      { "name": "Ui", "components": [ { "type": "canvas", "reference": [1080, 1920] } ], "children": [
+        { "name": "Panel", "rect": { "anchor": [0.5, 1], "size": [600, 400] }, "position": [0, -200], "children": [
+          { "name": "Go", "rect": { "anchor": [0, 0], "size": [200, 100] }, "position": [150, 100],
+            "components": [ { "type": "button", "target": "Scripts", "call": "PingWith", "arg": 7 } ] } ] } ] }
+    ] }
+    """;
+
+    // Panel centre (540, 1720), rect from (240, 1520); Go centre (390, 1620), 200 x 100.
+    private static readonly Vector2 OnButton = new(390, 1620);
+    private static readonly Vector2 OffButton = new(600, 1620);
+
+    public static TheoryData<string, Vector2, Vector2, bool, bool> Cases => new()
+    {
+        { "press and release on it", OnButton, OnButton + new Vector2(90, 40), false, true },
+        { "released elsewhere", OnButton, OffButton, false, false },
+        { "pressed elsewhere, released on it", OffButton, OnButton, false, false },
+        { "hidden", OnButton, OnButton, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void AButtonActsOnTheReleaseOfAPressThatBeganOnIt(string name, Vector2 press, Vector2 release, bool hide, bool acts)
+    {
+        using var world = new TestWorld(("Main", ButtonScene));
+        using var host = world.Host();
+        host.Start();
+        if (hide)
+            host.Get("Ui/Panel").Hide();
+
+        host.PressAt(press);
+        host.Step();
+        Assert.DoesNotContain("Scripts:ping7", Spy.Calls); // a press alone does nothing
+        host.ReleaseAt(release);
+        host.Step();
+
+        Assert.True(acts == Spy.Calls.Contains("Scripts:ping7"), name);
+    }
+
+    [Fact]
+    public void CanvasLayoutPutsChildrenInScreenPixelsFromTheirAnchors()
+    {
+        using var world = new TestWorld(("Main", ButtonScene));
+        using var host = world.Host(1080, 2340);
+        host.Start();
+
+        var go = host.Get("Ui/Panel/Go");
+
+        SceneGraphTests.AssertNear(new Vector3(540, 2140, 0), host.Get("Ui/Panel").Position);
+        SceneGraphTests.AssertNear(new Vector3(390, 2040, 0), go.Position);
+        Assert.Equal(new Vector2(200, 100), go.RectSize);
+
+        // moving a panel moves what is on it
+        var panel = host.Get("Ui/Panel");
+        panel.Position = panel.Position with { Y = panel.Position.Y - 120 };
+        Assert.Equal(1920, go.Position.Y, 3);
+    }
+}
