@@ -34,6 +34,7 @@ public sealed class ButtonTests
     {
         using var world = new TestWorld(("Main", ButtonScene));
         using var host = world.Host();
+        Spy.Calls.Clear();
         host.Start();
         if (hide)
             host.Get("Ui/Panel").Hide();
@@ -52,6 +53,7 @@ public sealed class ButtonTests
     {
         using var world = new TestWorld(("Main", ButtonScene));
         using var host = world.Host(1080, 2340);
+        Spy.Calls.Clear();
         host.Start();
 
         var go = host.Get("Ui/Panel/Go");

@@ -21,6 +21,7 @@ public sealed class FrameLoopTests
             { "objects": [ { "name": "New", "components": [ { "type": "controller", "class": "Spy" } ] } ] }
             """));
         using var host = world.Host();
+        Spy.Calls.Clear();
 
         host.Start();
         host.Step();
@@ -52,6 +53,7 @@ public sealed class FrameLoopTests
              """),
             ("Other", """{ "objects": [ { "name": "New", "components": [ { "type": "controller", "class": "Counter" } ] } ] }"""));
         using var host = world.Host();
+        Spy.Calls.Clear();
         host.Start();
         var kept = host.Get("Kept").GetComponent<Counter>()!;
         var old = host.Get("Old").GetComponent<Counter>()!;
@@ -81,6 +83,7 @@ public sealed class FrameLoopTests
     {
         using var world = new TestWorld(("Main", """{ "objects": [] }"""));
         using var host = world.Host();
+        Spy.Calls.Clear();
         host.Start();
 
         host.Step(0.5f);
@@ -102,6 +105,7 @@ public sealed class FrameLoopTests
             ] }
             """));
         using var host = world.Host();
+        Spy.Calls.Clear();
         host.Start();
 
         var binder = host.Get("Scripts").GetComponent<Binder>()!;

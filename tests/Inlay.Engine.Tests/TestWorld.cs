@@ -31,8 +31,6 @@ internal sealed class TestWorld : IDisposable
 
     public HeadlessHost Host(int width = 1080, int height = 1920, string? dataDir = null)
     {
-        // the spy's record is shared; its users run in one collection
-        Spy.Calls.Clear();
         return new(new TestGame(), new HeadlessOptions
         {
             ScreenWidth = width,
@@ -85,6 +83,7 @@ internal sealed class TestGame : IGame
 }
 
 /// <summary>Records every call it gets, with its object's name, in one shared list.</summary>
+/// <remarks>The record is shared: tests that use it run in the "Spy" collection and clear it first.</remarks>
 internal sealed class Spy : Controller
 {
     public static readonly List<string> Calls = new();
