@@ -1,0 +1,118 @@
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Ads;
+
+/// <summary>
+/// Draws the service's adverts over the game: the displayed banner along its screen edge, scaled
+/// to the screen width, and the full-screen advert with its close button in the top-right
+/// corner. While a full-screen advert is shown it takes all input: a click on the close button
+/// (press and release on it) or the back key closes it.
+/// </summary>
+public sealed class HouseAdOverlay : IOverlay
+{
+    /// <summary>Tint of the stretched picture behind the fitted one, where the screen is taller or wider than the picture.</summary>
+    private static readonly Rgba Backdrop = new(18, 16, 30);
+
+    private static readonly Rgba ClosePressed = new(200, 200, 200);
+
+    private readonly AdService _service;
+    private bool _closeArmed;
+
+    internal HouseAdOverlay(AdService service) => _service = service;
+
+    public bool CapturesInput => _service.OnScreen != null;
+
+    public void HandleInput(in InputSnapshot input)
+    {
+        if (input.BackWentDown)
+        {
+            _closeArmed = false;
+            _service.CloseOnScreen();
+            return;
+        }
+        if (input.PointerWentDown)
+            _closeArmed = OnCloseButton(input.PointerPosition);
+        if (input.PointerWentUp)
+        {
+            var close = _closeArmed && OnCloseButton(input.PointerPosition);
+            _closeArmed = false;
+            if (close)
+                _service.CloseOnScreen();
+        }
+    }
+
+    public void Step(float dt)
+    {
+        _service.Advance(dt);
+        if (_service.OnScreen == null)
+            _closeArmed = false;
+    }
+
+    public void CollectDrawItems(List<OverlayItem> items)
+    {
+        var (banners, onScreen) = _service.Snapshot();
+        foreach (var banner in banners)
+        {
+            if (_service.Picture(_service.BannerPicturePath) is { } picture)
+            {
+                var (centre, size) = BannerRect(banner, picture);
+                items.Add(new OverlayItem(picture, centre, size, Rgba.White));
+            }
+        }
+        if (onScreen == null)
+            return;
+        var card = _service.Picture(_service.InterstitialPicturePath);
+        var close = _service.Picture(_service.ClosePicturePath);
+        var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
+        if (card != null)
+        {
+            items.Add(new OverlayItem(card, screen / 2, screen, Backdrop));
+            var (centre, size) = CardRect(card);
+            items.Add(new OverlayItem(card, centre, size, Rgba.White));
+        }
+        if (close != null)
+        {
+            var (centre, size) = CloseRect();
+            items.Add(new OverlayItem(close, centre, size, _closeArmed ? ClosePressed : Rgba.White));
+        }
+    }
+
+    /// <summary>Where a banner stands: the smart size spans the screen width at the picture's aspect.</summary>
+    public (Vector2 Centre, Vector2 Size) BannerRect(BannerAdvert banner, Sprite picture)
+    {
+        float w = _service.ScreenWidth;
+        var size = banner.Size.IsSmart
+            ? new Vector2(w, w * picture.PixelHeight / Math.Max(picture.PixelWidth, 1))
+            : new Vector2(banner.Size.Width, banner.Size.Height);
+        var y = banner.Position == BannerPosition.Bottom ? size.Y / 2 : _service.ScreenHeight - size.Y / 2;
+        return (new Vector2(w / 2, y), size);
+    }
+
+    /// <summary>The full-screen picture, fitted whole into the screen and centred.</summary>
+    public (Vector2 Centre, Vector2 Size) CardRect(Sprite picture)
+    {
+        var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
+        var scale = MathF.Min(screen.X / Math.Max(picture.PixelWidth, 1), screen.Y / Math.Max(picture.PixelHeight, 1));
+        return (screen / 2, new Vector2(picture.PixelWidth, picture.PixelHeight) * scale);
+    }
+
+    /// <summary>The close button: top-right corner of the fitted picture, a little in from its edges.</summary>
+    public (Vector2 Centre, Vector2 Size) CloseRect()
+    {
+        var card = _service.Picture(_service.InterstitialPicturePath);
+        var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
+        var (centre, size) = card != null ? CardRect(card) : (screen / 2, screen);
+        var side = MathF.Min(size.X, size.Y) * 0.11f;
+        var margin = size.X * 0.035f;
+        var topRight = centre + size / 2;
+        return (topRight - new Vector2(margin + side / 2, margin + side / 2), new Vector2(side, side));
+    }
+
+    private bool OnCloseButton(Vector2 point)
+    {
+        // a little more generous than the picture: it is the only way out
+        var (centre, size) = CloseRect();
+        return Vector2.Distance(point, centre) <= size.X * 0.65f;
+    }
+}
