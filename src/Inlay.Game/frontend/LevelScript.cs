@@ -1,8 +1,12 @@
+using System.Globalization;
 using Inlay.Engine;
 
 namespace Inlay.Game;
 
-/// <summary>The level-select screen; also the owner of the record cache of the difficulty last shown.</summary>
+/// <summary>
+/// The level-select screen: pages of 20 cells showing completed, next and locked levels; also the
+/// owner of the record cache of the difficulty last shown.
+/// </summary>
 public sealed partial class LevelScript : Controller
 {
     /// <summary>Unlocked level of the difficulty last loaded: the first level not yet completed in order.</summary>
@@ -14,13 +18,224 @@ public sealed partial class LevelScript : Controller
     /// <summary>Completion count of each level index of that difficulty.</summary>
     public static int[] RecordCount = new int[500];
 
+    /// <summary>Cells per page: level index = page × 20 + cell number.</summary>
+    public const int CellMax = 20;
+
+    private const string MenuCanvas = "GuiPanel/MenuPanel/Canvas/";
+    private const string CellCanvas = "GuiPanel/CellPanel/Canvas/Cell";
+
+    public readonly TextLabel?[] CellNameObjects = new TextLabel?[25];
+    public readonly TextLabel?[] CellValueObjects = new TextLabel?[25];
+
+    /// <summary>Each cell's completed look.</summary>
+    public readonly SceneObject?[] CellObjects0 = new SceneObject?[25];
+
+    /// <summary>Each cell's next-to-play look.</summary>
+    public readonly SceneObject?[] CellObjects1 = new SceneObject?[25];
+
+    /// <summary>Each cell's locked look.</summary>
+    public readonly SceneObject?[] CellObjects2 = new SceneObject?[25];
+
+    public SceneObject? PbLeftObject;
+    public SceneObject? PbLeftFwObject;
+    public SceneObject? PbRightObject;
+    public SceneObject? PbRightFfObject;
+
     /// <summary>The difficulty shown.</summary>
     public int SelDiff;
+
+    /// <summary>The page shown, 0 to <see cref="SelPageMax"/> − 1.</summary>
+    public int SelPage;
+
+    public int SelPageMax;
+
+    /// <summary>Button lock in seconds; the buttons refuse while it is above 0.</summary>
+    public float KeyBusyTime;
+
+    public float StepCount;
+
+    /// <summary>1000 fill the page, 1001 settling, 1002 idle, 9900 leaving, 9999 left.</summary>
+    public int RunStep;
+
+    // "3 / 10" under the cells: not one of the screen's fixed objects, so it may be absent
+    private TextLabel? _pageLabel;
 
     internal static void ResetClassWideState()
     {
         RunMaxLevel = 0;
         RecordTime = new float[500];
         RecordCount = new int[500];
+    }
+
+    protected override void OnSceneStart()
+    {
+        SelPage = MenuScript.SelPage;
+        SelDiff = MenuScript.SelDiff;
+        InitMenuPanel();
+        InitCellPanel();
+        SelPageMax = (MenuScript.MaxSubLevel[SelDiff] + 1) / CellMax;
+        // a page kept from a difficulty with more pages opens the first one
+        if (SelPage >= SelPageMax)
+            SelPage = 0;
+        StepCount = 0.1f;
+        ReadRecord();
+        RunStep = 1000;
+        _pageLabel = Runtime.Find(MenuCanvas + "PageText")?.GetComponent<TextLabel>();
+    }
+
+    /// <summary>Shows the picture of the difficulty and finds the page buttons.</summary>
+    public void InitMenuPanel()
+    {
+        Runtime.Find(SelDiff != 0 ? MenuCanvas + "EasyLevelImage" : MenuCanvas + "HardLevelImage")?.Hide();
+        PbLeftObject = Runtime.Find(MenuCanvas + "PbLeft");
+        PbLeftFwObject = Runtime.Find(MenuCanvas + "PbLeftFw");
+        PbRightObject = Runtime.Find(MenuCanvas + "PbRight");
+        PbRightFfObject = Runtime.Find(MenuCanvas + "PbRightFf");
+    }
+
+    /// <summary>Finds the labels and the three looks of every cell and clears the labels.</summary>
+    public void InitCellPanel()
+    {
+        for (var i = 0; i < CellMax; i++)
+        {
+            var cell = CellCanvas + i.ToString(CultureInfo.InvariantCulture);
+            CellNameObjects[i] = Runtime.Find(cell + "/NameText")?.GetComponent<TextLabel>();
+            CellValueObjects[i] = Runtime.Find(cell + "/ValueText")?.GetComponent<TextLabel>();
+            CellObjects0[i] = Runtime.Find(cell + "/PbCell0");
+            CellObjects1[i] = Runtime.Find(cell + "/PbCell1");
+            CellObjects2[i] = Runtime.Find(cell + "/PbCell2");
+            SetText(CellNameObjects[i], "");
+            SetText(CellValueObjects[i], "");
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Runtime.Time.Delta;
+        if (StepCount >= 0)
+            StepCount -= dt;
+        switch (RunStep)
+        {
+            case 1000:
+                SetAllCellValue(SelPage);
+                SetPushPuttonStartus(SelPage);
+                ShowPageNumber();
+                StepCount = 0.1f;
+                RunStep = 1001;
+                break;
+            case 1001:
+                if (StepCount <= 0)
+                {
+                    StepCount = -1;
+                    RunStep = 1002;
+                }
+                break;
+            case 9900:
+                RunStep = 9999;
+                Runtime.LoadScene("Menu");
+                break;
+        }
+        if (KeyBusyTime >= 0)
+            KeyBusyTime -= dt;
+    }
+
+    /// <summary>Fills the 20 cells of page <paramref name="rep"/> from the record cache.</summary>
+    public void SetAllCellValue(int rep)
+    {
+        var r = RunMaxLevel;
+        for (var i = 0; i < CellMax; i++)
+        {
+            var n = rep * CellMax + i;
+            SetText(CellNameObjects[i], (n + 1).ToString(CultureInfo.InvariantCulture));
+            SetText(CellValueObjects[i], n < r && RecordTime[n] >= 1.0f ? FormatBestTime(RecordTime[n]) : "");
+            CellObjects0[i]?.SetShown(n < r);
+            CellObjects1[i]?.SetShown(n == r);
+            CellObjects2[i]?.SetShown(n > r);
+        }
+    }
+
+    /// <summary>Hides the page buttons that lead off the first or the last page.</summary>
+    public void SetPushPuttonStartus(int rep)
+    {
+        Runtime.Log.Write("ssss " + rep.ToString(CultureInfo.InvariantCulture));
+        if (rep == 0)
+        {
+            PbLeftObject?.Hide();
+            PbLeftFwObject?.Hide();
+        }
+        else if (rep == SelPageMax - 1)
+        {
+            PbRightObject?.Hide();
+            PbRightFfObject?.Hide();
+        }
+        else
+        {
+            PbLeftObject?.Show();
+            PbLeftFwObject?.Show();
+            PbRightObject?.Show();
+            PbRightFfObject?.Show();
+        }
+    }
+
+    /// <summary>Starts the level of cell <paramref name="rei"/> of the page shown, unless it is locked.</summary>
+    public void OnButtonCell(int rei)
+    {
+        if (KeyBusyTime > 0)
+            return;
+        KeyBusyTime = 0.5f;
+        var n = SelPage * CellMax + rei;
+        if (n > RunMaxLevel)
+        {
+            Runtime.Log.Write("sel locked!");
+            return;
+        }
+        MenuScript.SelLevel = n;
+        MenuScript.SelPage = SelPage;
+        Runtime.LoadScene("MainGame");
+    }
+
+    public void OnButtonLeft() => TurnTo(SelPage - 1);
+
+    public void OnButtonLeftFw() => TurnTo(SelPage - 3);
+
+    public void OnButtonRight() => TurnTo(SelPage + 1);
+
+    public void OnButtonRightFf() => TurnTo(SelPage + 3);
+
+    public void OnButtonExit()
+    {
+        if (KeyBusyTime > 0)
+            return;
+        KeyBusyTime = 0.5f;
+        RunStep = 9900;
+    }
+
+    protected override void OnGui()
+    {
+        if (Runtime.Input.BackWentDown)
+            RunStep = 9900;
+    }
+
+    /// <summary>"{0:D2}:{1:D2}": whole minutes, then whole seconds within the minute, both truncated.</summary>
+    internal static string FormatBestTime(float seconds) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", (int)(seconds / 60), (int)(seconds % 60));
+
+    private void TurnTo(int page)
+    {
+        if (KeyBusyTime > 0)
+            return;
+        KeyBusyTime = 0.1f;
+        SelPage = Math.Clamp(page, 0, SelPageMax - 1);
+        MenuScript.SelPage = SelPage;
+        RunStep = 1000;
+    }
+
+    private void ShowPageNumber() =>
+        SetText(_pageLabel, string.Format(CultureInfo.InvariantCulture, "{0} / {1}", SelPage + 1, SelPageMax));
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null)
+            label.Text = text;
     }
 }

@@ -17,10 +17,95 @@ public sealed partial class MenuScript : Controller
     /// <summary>Levels of difficulty 0, 1 and 2.</summary>
     public static readonly int[] MaxSubLevel = { 200, 260, 100 };
 
+    /// <summary>MainPage while the help picture is shown.</summary>
+    private const int HelpPage = 80;
+
+    /// <summary>Button lock in seconds; the buttons refuse while it is above 0.</summary>
+    public float KeyBusyTime;
+
+    /// <summary>0 on the menu, 80 while the help is shown.</summary>
+    public int MainPage;
+
+    /// <summary>The help picture in the player's language.</summary>
+    public SceneObject? HelpDialog;
+
     internal static void ResetClassWideState()
     {
         SelDiff = 0;
         SelLevel = 0;
         SelPage = 0;
+    }
+
+    protected override void OnSceneStart()
+    {
+        // a fresh banner and a preloaded interstitial every time the menu opens
+        StartScript.BannerViewReloadFlag = true;
+        StartScript.InterstitialReloadFlag = true;
+        InitMenuPanel();
+        MainPage = 0;
+    }
+
+    /// <summary>Keeps the title and the help of the player's language and hides the help.</summary>
+    public void InitMenuPanel()
+    {
+        var chinese = StartScript.Langauge == "Chinese";
+        Runtime.Find(chinese ? "MenuPanel/Canvas/TitleEn" : "MenuPanel/Canvas/TitleZh")?.Hide();
+        if (chinese)
+        {
+            Runtime.Find("MenuPanel/Canvas/HelpEn")?.Hide();
+            HelpDialog = Runtime.Find("MenuPanel/Canvas/HelpZh");
+        }
+        else
+        {
+            Runtime.Find("MenuPanel/Canvas/HelpZh")?.Hide();
+            HelpDialog = Runtime.Find("MenuPanel/Canvas/HelpEn");
+        }
+        HelpDialog?.Hide();
+    }
+
+    protected override void OnFrame()
+    {
+        if (KeyBusyTime >= 0)
+            KeyBusyTime -= Runtime.Time.Delta;
+    }
+
+    /// <summary>Opens the level select on difficulty <paramref name="rei"/>.</summary>
+    public void OnButtonPlay(int rei)
+    {
+        if (MainPage != 0 || KeyBusyTime > 0)
+            return;
+        // the same difficulty reopens the page the player came from
+        if (rei != SelDiff)
+        {
+            SelLevel = 0;
+            SelPage = 0;
+        }
+        SelDiff = rei;
+        StartScript.InterstitialShowFlag = true;
+        Runtime.LoadScene("Level");
+        KeyBusyTime = 1.5f;
+    }
+
+    public void OnButtonHelp()
+    {
+        if (MainPage != 0 || KeyBusyTime > 0)
+            return;
+        MainPage = HelpPage;
+        HelpDialog?.Show();
+        KeyBusyTime = 1.5f;
+    }
+
+    protected override void OnGui()
+    {
+        var input = Runtime.Input;
+        if (input.BackWentDown)
+            Runtime.Device.Quit();
+        if (input.PointerWentDown && MainPage == HelpPage)
+        {
+            // the press that closes the help must not also pick a difficulty
+            MainPage = 0;
+            HelpDialog?.Hide();
+            KeyBusyTime = 0.5f;
+        }
     }
 }

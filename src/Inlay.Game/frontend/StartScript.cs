@@ -1,3 +1,4 @@
+using System.Globalization;
 using Inlay.Engine;
 
 namespace Inlay.Game;
@@ -38,7 +39,7 @@ public sealed partial class StartScript : Controller
 
     protected override void OnSceneStart()
     {
-        Runtime.Log.Write("Start  " + Runtime.Device.Year);
+        Runtime.Log.Write("Start  " + Runtime.Device.Year.ToString(CultureInfo.InvariantCulture));
         StartAdverts();
     }
 

@@ -1,0 +1,104 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+[Collection("Game")]
+public sealed class FrontendMenuTests
+{
+    private const string Canvas = FrontendKit.MenuCanvas;
+    private static readonly string[] PlayButtons = { "PlayEasy", "PlayHard", "PlayExpert" };
+
+    private static HeadlessHost OpenMenu()
+    {
+        var host = FrontendKit.Host();
+        host.Open("Menu");
+        return host;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 1, 0, 0)]   // first run
+    [InlineData(0, 47, 2, 0, 47, 2)] // same difficulty: back to the same page
+    [InlineData(0, 47, 2, 2, 0, 0)]  // another difficulty starts over
+    [InlineData(2, 61, 3, 1, 0, 0)]
+    public void ChoosingADifficultyOpensTheLevelSelect(int diff, int level, int page, int chosen, int wantLevel, int wantPage)
+    {
+        using var host = OpenMenu();
+        MenuScript.SelDiff = diff;
+        MenuScript.SelLevel = level;
+        MenuScript.SelPage = page;
+        Assert.True(StartScript.BannerViewReloadFlag);
+        Assert.True(StartScript.InterstitialReloadFlag);
+        Assert.False(StartScript.InterstitialShowFlag);
+
+        host.ClickButton(Canvas + PlayButtons[chosen]);
+
+        Assert.Equal((chosen, wantLevel, wantPage), (MenuScript.SelDiff, MenuScript.SelLevel, MenuScript.SelPage));
+        Assert.True(StartScript.InterstitialShowFlag);
+        Assert.Equal("Level", host.PendingScene);
+        host.Step();
+        Assert.Equal(wantPage, host.Controller<LevelScript>()!.SelPage);
+    }
+
+    [Fact]
+    public void APressClosesTheHelpAndLocksTheButtonsForHalfASecond()
+    {
+        using var host = OpenMenu();
+        var menu = host.Controller<MenuScript>()!;
+        host.ClickButton(Canvas + "HelpButton");
+        Assert.Equal(80, menu.MainPage);
+        Assert.NotNull(host.Find(Canvas + "HelpEn"));
+
+        // the press lands on a difficulty button under the help card
+        var easy = EngineRuntime.ScreenRect(host.Get(Canvas + "PlayEasy")).Center;
+        host.RunSeconds(2f);
+        host.PressAt(easy);
+        host.Step();
+        Assert.Equal(0, menu.MainPage);
+        Assert.Null(host.Find(Canvas + "HelpEn"));
+        host.ReleaseAt(easy);
+        host.Step();
+        Assert.Null(host.PendingScene);
+
+        host.RunSeconds(0.3f);
+        host.ClickButton(Canvas + "PlayEasy");
+        Assert.Null(host.PendingScene);
+        host.RunSeconds(0.2f);
+        host.ClickButton(Canvas + "PlayEasy");
+        Assert.Equal("Level", host.PendingScene);
+    }
+
+    [Fact]
+    public void TheButtonsDoNothingWhileTheHelpIsShown()
+    {
+        using var host = OpenMenu();
+        var menu = host.Controller<MenuScript>()!;
+        host.ClickButton(Canvas + "HelpButton");
+        host.RunSeconds(2f);
+
+        menu.OnButtonPlay(1);
+        menu.OnButtonHelp();
+
+        Assert.Null(host.PendingScene);
+        Assert.Equal(0, MenuScript.SelDiff);
+        Assert.Equal(80, menu.MainPage);
+        Assert.NotNull(host.Find(Canvas + "HelpEn"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBackKeyQuits(bool fromHelp)
+    {
+        using var host = OpenMenu();
+        var menu = host.Controller<MenuScript>()!;
+        if (fromHelp)
+            host.ClickButton(Canvas + "HelpButton");
+        Assert.False(host.Runtime.Device.QuitRequested);
+
+        host.PressBack();
+        host.Step();
+
+        Assert.True(host.Runtime.Device.QuitRequested);
+        Assert.Equal(fromHelp ? 80 : 0, menu.MainPage);
+    }
+}
