@@ -54,6 +54,9 @@ public sealed class InlayGame : IGame
 
     public void OnRuntimeCreated(EngineRuntime runtime)
     {
+        // one advert service per run; its overlay draws the adverts over every scene
+        var adverts = AdvertRuntime.For(runtime);
+        StartScript.UseAdvertSettings(adverts.Settings);
         if (LevelShortcut is var (d, _))
         {
             // no start scene runs on this road: publish what it would have

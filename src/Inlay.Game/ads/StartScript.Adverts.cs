@@ -1,11 +1,30 @@
+using System.Globalization;
+using Inlay.Ads;
+using Inlay.Engine;
+
 namespace Inlay.Game;
 
 /// <summary>
 /// The advert part of the start script: every other scene asks for an advert by raising one of
-/// these class-wide flags; the permanent start object takes one request per frame and clears it.
+/// these class-wide flags; the permanent start object takes one request per frame, in a fixed
+/// order, and clears it. The SDK's handlers run on the SDK's thread: they only write a log line
+/// and single class-wide values.
 /// </summary>
 public sealed partial class StartScript
 {
+    public static readonly int ST_NONE = 0;
+    public static readonly int ST_LOADED = 1;
+    public static readonly int ST_OPENED = 2;
+    public static readonly int ST_CLOSED = 3;
+    public static readonly int ST_FAIL = 4;
+
+    /// <summary>The ad network's application identifier, from the advert settings.</summary>
+    public string APP_ID = "";
+
+    public static string AD_BANNER_ID = AdvertSettings.Defaults.BannerUnitId;
+    public static string AD_INTER_ID = AdvertSettings.Defaults.InterstitialUnitId;
+    public static string AD_REWARD_ID = AdvertSettings.Defaults.RewardedUnitId;
+
     public static bool InterstitialShowFlag;
     public static bool InterstitialReloadFlag;
     public static bool InterstitialCloseFlag;
@@ -14,8 +33,38 @@ public sealed partial class StartScript
     public static bool RewarShowFlag;
     public static bool RewarReloadFlag;
 
+    /// <summary>The last event of the rewarded advert (written on the SDK's thread).</summary>
+    public static volatile int RewardStatus = ST_NONE;
+
+    /// <summary>Type of the last reward earned (written on the SDK's thread).</summary>
+    public static volatile string RewardType = "";
+
+    private static double _rewardAmount;
+
+    /// <summary>Amount of the last reward earned; a double is read and written whole on every platform this way.</summary>
+    public static double RewardAmount
+    {
+        get => Interlocked.CompareExchange(ref _rewardAmount, 0, 0);
+        set => Interlocked.Exchange(ref _rewardAmount, value);
+    }
+
+    /// <summary>The request in progress: 0 idle, else one of the step codes below.</summary>
+    public int StepCount;
+
+    public float StepTime;
+
+    internal BannerAdvert? bannerView;
+    internal InterstitialAdvert? interstitial;
+    internal RewardedAdvert? rewardedAd;
+
+    private AdService? _ads;
+    private DebugLog? _log;
+
     static partial void ResetAdvertState()
     {
+        AD_BANNER_ID = AdvertSettings.Defaults.BannerUnitId;
+        AD_INTER_ID = AdvertSettings.Defaults.InterstitialUnitId;
+        AD_REWARD_ID = AdvertSettings.Defaults.RewardedUnitId;
         InterstitialShowFlag = false;
         InterstitialReloadFlag = false;
         InterstitialCloseFlag = false;
@@ -23,5 +72,265 @@ public sealed partial class StartScript
         BannerViewCloseFlag = false;
         RewarShowFlag = false;
         RewarReloadFlag = false;
+        RewardStatus = ST_NONE;
+        RewardType = "";
+        RewardAmount = 0;
+    }
+
+    /// <summary>The unit identifiers of this run's settings.</summary>
+    internal static void UseAdvertSettings(AdvertSettings settings)
+    {
+        AD_BANNER_ID = settings.BannerUnitId;
+        AD_INTER_ID = settings.InterstitialUnitId;
+        AD_REWARD_ID = settings.RewardedUnitId;
+    }
+
+    private DebugLog Log => _log ??= Runtime.Log;
+
+    partial void StartAdverts()
+    {
+        var context = AdvertRuntime.For(Runtime);
+        _ads = context.Service;
+        _log = Runtime.Log;
+        APP_ID = context.Settings.AppId;
+
+        _ads.SetPauseOnBackground(true);
+        _ads.Start(APP_ID);
+        RewardType = "";
+        RewardAmount = 0;
+    }
+
+    partial void AdvertStep()
+    {
+        if (StepCount == 0)
+            TakeRequest();
+
+        if (StepTime >= 0)
+            StepTime -= Runtime.Time.Delta;
+
+        switch (StepCount)
+        {
+            case 2000:
+                ShowInterstitial();
+                StepCount = 0;
+                break;
+            case 2100:
+                StepTime = 0.1f;
+                StepCount = 2101;
+                DestroyInterstitial();
+                Log.Write("Reload  Interstitial ");
+                break;
+            case 2101:
+                if (StepTime > 0)
+                    break;
+                StepCount = 0;
+                RequestInterstitial();
+                break;
+            case 2200:
+                StepCount = 0;
+                DestroyInterstitial();
+                Log.Write("Reload  Interstitial ");
+                break;
+            case 3100:
+                StepCount = 0;
+                RequestBanner();
+                break;
+            case 3200:
+                StepCount = 0;
+                bannerView?.Destroy();
+                bannerView = null;
+                break;
+            case 5000:
+                StepCount = 0;
+                ShowRewardedAd();
+                break;
+            case 5100:
+                RewardType = "";
+                RewardAmount = 0;
+                StepCount = 0;
+                CreateAndLoadRewardedAd();
+                break;
+        }
+    }
+
+    /// <summary>Takes the first raised flag in priority order; the others wait for later frames.</summary>
+    private void TakeRequest()
+    {
+        if (InterstitialShowFlag)
+        {
+            InterstitialShowFlag = false;
+            StepCount = 2000;
+        }
+        else if (InterstitialReloadFlag)
+        {
+            InterstitialReloadFlag = false;
+            StepCount = 2100;
+        }
+        else if (InterstitialCloseFlag)
+        {
+            InterstitialCloseFlag = false;
+            StepCount = 2200;
+        }
+        else if (BannerViewReloadFlag)
+        {
+            BannerViewReloadFlag = false;
+            StepCount = 3100;
+        }
+        else if (BannerViewCloseFlag)
+        {
+            BannerViewCloseFlag = false;
+            StepCount = 3200;
+        }
+        else if (RewarShowFlag)
+        {
+            RewarShowFlag = false;
+            StepCount = 5000;
+        }
+        else if (RewarReloadFlag)
+        {
+            RewarReloadFlag = false;
+            StepCount = 5100;
+        }
+    }
+
+    private void DestroyInterstitial()
+    {
+        interstitial?.Destroy();
+        interstitial = null;
+    }
+
+    private AdService Ads => _ads ??= AdvertRuntime.For(Runtime).Service;
+
+    internal void ShowInterstitial()
+    {
+        if (interstitial != null && interstitial.IsLoaded)
+            interstitial.Show();
+        else
+            Log.Write("Interstitial is not ready yet");
+    }
+
+    internal void ShowRewardedAd()
+    {
+        if (rewardedAd != null && rewardedAd.IsLoaded)
+            rewardedAd.Show();
+        else
+            Log.Write("Rewarded ad is not ready yet");
+    }
+
+    internal void RequestInterstitial()
+    {
+        DestroyInterstitial();
+        interstitial = Ads.CreateInterstitial(AD_INTER_ID);
+        interstitial.Loaded += HandleInterstitialLoaded;
+        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
+        interstitial.Opening += HandleInterstitialOpened;
+        interstitial.Closed += HandleInterstitialClosed;
+        interstitial.LeftApplication += HandleInterstitialLeftApplication;
+        interstitial.Load(CreateAdRequest());
+    }
+
+    internal void RequestBanner()
+    {
+        bannerView?.Destroy();
+        bannerView = Ads.CreateBanner(AD_BANNER_ID, BannerSize.Smart, BannerPosition.Bottom);
+        bannerView.Loaded += HandleAdLoaded;
+        bannerView.FailedToLoad += HandleAdFailedToLoad;
+        bannerView.Opening += HandleAdOpened;
+        bannerView.Closed += HandleAdClosed;
+        bannerView.LeftApplication += HandleAdLeftApplication;
+        bannerView.Load(CreateAdRequest());
+    }
+
+    /// <summary>A new rewarded advert becomes the current one; the previous one is left as it is.</summary>
+    public void CreateAndLoadRewardedAd()
+    {
+        rewardedAd = Ads.CreateRewarded(AD_REWARD_ID);
+        rewardedAd.Loaded += HandleRewardedAdLoaded;
+        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
+        rewardedAd.Opening += HandleRewardedAdOpening;
+        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
+        rewardedAd.RewardEarned += HandleUserEarnedReward;
+        rewardedAd.Closed += HandleRewardedAdClosed;
+        rewardedAd.Load(CreateAdRequest());
+    }
+
+    internal AdRequest CreateAdRequest() =>
+        new AdRequestBuilder()
+            .AddTestDevice("SIMULATOR")
+            .AddTestDevice("")
+            .AddKeyword("game")
+            .WithGender(AudienceGender.Male)
+            .WithBirthday(new DateOnly(1985, 1, 1))
+            .TagForChildDirectedTreatment(false)
+            .AddExtra("color_bg", "9B30FF")
+            .Build();
+
+    // ---- banner events ----
+
+    public void HandleAdLoaded(object? sender, EventArgs args) => Log.Write("HandleAdLoaded event received");
+
+    public void HandleAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
+        Log.Write("HandleFailedToReceiveAd event received with message: " + args.Message);
+
+    public void HandleAdOpened(object? sender, EventArgs args) => Log.Write("HandleAdOpened event received");
+
+    public void HandleAdClosed(object? sender, EventArgs args) => Log.Write("HandleAdClosed event received");
+
+    public void HandleAdLeftApplication(object? sender, EventArgs args) => Log.Write("HandleAdLeftApplication event received");
+
+    // ---- interstitial events ----
+
+    public void HandleInterstitialLoaded(object? sender, EventArgs args) => Log.Write("HandleInterstitialLoaded event received");
+
+    public void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs args) =>
+        Log.Write("HandleInterstitialFailedToLoad event received with message: " + args.Message);
+
+    public void HandleInterstitialOpened(object? sender, EventArgs args) => Log.Write("HandleInterstitialOpened event received");
+
+    public void HandleInterstitialClosed(object? sender, EventArgs args) => Log.Write("HandleInterstitialClosed event received");
+
+    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
+        Log.Write("HandleInterstitialLeftApplication event received");
+
+    // ---- rewarded events ----
+
+    public void HandleRewardedAdLoaded(object? sender, EventArgs args)
+    {
+        Log.Write("HandleRewardedAdLoaded event received");
+        RewardStatus = ST_LOADED;
+    }
+
+    public void HandleRewardedAdFailedToLoad(object? sender, AdFailedEventArgs args)
+    {
+        Log.Write("HandleRewardedAdFailedToLoad event received with message: " + args.Message);
+        RewardStatus = ST_FAIL;
+    }
+
+    public void HandleRewardedAdOpening(object? sender, EventArgs args)
+    {
+        Log.Write("HandleRewardedAdOpening event received");
+        RewardStatus = ST_OPENED;
+    }
+
+    public void HandleRewardedAdFailedToShow(object? sender, AdFailedEventArgs args)
+    {
+        Log.Write("HandleRewardedAdFailedToShow event received with message: " + args.Message);
+        RewardStatus = ST_FAIL + 100;
+    }
+
+    public void HandleRewardedAdClosed(object? sender, EventArgs args)
+    {
+        Log.Write("HandleRewardedAdClosed event received");
+        RewardStatus = ST_CLOSED;
+    }
+
+    public void HandleUserEarnedReward(object? sender, AdReward args)
+    {
+        var type = args.Type;
+        var amount = args.Amount;
+        RewardType = type;
+        RewardAmount = amount;
+        // the invariant form is the default form (10 is "10") without the machine's decimal comma
+        Log.Write("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 }

@@ -1,0 +1,52 @@
+using System.Runtime.CompilerServices;
+using Inlay.Ads;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>The advert service of one running game and the settings it was made with.</summary>
+internal sealed class AdvertContext(AdService service, AdvertSettings settings)
+{
+    public AdService Service { get; } = service;
+
+    public AdvertSettings Settings { get; } = settings;
+}
+
+/// <summary>
+/// Finds each runtime's advert service. Keyed by the runtime, so that many games (tests run
+/// many hosts) each have their own and none outlives its runtime.
+/// </summary>
+internal static class AdvertRuntime
+{
+    private static readonly ConditionalWeakTable<EngineRuntime, AdvertContext> Contexts = new();
+    private static readonly ConditionalWeakTable<IGame, Action<AdServiceOptions>> Setups = new();
+
+    /// <summary>Lets a test set the service of the runs of <paramref name="game"/> up (a manual dispatcher, a mode).</summary>
+    public static void Configure(IGame game, Action<AdServiceOptions> setup) => Setups.AddOrUpdate(game, setup);
+
+    /// <summary>The runtime's advert service; made, with its overlay added, on first use.</summary>
+    public static AdvertContext For(EngineRuntime runtime)
+    {
+        if (Contexts.TryGetValue(runtime, out var known))
+            return known;
+        var settings = AdvertSettings.Load(runtime.Options.AssetsRoot, runtime.Log);
+        var log = runtime.Log;
+        var options = new AdServiceOptions
+        {
+            ScreenWidth = runtime.Device.ScreenWidth,
+            ScreenHeight = runtime.Device.ScreenHeight,
+            Pictures = runtime.Assets.LoadSprite,
+            Mode = settings.Mode,
+            MinLoadDelay = TimeSpan.FromMilliseconds(settings.MinLoadDelayMs),
+            MaxLoadDelay = TimeSpan.FromMilliseconds(settings.MaxLoadDelayMs),
+            Seed = runtime.Options.Seed,
+            Report = log.Write,
+        };
+        if (Setups.TryGetValue(runtime.Game, out var setup))
+            setup(options);
+        var context = new AdvertContext(new AdService(options), settings);
+        Contexts.Add(runtime, context);
+        runtime.AddOverlay(context.Service.Overlay);
+        return context;
+    }
+}

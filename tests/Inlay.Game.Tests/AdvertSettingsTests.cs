@@ -1,0 +1,82 @@
+using Inlay.Ads;
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+public sealed class AdvertSettingsTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "inlay-advert-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _lines = new();
+    private readonly DebugLog _log = new();
+
+    public AdvertSettingsTests()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "settings"));
+        _log.AddSink(_lines);
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private AdvertSettings Load(string? json, string? env = null)
+    {
+        if (json != null)
+            File.WriteAllText(Path.Combine(_root, "settings", "adverts.json"), json);
+        return AdvertSettings.Load(_root, _log, name => name == "INLAY_ADS" ? env : null);
+    }
+
+    [Fact]
+    public void The_shipped_file_is_read_whole_and_keeps_the_rewarded_unit_empty()
+    {
+        var shipped = AdvertSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets"), _log, _ => null);
+        Assert.Empty(_lines.Lines);
+        Assert.Equal(AdvertSettings.Defaults, shipped);
+        Assert.Equal("", shipped.RewardedUnitId);
+        Assert.NotEqual("", shipped.AppId);
+    }
+
+    [Fact]
+    public void Given_fields_win_and_missing_ones_keep_their_defaults()
+    {
+        var s = Load("""{ "appId": "a", "interstitialUnitId": "i", "mode": "fail-show", "loadDelayMs": [0, 0], "note": 1 }""");
+        Assert.Equal(AdvertSettings.Defaults with { AppId = "a", InterstitialUnitId = "i", Mode = AdMode.FailShow, MinLoadDelayMs = 0, MaxLoadDelayMs = 0 }, s);
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Theory]
+    [InlineData("{ \"appId\": ", "is malformed")]
+    [InlineData("[1, 2]", "the file must hold one object")]
+    [InlineData("{ \"appId\": 12 }", "\"appId\" must be a string")]
+    [InlineData("{ \"mode\": \"loud\" }", "\"mode\" is \"loud\"")]
+    [InlineData("{ \"loadDelayMs\": [400, 50] }", "\"loadDelayMs\" must be [min, max]")]
+    [InlineData("{ \"loadDelayMs\": [0, 3600000] }", "\"loadDelayMs\" must be [min, max]")]
+    public void A_malformed_file_gives_one_clear_line_and_the_defaults(string json, string reason)
+    {
+        var s = Load(json);
+        Assert.Equal(AdvertSettings.Defaults, s);
+        var line = Assert.Single(_lines.Lines);
+        Assert.StartsWith("Advert settings ", line);
+        Assert.EndsWith("; using the defaults", line);
+        if (reason != "is malformed")
+            Assert.Contains(reason, line);
+    }
+
+    [Fact]
+    public void A_missing_file_is_told_and_the_defaults_are_used()
+    {
+        Assert.Equal(AdvertSettings.Defaults, Load(null));
+        Assert.Contains("not found", Assert.Single(_lines.Lines));
+    }
+
+    [Theory]
+    [InlineData("off", AdMode.Off, false)]
+    [InlineData(" Fail-Load ", AdMode.FailLoad, false)]
+    [InlineData("fail-show", AdMode.FailShow, false)]
+    [InlineData("sometimes", AdMode.Normal, true)]
+    [InlineData("", AdMode.Normal, false)]
+    public void The_environment_overrides_the_mode(string env, AdMode expected, bool told)
+    {
+        var s = Load("""{ "mode": "normal" }""", env);
+        Assert.Equal(expected, s.Mode);
+        Assert.Equal(told, _lines.Lines.Any(l => l.Contains("INLAY_ADS=sometimes is not an advert mode")));
+    }
+}
