@@ -71,7 +71,10 @@ internal static class Cells
         c.Restore();
         var band = new SKRect(fb.Left + fb.Width * 0.1f, fb.Top + fb.Height * 0.06f, fb.Right - fb.Width * 0.1f, fb.Top + fb.Height * 0.46f);
         Gfx.Gloss(c, face, band, fb.Height * 0.16f, 0.5f, 0.04f);
-        Mark(c, mark, fb.MidX, fb.MidY + fb.Height * 0.06f, fb.Width * 0.15f, colour);
+        if (mark >= 0)
+        {
+            Mark(c, mark, fb.MidX, fb.MidY + fb.Height * 0.06f, fb.Width * 0.16f, colour);
+        }
         using (var edge = Gfx.Stroke(Palette.Darken(colour, 0.6f).WithAlpha(0.55f), 1.5f * unit))
         {
             c.DrawPath(body, edge);
@@ -239,5 +242,33 @@ internal static class Cells
         {
             c.DrawPath(body, p);
         }
+    }
+}
+
+internal static class Tiles
+{
+    /// <summary>A piece tile of any size, for illustrations and logos.</summary>
+    internal static void Tile(SKCanvas c, SKRect r, SKColor colour, int mark = -1)
+    {
+        float unit = r.Width / Cells.Size;
+        using var body = Gfx.RoundRect(r, r.Width * 0.17f);
+        Cells.PieceTile(c, body, colour, mark, unit);
+    }
+
+    /// <summary>A board slot of any size (the frame look), for illustrations.</summary>
+    internal static void Slot(SKCanvas c, SKRect r, bool lit = false)
+    {
+        using var outer = Gfx.RoundRect(r, r.Width * 0.07f);
+        using (var p = Gfx.Fill(lit ? Palette.Hex(0xFFC23A) : Palette.Board))
+        {
+            c.DrawPath(outer, p);
+        }
+        var inner = SKRect.Inflate(r, -r.Width * 0.07f, -r.Width * 0.07f);
+        using var slot = Gfx.RoundRect(inner, r.Width * 0.14f);
+        using (var p = Gfx.Fill(lit ? Palette.GlowCore : Palette.BoardSlot))
+        {
+            c.DrawPath(slot, p);
+        }
+        Gfx.InnerShadow(c, slot, r.Width * 0.04f, r.Width * 0.03f, SKColors.Black.WithAlpha(lit ? 0.1f : 0.6f));
     }
 }

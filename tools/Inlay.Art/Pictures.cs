@@ -1,9 +1,113 @@
 namespace Inlay.Art;
 
-/// <summary>Menu, UI, particle and advert pictures.</summary>
+/// <summary>Menu, UI, particle and advert pictures, and the templates that show them.</summary>
 internal static class Pictures
 {
     internal static void Add(ArtCatalog.Builder b)
     {
+        // ui/
+        b.Sprite("ui/background", Ui.Background);
+        b.Sprite("ui/panel", Ui.Panel, new SpriteMeta(Border: [56, 56, 56, 56]));
+        b.Sprite("ui/dialog", Ui.Dialog, new SpriteMeta(Border: [80, 80, 80, 80]));
+        b.Sprite("ui/button", () => Ui.Pill(Palette.Primary, Palette.PrimaryDeep), new SpriteMeta(Border: [72, 72, 72, 64]));
+        b.Sprite("ui/button_alt", () => Ui.Pill(Palette.Secondary, Palette.SecondaryDeep), new SpriteMeta(Border: [72, 72, 72, 64]));
+        b.Sprite("ui/round", Ui.Round);
+        b.Sprite("ui/icon_hint", () => Ui.Icon(Ui.Bulb));
+        b.Sprite("ui/icon_home", () => Ui.Icon(Ui.Home));
+        b.Sprite("ui/icon_retry", () => Ui.Icon(Ui.Retry));
+        b.Sprite("ui/icon_next", () => Ui.Icon(Ui.Next));
+        b.Sprite("ui/icon_exit", () => Ui.Icon(Ui.Exit));
+        b.Sprite("ui/icon_help", () => Ui.Icon(Ui.Help));
+        b.Sprite("ui/page_left", () => Ui.PageButton(false, 1));
+        b.Sprite("ui/page_left_fast", () => Ui.PageButton(false, 2));
+        b.Sprite("ui/page_right", () => Ui.PageButton(true, 1));
+        b.Sprite("ui/page_right_fast", () => Ui.PageButton(true, 2));
+        b.Sprite("ui/cell_done", Ui.CellDone);
+        b.Sprite("ui/cell_next", Ui.CellNext);
+        b.Sprite("ui/cell_locked", Ui.CellLocked);
+        b.Sprite("ui/level_easy", true, ctx => Badges.Level(ctx.Fonts, false));
+        b.Sprite("ui/level_hard", true, ctx => Badges.Level(ctx.Fonts, true));
+        b.Sprite("ui/star", Ui.StarPicture);
+
+        // menu/ and start/
+        b.Sprite("menu/title_en", true, ctx => Menu.TitleEn(ctx.Fonts));
+        b.Sprite("menu/title_zh", true, ctx => Menu.TitleZh(ctx.Fonts));
+        (string Key, string En, string EnCount, string Zh, string ZhCount)[] captions =
+        [
+            ("easy", "Easy", "200 levels", "简单", "200 关"),
+            ("hard", "Hard", "260 levels", "困难", "260 关"),
+            ("expert", "Challenge", "100 levels", "挑战", "100 关"),
+        ];
+        foreach (var cap in captions)
+        {
+            b.Sprite($"menu/caption_{cap.Key}_en", true, ctx => Menu.Caption(ctx.Fonts, cap.En, cap.EnCount, false));
+            b.Sprite($"menu/caption_{cap.Key}_zh", true, ctx => Menu.Caption(ctx.Fonts, cap.Zh, cap.ZhCount, true));
+        }
+        b.Sprite("menu/help_en", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpEn, false));
+        b.Sprite("menu/help_zh", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpZh, true));
+        var playHelp = new SpriteMeta(Menu.PlayHelpPpu);
+        b.Sprite("menu/play_help_en", true, ctx => Menu.PlayHelp(ctx.Fonts, "Drag a piece from below onto the board", "Touch to start the clock", false), playHelp);
+        b.Sprite("menu/play_help_zh", true, ctx => Menu.PlayHelp(ctx.Fonts, "把下方的拼块拖到图形上", "轻触屏幕开始计时", true), playHelp);
+        b.Template("menu/play_help_en", () => Templates.Picture("play_help_en", "menu/play_help_en"));
+        b.Template("menu/play_help_zh", () => Templates.Picture("play_help_zh", "menu/play_help_zh"));
+        b.Sprite("start/title", true, ctx => Menu.StartTitle(ctx.Fonts));
+
+        // Particles/
+        b.Sprite("Particles/spark", Ui.Spark, new SpriteMeta(64));
+        b.Sprite("Particles/confetti", Ui.Confetti, new SpriteMeta(32));
+        b.Template("Particles/MyFinalB", Burst.Template);
+
+        // ads/
+        b.Sprite("ads/banner_house", true, ctx => Ads.Banner(ctx.Fonts));
+        b.Sprite("ads/interstitial_house", true, ctx => Ads.Interstitial(ctx.Fonts));
+        b.Sprite("ads/close", Ui.Close);
+    }
+}
+
+internal static class Badges
+{
+    /// <summary>Difficulty badge of the level-select header: one star for easy, three for hard.</summary>
+    internal static byte[] Level(FontSet fonts, bool hard) => Gfx.Png(440, 128, c =>
+    {
+        var face = hard ? Palette.Hex(0xE8434F) : Palette.Done;
+        var deep = hard ? Palette.Hex(0xA9233A) : Palette.DoneDeep;
+        Ui.PillShape(c, new SkiaSharp.SKRect(8, 8, 432, 118), face, deep);
+        if (hard)
+        {
+            Ui.GoldStar(c, 56, 64, 19);
+            Ui.GoldStar(c, 132, 64, 19);
+            Ui.GoldStar(c, 94, 54, 24);
+        }
+        else
+        {
+            Ui.GoldStar(c, 84, 60, 30);
+        }
+        Ink.Shadowed(c, hard ? "HARD" : "EASY", fonts.Bold, 60, 284, 82, SkiaSharp.SKColors.White, Palette.Darken(deep, 0.3f), 3, 2, maxWidth: 250);
+    });
+}
+
+internal static class Burst
+{
+    /// <summary>The finish burst: golden sparks, a fountain of confetti in the piece colours, white glitter.</summary>
+    internal static byte[] Template()
+    {
+        static Json.Obj Particles(string sprite, int burst, double[] lifetime, double[] speed, double[] gravity, double[] size,
+            string[] colors, double[] angle) =>
+            new Json.Obj().Add("type", "particles").Add("sprite", sprite).Add("burst", burst).Add("lifetime", lifetime)
+                .Add("speed", speed).Add("gravity", gravity).Add("size", size).Add("colors", colors).Add("angle", angle)
+                .Add("playOnStart", true);
+
+        var confettiColours = new[] { 0, 1, 2, 6, 7, 11 }.Select(i => Palette.Css(Palette.Piece(i))).ToArray();
+        var root = Templates.Node("MyFinalB",
+            [Particles("Particles/spark", 90, [0.6, 1.3], [4, 10], [0, -5], [0.55, 0.05], ["#FFE27A", "#FFB84D", "#FFFFFF"], [0, 360])],
+            [
+                Templates.Node("Confetti",
+                    [Particles("Particles/confetti", 110, [1.2, 2.2], [6, 13], [0, -10], [0.34, 0.22], confettiColours, [25, 155])],
+                    position: [0, -0.5, -0.05]),
+                Templates.Node("Glitter",
+                    [Particles("Particles/spark", 50, [0.4, 0.9], [1.5, 4], [0, 0], [0.32, 0], ["#FFFFFF", "#FFF3C4"], [0, 360])],
+                    position: [0, 0, -0.1]),
+            ]);
+        return Json.Bytes(root);
     }
 }

@@ -1,0 +1,106 @@
+using SkiaSharp;
+
+namespace Inlay.Art;
+
+/// <summary>House adverts: they promote the game's own level sets and link nowhere.</summary>
+internal static class Ads
+{
+    internal static byte[] Banner(FontSet fonts) => Gfx.Png(1080, 150, c =>
+    {
+        var all = new SKRect(0, 0, 1080, 150);
+        using (var p = Gfx.Vertical(all, Palette.Hex(0x4B3BC9), Palette.Hex(0x2A2A86)))
+        {
+            c.DrawRect(all, p);
+        }
+        using (var p = Gfx.Radial(new SKPoint(140, 40), 420, Palette.Hex(0xFF8AD8, 70), Palette.Hex(0xFF8AD8, 0)))
+        {
+            c.DrawRect(all, p);
+        }
+        using (var p = Gfx.Fill(SKColors.White.WithAlpha(0.25f)))
+        {
+            c.DrawRect(0, 0, 1080, 3, p);
+        }
+        // a small cluster of tiles
+        (float X, float Y, int C)[] tiles = [(30, 22, 0), (92, 22, 1), (30, 84, 8), (92, 84, 6), (154, 53, 11)];
+        foreach (var (x, y, col) in tiles)
+        {
+            var r = new SKRect(x, y, x + 56, y + 56);
+            using (var sh = Gfx.RoundRect(r, 10))
+            {
+                Gfx.Shadow(c, sh, 0, 3, 3, SKColors.Black.WithAlpha(0.3f));
+            }
+            Tiles.Tile(c, r, Palette.Piece(col), col);
+        }
+        Ink.Shadowed(c, "260 hard puzzles await", fonts.Bold, 50, 240, 72, SKColors.White, Palette.Hex(0x000000, 100), 3, 2, SKTextAlign.Left, 560);
+        Ink.Text(c, "Inlay · Hard mode: can you fill them all?", fonts.Regular, 30, 242, 116, Palette.Hex(0xE4E0FF), SKTextAlign.Left, 560);
+        Ui.PillShape(c, new SKRect(832, 36, 1050, 118), Palette.Primary, Palette.PrimaryDeep);
+        Ink.Shadowed(c, "PLAY", fonts.Bold, 42, 941, 88, SKColors.White, Palette.PrimaryDeep, 2, 1.5f);
+    });
+
+    internal static byte[] Interstitial(FontSet fonts) => Gfx.Png(1080, 1920, c =>
+    {
+        Ui.Backdrop(c, 1080, 1920, 29);
+        Menu.LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, 540, 250, 150, 14, [0, 1, 6, 7, 11]);
+        Ink.Shadowed(c, "Ready for a real challenge?", fonts.Bold, 78, 540, 480, SKColors.White, Palette.Hex(0x000000, 110), 4, 4, maxWidth: 980);
+        Ink.Text(c, "Hard mode: 260 shapes, up to 15 pieces each.", fonts.Regular, 44, 540, 556, Menu.TextDim, maxWidth: 960);
+
+        // a big board, almost done
+        string[] rows = ["...00111..", "..0002211.", ".333322444", "5533366644", "5553666677", ".558886777", "..5888899."];
+        float u = 86, ox = 540 - 4.5f * u, oy = 700;
+        int[] col = [0, 5, 10, 1, 6, 11, 2, 7, 12, 3];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            for (int x = 0; x < rows[r].Length; x++)
+            {
+                if (rows[r][x] == '.') continue;
+                Tiles.Slot(c, new SKRect(ox + x * u - u * 0.52f, oy + r * u - u * 0.52f, ox + x * u + u * 0.52f, oy + r * u + u * 0.52f), rows[r][x] == '9');
+            }
+        }
+        for (int r = 0; r < rows.Length; r++)
+        {
+            for (int x = 0; x < rows[r].Length; x++)
+            {
+                char ch = rows[r][x];
+                if (ch is '.' or '9') continue;
+                int k = col[ch - '0'];
+                Tiles.Tile(c, new SKRect(ox + x * u - u / 2, oy + r * u - u / 2, ox + x * u + u / 2, oy + r * u + u / 2), Palette.Piece(k), k);
+            }
+        }
+        // the last piece, on its way
+        foreach (var (x, y) in new[] { (7.3f, 6.9f), (8.3f, 6.9f) })
+        {
+            var r = new SKRect(ox + x * u - u / 2, oy + y * u - u / 2, ox + x * u + u / 2, oy + y * u + u / 2);
+            using (var sh = Gfx.RoundRect(r, u * 0.17f))
+            {
+                Gfx.Shadow(c, sh, 0, u * 0.2f, u * 0.14f, SKColors.Black.WithAlpha(0.35f));
+            }
+            Tiles.Tile(c, r, Palette.Piece(14), 14);
+        }
+        Menu.Touch(c, ox + 8.0f * u, oy + 7.2f * u, u);
+
+        // the three ways to play
+        string[] chips = ["200 easy", "260 hard", "100 against the clock"];
+        SKColor[] chipColours = [Palette.Done, Palette.Primary, Palette.Secondary];
+        float cy = 1450;
+        float[] widths = chips.Select(s => Ink.Measure(s, fonts.Bold, 34) + 56).ToArray();
+        float x0 = 540 - (widths.Sum() + 2 * 20) / 2;
+        for (int i = 0; i < chips.Length; i++)
+        {
+            var r = new SKRect(x0, cy - 42, x0 + widths[i], cy + 42);
+            using var body = Gfx.RoundRect(r, 42);
+            using (var p = Gfx.Fill(chipColours[i].WithAlpha(0.92f)))
+            {
+                c.DrawPath(body, p);
+            }
+            using (var p = Gfx.Stroke(SKColors.White.WithAlpha(0.5f), 3))
+            {
+                c.DrawPath(body, p);
+            }
+            Ink.Text(c, chips[i], fonts.Bold, 34, r.MidX, cy + 12, SKColors.White);
+            x0 += widths[i] + 20;
+        }
+        Ui.PillShape(c, new SKRect(240, 1590, 840, 1750), Palette.Primary, Palette.PrimaryDeep);
+        Ink.Shadowed(c, "Play Hard mode", fonts.Bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 500);
+        Ink.Text(c, "From the menu, pick Hard or Challenge.", fonts.Regular, 34, 540, 1830, Menu.TextDim);
+    });
+}
