@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inlay.Ads;
 using Inlay.Engine;
 
 namespace Inlay.Game.Tests;
@@ -10,8 +11,17 @@ internal static class FrontendKit
     public const string LevelMenuCanvas = "GuiPanel/MenuPanel/Canvas/";
     public const string CellCanvas = "GuiPanel/CellPanel/Canvas/Cell";
 
-    public static HeadlessHost Host(string language = "English", Func<DateTime>? now = null, string? dataDir = null) =>
-        new(new InlayGame(), new HeadlessOptions { Language = language, Now = now, DataDir = dataDir });
+    /// <summary>
+    /// A run of the real game. Its adverts wait on <paramref name="adverts"/> (a manual clock), so
+    /// no interstitial comes between a test's clicks unless the test lets the loads finish.
+    /// </summary>
+    public static HeadlessHost Host(string language = "English", Func<DateTime>? now = null, string? dataDir = null, ManualAdDispatcher? adverts = null)
+    {
+        var game = new InlayGame();
+        var clock = adverts ?? new ManualAdDispatcher();
+        AdvertRuntime.Configure(game, o => o.Dispatcher = clock);
+        return new HeadlessHost(game, new HeadlessOptions { Language = language, Now = now, DataDir = dataDir });
+    }
 
     /// <summary>Start scene, then the frames until the menu has loaded.</summary>
     public static void StartToMenu(this HeadlessHost host)
