@@ -6,7 +6,7 @@ namespace Inlay.Game.Tests;
 
 /// <summary>
 /// A run whose only scene holds the start script with its countdown stopped, so the advert
-/// scheduler can be driven by raising its flags directly. Its assets are the game's own (linked),
+/// scheduler can be driven by raising its flags directly; or the whole game from its start scene. Its assets are the game's own (linked),
 /// plus that scene; the advert service runs on a manual clock unless a test asks otherwise.
 /// </summary>
 internal sealed class AdvertProbe : IDisposable
@@ -14,9 +14,10 @@ internal sealed class AdvertProbe : IDisposable
     public const string SceneName = "AdvertProbe";
     private static readonly Lazy<string> Assets = new(MakeAssets);
 
-    public AdvertProbe(AdMode mode = AdMode.Normal, bool manualClock = true, int width = 1080, int height = 1920)
+    /// <param name="fromStart">Run the game's own start scene (its countdown goes on into the menu) instead of the probe scene.</param>
+    public AdvertProbe(AdMode mode = AdMode.Normal, bool manualClock = true, int width = 1080, int height = 1920, bool fromStart = false)
     {
-        var game = new InlayGame(SceneName);
+        var game = fromStart ? new InlayGame() : new InlayGame(SceneName);
         AdvertRuntime.Configure(game, o =>
         {
             o.Mode = mode;
@@ -26,7 +27,8 @@ internal sealed class AdvertProbe : IDisposable
         Host = new HeadlessHost(game, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, AssetsRoot = Assets.Value });
         Host.Start();
         Script = Host.Controller<StartScript>() ?? throw new InvalidOperationException("no start script");
-        Script.StartTime = -1;
+        if (!fromStart)
+            Script.StartTime = -1;
     }
 
     public ManualAdDispatcher Clock { get; } = new();
@@ -51,6 +53,23 @@ internal sealed class AdvertProbe : IDisposable
     {
         for (var i = 0; i < n; i++)
             Frame(dt);
+    }
+
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60));
+
+    /// <summary>A player's click on a shown button, with the advert service's due work run after each frame.</summary>
+    public void Click(string path)
+    {
+        var (centre, _) = EngineRuntime.ScreenRect(Host.Get(path));
+        ClickAt(centre);
+    }
+
+    public void ClickAt(System.Numerics.Vector2 at)
+    {
+        Host.PressAt(at);
+        Frame();
+        Host.ReleaseAt(at);
+        Frame();
     }
 
     public void Dispose() => Host.Dispose();

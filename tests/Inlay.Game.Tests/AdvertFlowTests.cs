@@ -1,0 +1,118 @@
+using Inlay.Ads;
+
+namespace Inlay.Game.Tests;
+
+/// <summary>The adverts through the game's own scenes: what the menu and the level select get.</summary>
+[Collection("Game")]
+public sealed class AdvertFlowTests
+{
+    private const string Menu = FrontendKit.MenuCanvas;
+    private const string LevelMenu = FrontendKit.LevelMenuCanvas;
+
+    private static AdvertProbe ToMenu(AdMode mode = AdMode.Normal, bool manualClock = true)
+    {
+        var p = new AdvertProbe(mode, manualClock, fromStart: true);
+        p.Seconds(2.6f);
+        Assert.Equal("Menu", p.Host.CurrentScene);
+        return p;
+    }
+
+    [Fact]
+    public void Each_menu_visit_loads_a_new_interstitial_and_rebuilds_the_banner()
+    {
+        using var p = ToMenu();
+        p.Seconds(0.5f);
+        var firstBanner = p.Script.bannerView!;
+        var firstInterstitial = p.Script.interstitial!;
+        Assert.True(firstBanner.IsDisplayed);
+        Assert.True(firstInterstitial.IsLoaded);
+        Assert.Equal(["ads/banner_house"], p.Host.OverlayItems().Select(i => i.Sprite.Path));
+
+        p.Click(Menu + "PlayEasy");
+        p.Host.Settle();
+        Assert.Equal("Level", p.Host.CurrentScene);
+        p.Host.PressBack();                 // the interstitial is shown: the back key closes it
+        p.Seconds(0.6f);
+        Assert.Equal("Level", p.Host.CurrentScene);
+        p.Click(LevelMenu + "ExitButton");
+        p.Host.Settle();
+        Assert.Equal("Menu", p.Host.CurrentScene);
+        p.Seconds(0.5f);
+
+        Assert.True(firstBanner.IsDestroyed);
+        Assert.True(firstInterstitial.IsDestroyed);
+        Assert.True(p.Script.bannerView!.IsDisplayed);
+        Assert.True(p.Script.interstitial!.IsLoaded);
+        Assert.Equal(2, p.Lines.Count(l => l == "Reload  Interstitial "));
+        Assert.Equal(2, p.Lines.Count(l => l == "HandleAdLoaded event received"));
+    }
+
+    [Fact]
+    public void Leaving_the_menu_shows_the_interstitial_over_the_level_select_and_it_holds_the_input_until_closed()
+    {
+        using var p = ToMenu();
+        p.Seconds(0.5f);
+        p.Click(Menu + "PlayHard");
+        p.Host.Settle();
+        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.True(p.Service.Overlay.CapturesInput);
+        Assert.Equal(["ads/banner_house", "ads/interstitial_house", "ads/interstitial_house", "ads/close"],
+            p.Host.OverlayItems().Select(i => i.Sprite.Path));
+
+        p.Seconds(0.6f);
+        p.Click(LevelMenu + "ExitButton");  // under the advert: not reached
+        p.Seconds(0.2f);
+        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Null(p.Host.PendingScene);
+
+        p.ClickAt(p.Host.OverlayItems()[^1].Center);
+        Assert.False(p.Service.Overlay.CapturesInput);
+        Assert.Equal(["ads/banner_house"], p.Host.OverlayItems().Select(i => i.Sprite.Path));
+        Assert.Contains("HandleInterstitialClosed event received", p.Lines);
+
+        p.Click(LevelMenu + "ExitButton");
+        p.Host.Settle();
+        Assert.Equal("Menu", p.Host.CurrentScene);
+    }
+
+    [Fact]
+    public void A_difficulty_picked_before_the_interstitial_has_loaded_shows_none_on_that_visit()
+    {
+        using var p = new AdvertProbe(fromStart: true);
+        p.Host.RunSeconds(2.6f);            // the service's clock is held: nothing loads
+        p.Host.Steps(8);
+        p.Host.ClickButton(Menu + "PlayEasy");
+        p.Host.Settle();
+        p.Clock.RunAll();
+        p.Host.Steps(30);
+
+        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Contains("Interstitial is not ready yet", p.Lines);
+        Assert.False(p.Service.Overlay.CapturesInput);
+        Assert.True(p.Script.interstitial!.IsLoaded, "loaded later, kept for nothing until the next menu visit");
+    }
+
+    [Theory]
+    [InlineData(AdMode.FailLoad)]
+    [InlineData(AdMode.Off)]
+    public void With_every_load_failing_on_the_real_thread_the_game_plays_through_to_level_one(AdMode mode)
+    {
+        using var p = ToMenu(mode, manualClock: false);
+        p.Seconds(0.5f);
+        p.Host.ClickButton(Menu + "PlayEasy");
+        p.Host.Settle();
+        Assert.Equal("Level", p.Host.CurrentScene);
+        p.Host.RunSeconds(0.6f);
+        Assert.False(p.Service.Overlay.CapturesInput);
+        Assert.Empty(p.Host.OverlayItems());
+
+        p.Host.ClickCell(0);
+        p.Host.Settle();
+        if (File.Exists(Path.Combine(p.Host.Runtime.Options.AssetsRoot, "scenes", "MainGame.scene.json")))
+            Assert.Equal("MainGame", p.Host.CurrentScene);
+        else
+            Assert.Contains("Scene not found: MainGame", p.Host.Log);
+        Assert.Equal(0, MenuScript.SelLevel);
+        Assert.Contains("Interstitial is not ready yet", p.Lines);
+    }
+}
