@@ -23,6 +23,9 @@ internal static class ContactSheet
         var placements = new List<(string Path, SKRect Box, bool Big)>();
         var headers = new List<(string Text, float Y)>();
         float y = 40;
+        const float screenScale = 0.42f;
+        float screensTop = y + 50;
+        y = screensTop + 1920 * screenScale + 40;
         const float boardHeight = 560;
         float boardTop = y + 50;
         y = boardTop + boardHeight + 30;
@@ -70,6 +73,21 @@ internal static class ContactSheet
                 c.DrawRect(0, 0, Width, height, bg);
             }
             c.DrawText("Inlay art: every drawn picture (docs/art.png is written by tools/Inlay.Art)", Gap, 40, SKTextAlign.Left, title, white);
+            c.DrawText("Mock screens put together from the pictures (menu, level select, play with the in-play help, final dialog)", Gap, screensTop - 12, SKTextAlign.Left, label, dim);
+            using (var mock = new Mockups(assets, fonts))
+            {
+                Action<SKCanvas>[] screens = [mock.Menu, mock.Level, mock.Play, mock.Final];
+                for (int i = 0; i < screens.Length; i++)
+                {
+                    c.Save();
+                    float sx = Gap + i * (1080 * screenScale + 40);
+                    c.Translate(sx, screensTop);
+                    c.Scale(screenScale);
+                    c.ClipRect(new SKRect(0, 0, 1080, 1920));
+                    screens[i](c);
+                    c.Restore();
+                }
+            }
             c.DrawText("Mock board: frame cells at 1.04 units, pieces at 1 unit, waiting slots and pieces at 0.6 units, hint and finish light; a line set from fonts/bold_48", Gap, boardTop - 12, SKTextAlign.Left, label, dim);
             Board(c, assets, new SKRect(Gap, boardTop, Width - Gap, boardTop + boardHeight));
             foreach (var (text, hy) in headers)

@@ -33,9 +33,10 @@ internal sealed class FontSet : IDisposable
     }
 
     /// <summary>Loads every face; names each missing file and the package that brings it.</summary>
-    internal static FontSet Load()
+    internal static FontSet Load() => Load([RegularFile, BoldFile, CjkRegularFile, CjkBoldFile]);
+
+    internal static FontSet Load(FontFile[] files)
     {
-        FontFile[] files = [RegularFile, BoldFile, CjkRegularFile, CjkBoldFile];
         var missing = files.Where(f => !File.Exists(f.Path)).ToList();
         if (missing.Count > 0)
         {

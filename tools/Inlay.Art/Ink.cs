@@ -72,7 +72,16 @@ internal static class Ink
             foreach (string u in units)
             {
                 string next = line + u;
-                if (line.Length > 0 && Measure(next, tf, size) > maxWidth)
+                // closing punctuation never starts a line
+                bool closing = cjk && "。，、；：！？）」』”".Contains(u, StringComparison.Ordinal);
+                if (closing && line.Length > 1 && Measure(next, tf, size) > maxWidth)
+                {
+                    // push the last character down with the punctuation
+                    lines.Add(line[..^1]);
+                    line = line[^1..] + u;
+                    continue;
+                }
+                if (line.Length > 0 && !closing && Measure(next, tf, size) > maxWidth)
                 {
                     lines.Add(line);
                     line = u.TrimStart();
