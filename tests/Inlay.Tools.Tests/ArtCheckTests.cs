@@ -106,4 +106,19 @@ public sealed class ArtCheckTests : IDisposable
         Assert.StartsWith("assets/SpriteCubes/Cube/frame_back.png differs", check.Problems[0]);
         Assert.StartsWith("assets/SpriteCubes/Cube/frame_ext.sprite.json differs", check.Problems[1]);
     }
+
+    [Theory]
+    [InlineData(1, 0, true)]   // rounding on another processor
+    [InlineData(40, 0, false)] // a changed picture
+    [InlineData(0, 1, false)]  // another size
+    public void PicturesMatchWithinRoundingOnly(int delta, int extraWidth, bool same)
+    {
+        byte[] Draw(int shade, int w) => Gfx.Png(16 + w, 16, c =>
+        {
+            using var p = Gfx.Fill(new SkiaSharp.SKColor((byte)(100 + shade), 50, 50));
+            c.DrawCircle(8, 8, 6, p);
+        });
+
+        Assert.Equal(same, ArtCheck.SamePixels(Draw(0, 0), Draw(delta, extraWidth), 2));
+    }
 }

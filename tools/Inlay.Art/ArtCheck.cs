@@ -40,7 +40,9 @@ public sealed class ArtCheck
         string assets = Path.Combine(game, "assets");
         check.CheckDrawn(assets, ArtCatalog.All, repoRoot);
         check.CheckStale(assets, ArtCatalog.All.Select(f => f.Path));
-        check.CheckReferences(game, assets, repoRoot);
+        // the game and the projects that load its pictures for it (adverts, desktop backend, start-up)
+        string[] sources = ["Inlay.Game", "Inlay.Ads", "Inlay.Engine.Raylib", "Inlay"];
+        check.CheckReferences(sources.Select(s => Path.Combine(repoRoot, "src", s)), assets, repoRoot);
         return check;
     }
 
@@ -107,8 +109,12 @@ public sealed class ArtCheck
             for (int i = 0; i < x.Width; i++)
             {
                 SKColor p = x.GetPixel(i, j), q = y.GetPixel(i, j);
-                if (Math.Abs(p.Red - q.Red) > tolerance || Math.Abs(p.Green - q.Green) > tolerance ||
-                    Math.Abs(p.Blue - q.Blue) > tolerance || Math.Abs(p.Alpha - q.Alpha) > tolerance)
+                // compare premultiplied: a faint edge pixel's colour means little
+                static int Pm(byte v, byte a) => v * a / 255;
+                if (Math.Abs(Pm(p.Red, p.Alpha) - Pm(q.Red, q.Alpha)) > tolerance ||
+                    Math.Abs(Pm(p.Green, p.Alpha) - Pm(q.Green, q.Alpha)) > tolerance ||
+                    Math.Abs(Pm(p.Blue, p.Alpha) - Pm(q.Blue, q.Alpha)) > tolerance ||
+                    Math.Abs(p.Alpha - q.Alpha) > tolerance)
                 {
                     return false;
                 }
@@ -134,14 +140,16 @@ public sealed class ArtCheck
         }
     }
 
-    internal void CheckReferences(string gameDir, string assets, string repoRoot)
+    internal void CheckReferences(string gameDir, string assets, string repoRoot) => CheckReferences([gameDir], assets, repoRoot);
+
+    internal void CheckReferences(IEnumerable<string> sourceDirs, string assets, string repoRoot)
     {
         var existing = Directory.Exists(assets)
             ? Directory.EnumerateFiles(assets, "*", SearchOption.AllDirectories)
                 .Select(f => Path.GetRelativePath(assets, f).Replace('\\', '/')).ToHashSet(StringComparer.Ordinal)
             : [];
 
-        foreach (string cs in SourceFiles(gameDir))
+        foreach (string cs in sourceDirs.SelectMany(SourceFiles))
         {
             string text = File.ReadAllText(cs);
             foreach (Match m in Literal.Matches(text))
