@@ -17,7 +17,6 @@ public sealed class AdvertThreadTests
 
         public void Write(string line)
         {
-            Written.Enqueue((Environment.CurrentManagedThreadId, line));
             foreach (var ch in line)
             {
                 lock (_text)
@@ -26,6 +25,8 @@ public sealed class AdvertThreadTests
             }
             lock (_text)
                 _text.Append('\n');
+            // told only once the line is all there, so a waiting test never reads half of it
+            Written.Enqueue((Environment.CurrentManagedThreadId, line));
         }
 
         public string[] Lines()
