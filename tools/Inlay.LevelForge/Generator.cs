@@ -78,9 +78,14 @@ internal static class Generator
                         }
                         continue;
                     }
-                    // drawn outlines and near variants come up more often than far ones
-                    var near = candidates.Where(s => s.Depth <= 1).ToList();
-                    var from = near.Count > 0 && rng.Chance(60) ? near : candidates;
+                    // drawn outlines and near variants come up more often than far ones, which
+                    // can lose the look of what they were drawn from
+                    int roll = rng.Next(100), depth = roll < 35 ? 0 : roll < 85 ? 1 : 2;
+                    var from = candidates.Where(s => s.Depth <= depth).ToList();
+                    if (from.Count == 0)
+                    {
+                        from = candidates;
+                    }
                     var outline = from[rng.Next(from.Count)];
                     level = Make(set, outline, pieces, rng, 60);
                     if (level != null && !partitions.Add(PartitionKey(level.Level)))

@@ -14,22 +14,30 @@ internal static class Program
             Console.Error.WriteLine(Usage);
             return 2;
         }
+        if (args[0] == "check")
+        {
+            return Check();
+        }
+        if (args[0] is not ("generate" or "report"))
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
         string? root = Option(args, "--root") ?? FindRoot();
         if (root == null)
         {
             Console.Error.WriteLine("repository root (the folder with Inlay.slnx) not found; pass --root DIR");
             return 2;
         }
-        switch (args[0])
+        if (args[0] == "generate")
         {
-            case "generate":
-                return Generate(args, root);
-            case "check":
-                return Check();
-            default:
-                Console.Error.WriteLine(Usage);
-                return 2;
+            return Generate(args, root);
         }
+        var report = LevelCheck.CheckTables(LevelCheck.CommittedTables());
+        Report.Write(root, report);
+        Console.WriteLine(report.Line);
+        Console.WriteLine($"wrote {Path.Combine(root, "docs", "levels.md")} and the contact sheets");
+        return 0;
     }
 
     private static int Generate(string[] args, string root)
