@@ -1,0 +1,185 @@
+using System.Globalization;
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+// The board's scene objects: piece groups, frame cells, piece cells and the waiting-area outlines.
+// The three parents stand at the origin with unit scale, so world positions are written as local ones.
+public sealed partial class PlayScript
+{
+    private string FrameTemplatePath => SHAPE_TYPE == 0 ? "SpriteCubes/Cube/cube_frame" : "SpriteCubes/Hex/HexFrame";
+
+    private string CellTemplatePath => SHAPE_TYPE == 0 ? "SpriteCubes/Cube/cube_0" : "SpriteCubes/Hex/cube_0";
+
+    private string ExtFrameTemplatePath => SHAPE_TYPE == 0 ? "SpriteCubes/Cube/cube_extframe" : "SpriteCubes/Hex/HexExtFrame";
+
+    /// <summary>Creates the 20 piece groups "MastCube0" … "MastCube19".</summary>
+    internal void InitMastCubesGroup()
+    {
+        var parent = Runtime.Find("MastCubesGroup");
+        for (var i = 0; i < DefMastCubeMax; i++)
+        {
+            var group = Runtime.CreateObject("MastCube" + i.ToString(CultureInfo.InvariantCulture));
+            MastCubeGroupObj[i] = group;
+            group.SetParent(parent);
+            group.LocalScale = MastObjsExtScale;
+            MastCubeFixedFlag[i] = false;
+        }
+    }
+
+    /// <summary>Clones a template with the working rotation and hangs it under <paramref name="parent"/>.</summary>
+    private SceneObject? CloneUnder(ObjectNode? template, SceneObject? parent, Vector3 local, Vector3 scale)
+    {
+        if (template == null)
+            return null;
+        quatAng = SHAPE_TYPE == 2 ? VectorMath.Euler(0, 0, 90) : VectorMath.Euler(0, 0, 0);
+        var o = Runtime.Clone(template, local, quatAng);
+        quatAng = VectorMath.Euler(0, 0, 0);
+        o.SetParent(parent);
+        o.LocalScale = scale;
+        o.LocalPosition = local;
+        return o;
+    }
+
+    /// <summary>One frame cell under every shape cell of the board.</summary>
+    internal void CreateAllFrame()
+    {
+        var parent = Runtime.Find("FrameGroup");
+        var template = Runtime.Assets.LoadTemplate(FrameTemplatePath);
+        var scale = MastObjsOrgScale * (SHAPE_TYPE == 0 ? 0.38f : 0.6f);
+        for (var y = 0; y < LocFrameMaxY; y++)
+        {
+            for (var x = 0; x < LocFrameMaxX; x++)
+            {
+                if (MastCubeId[y, x] < 0)
+                    continue;
+                var p = new Vector3(x * MasterStepX - ScrOffsetX, y * MasterStepY + ScrOffsetY, -0.01f);
+                FrameObjects[y, x] = CloneUnder(template, parent, p, scale);
+            }
+        }
+        for (var i = 0; i < 15; i++)
+            ChangeFrameMaterials(i, 0);
+    }
+
+    /// <summary>The piece cells, each group's origin at the middle of its piece's bounding box.</summary>
+    internal void CreateAllCubesChild()
+    {
+        var s = MasterScale * (SHAPE_TYPE == 0 ? 0.37f : 0.6f);
+        var scale = new Vector3(s, s, s);
+        var template = Runtime.Assets.LoadTemplate(CellTemplatePath);
+        for (var n = 0; n < 15; n++)
+        {
+            var group = MastCubeGroupObj[n];
+            if (group == null)
+                continue;
+            var minX = MastCubeMinX[n];
+            var maxX = MastCubeMaxX[n];
+            var minY = MastCubeMinY[n];
+            var maxY = MastCubeMaxY[n];
+            group.Position = Vector3.Zero;
+            var tw = (int)((maxX - minX) * 0.5f);
+            var th = (int)((maxY - minY) * 0.5f);
+            for (var y = 0; y < LocFrameMaxY; y++)
+            {
+                for (var x = 0; x < LocFrameMaxX; x++)
+                {
+                    if (MastCubeId[y, x] != n)
+                        continue;
+                    MastCubeMaterialId[n] = n;
+                    // x is offset in steps, y after the step: the same for square cells
+                    var q = new Vector3(MasterStepX * (x - minX - tw), MasterStepY * (y - minY) - th, -0.2f);
+                    var cell = CloneUnder(template, group, q, scale);
+                    MastCubeObject[y, x] = cell;
+                    if (EDITOR_MODE && cell is { ChildCount: > 0 })
+                    {
+                        var label = cell.GetChild(0);
+                        if (SHAPE_TYPE == 1)
+                        {
+                            label.Rotation = VectorMath.Euler(0, 0, 0);
+                            label.LocalPosition = new Vector3(0, 0.35f, -0.01f);
+                        }
+                        if (label.GetComponent<TextLabel>() is { } text)
+                            text.Text = DefMastIdStr[n].ToString();
+                    }
+                }
+            }
+        }
+        for (var i = 0; i < 15; i++)
+            ChangeMaterials(i, MastCubeMaterialId[i]);
+    }
+
+    /// <summary>Editor only: the waiting area as a grid of cells numbered "column row".</summary>
+    internal void CreateEditorExtFrame()
+    {
+        var rows = SHAPE_TYPE == 0 ? 13 : 15;
+        var colStep = SHAPE_TYPE == 0 ? 1 : 2;
+        var colEnd = SHAPE_TYPE == 0 ? 22 : 32;
+        var template = Runtime.Assets.LoadTemplate(ExtFrameTemplatePath);
+        var parent = Runtime.Find("FrameExtGroup");
+        var scale = MastObjsExtScale * (SHAPE_TYPE == 0 ? 0.375f : 0.6f);
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < colEnd; c += colStep)
+            {
+                var k = SHAPE_TYPE == 0 ? c - 2 : (r % 2 == 1 ? c - 1 : c);
+                var p = new Vector3(
+                    MastObjsExtScale.X * (MasterStepX * k) - ScrOffsetX,
+                    -r * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY,
+                    -0.01f);
+                var cell = CloneUnder(template, parent, p, scale);
+                if (cell is not { ChildCount: > 0 })
+                    continue;
+                var label = cell.GetChild(0);
+                if (SHAPE_TYPE == 1)
+                {
+                    label.Rotation = VectorMath.Euler(0, 0, 0);
+                    label.LocalPosition = new Vector3(0, -0.35f, -0.01f);
+                }
+                if (label.GetComponent<TextLabel>() is { } text)
+                    text.Text = c.ToString(CultureInfo.InvariantCulture) + " " + r.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>Puts every piece at its home in the waiting area, its anchor cell on its waiting cell.</summary>
+    internal void FixAllCubesToExtPos()
+    {
+        for (var i = 0; i < DefMastCubeMax; i++)
+        {
+            var group = MastCubeGroupObj[i];
+            if (group == null)
+                continue;
+            var ex = LocTabExtPosX[i];
+            var ey = LocTabExtPosY[i];
+            var k = SHAPE_TYPE == 0 ? ex - 2 : (SHAPE_TYPE == 1 && ey % 2 == 1 ? ex - 1 : ex);
+            var tx = MastObjsExtScale.X * (MasterStepX * k) - ScrOffsetX;
+            var ty = -ey * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY;
+            var f = group.ChildCount > 0 ? group.GetChild(0).Position : Vector3.Zero;
+            var p = new Vector3(tx - f.X, ty - f.Y, -0.1f);
+            group.Position = p;
+            MastCubeGroupExtPos[i] = p;
+            MastCubeGroupOrgPos[i] = p;
+            group.LocalScale = MastObjsExtScale;
+            MastCubeGroupOrgScale[i] = MastObjsExtScale;
+            if (!EDITOR_MODE)
+                AddExistExtFrame(i, p);
+        }
+    }
+
+    /// <summary>Outline cells under piece <paramref name="rei"/>'s cells: its home while it is away.</summary>
+    internal void AddExistExtFrame(int rei, Vector3 pos)
+    {
+        var group = MastCubeGroupObj[rei];
+        if (group == null)
+            return;
+        var template = Runtime.Assets.LoadTemplate(ExtFrameTemplatePath);
+        var parent = Runtime.Find("FrameExtGroup");
+        var scale = MastObjsExtScale * (SHAPE_TYPE == 0 ? 0.375f : 0.6f);
+        foreach (var child in group.Children)
+        {
+            var w = child.Position;
+            CloneUnder(template, parent, new Vector3(w.X, w.Y, 0), scale);
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using System.Globalization;
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+// The play's clock: the per-frame step, the state machine from the opening pause through the help
+// picture and the timed play to the finish sequence, the navigation buttons and the back key.
+public sealed partial class PlayScript
+{
+    /// <summary>State of the play: 1000 set-up, 1002 pause, 1003/1004 help, 1010/1011 timed play, 10000 and up finished.</summary>
+    public int RunStep;
+
+    /// <summary>State timer in seconds; a negative value stops it.</summary>
+    public float StepCount;
+
+    /// <summary>0 while the level is played, 2 once the board is complete.</summary>
+    public int GameOverType;
+
+    public bool StartRunFlag;
+
+    /// <summary>Seconds since the scene started, counted up to 1000.</summary>
+    public float StartWaitTime;
+
+    /// <summary>Button lock in seconds.</summary>
+    public float KeyBusyTime = 0.5f;
+
+    /// <summary>The help overlay while it is shown.</summary>
+    public SceneObject? MessageObject0;
+
+    /// <summary>"Chinese" selects the Chinese help overlay.</summary>
+    public string Langauge = "";
+
+    protected override void OnFrame()
+    {
+        if (GameOverType == 0)
+        {
+            Checkray();
+            if (GameOverType == 0 && StartRunFlag && FinalFlag)
+            {
+                GameOverType = 2;
+                RunStep = 10000;
+                return;
+            }
+        }
+
+        var dt = Runtime.Time.Delta;
+        UpdateStatSpecialEffects(dt);
+        UpdateHintProc(dt);
+        if (StartWaitTime < 1000)
+            StartWaitTime += dt;
+        if (CheckRayTime >= 0)
+            CheckRayTime -= dt;
+        if (KeyBusyTime >= 0)
+            KeyBusyTime -= dt;
+        if (StepCount >= 0)
+            StepCount -= dt;
+        StateStep(StepCount);
+    }
+
+    private void StateStep(float s)
+    {
+        switch (RunStep)
+        {
+            case 1000:
+                GameOverType = 0;
+                StepCount = 1.5f;
+                RunStep = 1002;
+                break;
+            case 1002:
+                if (s > 0)
+                    break;
+                StepCount = 0;
+                RunStep = RecordAllCount > 2 ? 1010 : 1003;
+                break;
+            case 1003:
+                if (s > 0)
+                    break;
+                ShowHelpOverlay();
+                RunStep = 1004;
+                break;
+            case 1004:
+                if (!WaitFirstSlide)
+                    break;
+                if (MessageObject0 != null)
+                {
+                    MessageObject0.Destroy();
+                    MessageObject0 = null;
+                }
+                Runtime.Log.Write("Start");
+                GameOverType = 0;
+                StartRunFlag = true;
+                StepCount = -1;
+                RunStep = 1010;
+                break;
+            case 1010:
+                if (s > 0)
+                    break;
+                Runtime.Log.Write("Start");
+                GameOverType = 0;
+                StartRunFlag = true;
+                StepCount = -1;
+                RunStep = 1011;
+                break;
+            case 10000:
+                BeginFinish();
+                StepCount = 0.9f;
+                RunStep = 10001;
+                break;
+            case 10001:
+                if (s > 0)
+                    break;
+                ShowFinalParticle();
+                ShowFinalDialog();
+                StepCount = 0.9f;
+                RunStep = 10002;
+                break;
+            case 10002:
+                if (s > 0)
+                    break;
+                StepCount = 2.0f;
+                RunStep = 10003;
+                break;
+        }
+    }
+
+    private void ShowHelpOverlay()
+    {
+        var path = Langauge == "Chinese" ? "menu/play_help_zh" : "menu/play_help_en";
+        var template = Runtime.Assets.LoadTemplate(path);
+        if (template == null)
+            return;
+        MessageObject0 = Runtime.Clone(template, new Vector3(0, -1, -2), Quaternion.Identity);
+        MessageObject0.LocalScale = Vector3.One;
+    }
+
+    /// <summary>The first step after the completion: banner, records, finish wave.</summary>
+    private void BeginFinish()
+    {
+        StartScript.BannerViewReloadFlag = true;
+        GameOverType = 2;
+        Runtime.Log.Write("Final 10000  " + SelDiff.ToString(CultureInfo.InvariantCulture) + " " + SelLevel.ToString(CultureInfo.InvariantCulture));
+        WriteRecord(SelDiff, SelLevel, CurrentRunTime);
+        SetFinalSpecialEffects();
+    }
+
+    /// <summary>The next level, or the level-select screen after the last one.</summary>
+    public void OnButtonNext()
+    {
+        if (KeyBusyTime > 0)
+            return;
+        MenuScript.SelLevel++;
+        if (MenuScript.SelLevel < LevelCount(SelDiff))
+        {
+            Runtime.LoadScene("MainGame");
+        }
+        else
+        {
+            MenuScript.SelLevel = 0;
+            Runtime.Log.Write("GUI Run to menu");
+            Runtime.LoadScene("Level");
+        }
+        KeyBusyTime = 0.75f;
+    }
+
+    private static int LevelCount(int diff) =>
+        diff >= 0 && diff < MenuScript.MaxSubLevel.Length ? MenuScript.MaxSubLevel[diff] : 0;
+
+    /// <summary>The same level again.</summary>
+    public void OnButtonAgain()
+    {
+        if (KeyBusyTime > 0)
+            return;
+        Runtime.LoadScene("MainGame");
+        KeyBusyTime = 0.75f;
+    }
+
+    /// <summary>Back to the level-select screen.</summary>
+    public void OnButtonHome()
+    {
+        if (KeyBusyTime > 0)
+            return;
+        Runtime.LoadScene("Level");
+        KeyBusyTime = 0.75f;
+    }
+
+    protected override void OnGui()
+    {
+        // the back key works in every state, lock or not
+        if (Runtime.Input.BackWentDown)
+        {
+            Runtime.LoadScene("Level");
+            return;
+        }
+        TimerStep();
+        ShowValueOneTime();
+        ShowHintValue();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Inlay.Game;
+
+// Hints: on the first ten levels the player may make the lowest piece not on the board blink,
+// with the board cells where it belongs, for five seconds.
+public sealed partial class PlayScript
+{
+    /// <summary>Hints left in this play.</summary>
+    public int HintCount;
+
+    /// <summary>The count last written to the button; −1 forces the first write.</summary>
+    public int HintCounto = -1;
+
+    /// <summary>Seconds left of the running hint.</summary>
+    public float HintTime;
+
+    /// <summary>True while the hinted piece shows its normal look.</summary>
+    public bool HintShowFlag;
+
+    public int HintShowCubeIdx;
+
+    /// <summary>The hint button: starts a hint when one is allowed now.</summary>
+    public void OnButtonHint()
+    {
+        if (GameOverType == 2 || HintTime > 0 || HintCount < 1 || !StartRunFlag || KeyBusyTime > 0 || StartWaitTime < 3.0f)
+            return;
+        for (var i = 0; i < DefMastCubeMax; i++)
+        {
+            if (MastCubeGroupObj[i] is not { ChildCount: > 0 } || MastCubeFixedFlag[i])
+                continue;
+            HintShowCubeIdx = i;
+            HintTime = 5.0f;
+            HintCount--;
+            // also locks next, retry and home while most of the hint runs
+            KeyBusyTime = 3.75f;
+            return;
+        }
+    }
+
+    /// <summary>Blinks the hinted piece: a quarter second normal, a quarter second lit; ends normal.</summary>
+    internal void UpdateHintProc(float dtime)
+    {
+        if (HintTime <= 0)
+            return;
+        HintTime -= dtime;
+        if (HintTime <= 0)
+        {
+            ApplyHintLook(normal: true);
+            HintShowFlag = true;
+            return;
+        }
+        var r = HintTime % 0.5f;
+        if (r > 0.25f && !HintShowFlag)
+        {
+            ApplyHintLook(normal: true);
+            HintShowFlag = true;
+        }
+        else if (r <= 0.25f && HintShowFlag)
+        {
+            HintShowFlag = false;
+            ApplyHintLook(normal: false);
+        }
+    }
+
+    private void ApplyHintLook(bool normal)
+    {
+        ChangeMaterials(HintShowCubeIdx, normal ? MastCubeMaterialId[HintShowCubeIdx] : -1);
+        ChangeFrameMaterials(HintShowCubeIdx, normal ? 0 : -1);
+    }
+
+    /// <summary>Writes the hint count on the button when it changed; hides the button at 0.</summary>
+    internal void ShowHintValue()
+    {
+        if (HintCount == HintCounto)
+            return;
+        HintCounto = HintCount;
+        if (HintCountText != null)
+            HintCountText.Text = "" + HintCount.ToString(CultureInfo.InvariantCulture);
+        if (HintCount == 0)
+            PbHintObject?.Hide();
+    }
+}

@@ -1,0 +1,252 @@
+using System.Globalization;
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+// The player's hand: a press picks a piece by ray cast, the piece follows the pointer, a release
+// sends it home, snaps it onto free cells of the shape, or returns it to where it rested.
+public sealed partial class PlayScript
+{
+    /// <summary>Input pause in seconds after a press.</summary>
+    public float CheckRayTime;
+
+    public bool PressDown;
+    public bool SeledItemFlag;
+    public int SeledIndex;
+    public bool WaitFirstSlide;
+    public bool FinalFlag;
+
+    /// <summary>The camera the pick ray goes through; the scene binds it.</summary>
+    internal Camera? _camPlayer;
+
+    internal Ray _ray;
+    internal RaycastHit _rayhit;
+    internal float _fDistance = 100;
+
+    /// <summary>The input step, once per frame while the level is not completed.</summary>
+    internal void Checkray()
+    {
+        if (CheckRayTime > 0)
+            return;
+        var input = Runtime.Input;
+
+        if (PressDown && SeledItemFlag && SeledIndex >= 0 && MastCubeGroupObj[SeledIndex] is { } held
+            && Runtime.MainCamera is { } main)
+        {
+            var p = main.ScreenToWorldPoint(new Vector3(input.PointerPosition, 8.95f));
+            held.Position = new Vector3(p.X, p.Y + MovePointOffsetY, -1);
+            held.LocalScale = MastObjsOrgScale;
+        }
+
+        if (input.PointerWentDown)
+        {
+            if (HintTime > 0.1f)
+                HintTime = 0.01f;
+            WaitFirstSlide = true;
+            if (_camPlayer != null)
+            {
+                _ray = _camPlayer.ScreenPointToRay(new Vector3(input.PointerPosition, 0));
+                if (Runtime.Raycast(_ray, _fDistance, out _rayhit))
+                    PickPiece(_rayhit.Object.Parent);
+            }
+            CheckRayTime = 0.02f;
+        }
+
+        if (input.PointerWentUp)
+            ReleasePiece();
+    }
+
+    /// <summary>Picks the piece whose group was hit; anything that is not one of our piece groups picks nothing.</summary>
+    private void PickPiece(SceneObject? parent)
+    {
+        if (parent == null)
+            return;
+        var index = GetTouchedIndex(parent.Name);
+        if (index < 0 || index >= DefMastCubeMax || MastCubeGroupObj[index] != parent)
+            return;
+        SeledIndex = index;
+        // a held piece covers no board cell
+        ClearLocTabExist(index);
+        PressDown = true;
+        SeledItemFlag = true;
+    }
+
+    private void ReleasePiece()
+    {
+        PressDown = false;
+        if (!SeledItemFlag)
+            return;
+        SeledItemFlag = false;
+        var i = SeledIndex;
+        if (i < 0 || MastCubeGroupObj[i] is not { } group)
+        {
+            SeledIndex = -1;
+            return;
+        }
+
+        var m = CheckCubeGroupChildMidTop(i);
+        if (m < ExtLineLocY)
+        {
+            MastCubeIsUp[i] = false;
+            group.Position = MastCubeGroupExtPos[i];
+            group.LocalScale = MastObjsExtScale;
+            MastCubeGroupOrgPos[i] = MastCubeGroupExtPos[i];
+            MastCubeGroupOrgScale[i] = MastObjsExtScale;
+            MastCubeFixedFlag[i] = false;
+            return;
+        }
+
+        if (FixedLocation(i))
+        {
+            ClearLocTabExist(i);
+            SetLocTabExist(i);
+            MastCubeIsUp[i] = true;
+            MastCubeGroupOrgPos[i] = group.Position;
+            group.LocalScale = MastObjsOrgScale;
+            MastCubeGroupOrgScale[i] = MastObjsOrgScale;
+            MastCubeFixedFlag[i] = true;
+            if (CheckFinal())
+            {
+                FinalFlag = true;
+                return;
+            }
+            SeledIndex = -1;
+            return;
+        }
+
+        group.LocalScale = MastCubeGroupOrgScale[i];
+        group.Position = MastCubeGroupOrgPos[i];
+        if (MastCubeIsUp[i])
+            SetLocTabExist(i);
+        SeledIndex = -1;
+    }
+
+    /// <summary>Piece index from a group name "MastCube0" … "MastCube19"; −1 for a short name.</summary>
+    internal static int GetTouchedIndex(string str)
+    {
+        if (str.Length < 5)
+            return -1;
+        var last = str[^1];
+        var before = str[^2];
+        if (before > '9')
+            return last - '0';
+        return (before - '0') * 10 + (last - '0');
+    }
+
+    /// <summary>Snaps the piece's anchor cell onto the nearest cell centre; true when that place is free.</summary>
+    internal bool FixedLocation(int idx)
+    {
+        if (MastCubeGroupObj[idx] is not { } group)
+            return false;
+        var g = group.Position;
+        group.Position = new Vector3(g.X + 0.4f * MastCubeSize, g.Y + 0.4f * MastCubeSize, -0.1f);
+        if (group.ChildCount == 0)
+            return CheckPreFixLocationIsEmpty(idx);
+        var anchor = group.GetChild(0).Position;
+        var c = CalePointLocX(anchor.X);
+        var r = CalePointLocY(anchor.Y);
+        var tx = CaleLocPointX(c);
+        var ty = CaleLocPointY(r);
+        var moved = group.Position;
+        group.Position = new Vector3(moved.X + (tx - anchor.X), moved.Y + (ty - anchor.Y), moved.Z);
+        return CheckPreFixLocationIsEmpty(idx);
+    }
+
+    // The place test rounds toward negative infinity: truncation would fold a cell up to 1.3 steps
+    // left of column 0 (or below row 0) onto the board and let it pass.
+    private int PlaceColumn(float x) => (int)MathF.Floor((ScrOffsetX + x + 0.3f * MasterStepX) / MasterStepX);
+
+    private int PlaceRow(float y) => (int)MathF.Floor((y - ScrOffsetY + 0.3f * MasterStepY) / MasterStepY);
+
+    /// <summary>True when every cell of piece <paramref name="rei"/>, where it stands, is a free shape cell.</summary>
+    internal bool CheckPreFixLocationIsEmpty(int rei)
+    {
+        for (var i = 0; i <= LocFrameMaxY; i++)
+        {
+            for (var j = 0; j <= LocFrameMaxX; j++)
+            {
+                if (MastCubeId[i, j] != rei || MastCubeObject[i, j] is not { } cell)
+                    continue;
+                var w = cell.Position;
+                var c = PlaceColumn(w.X);
+                if (c >= LocFrameMaxX || c < 0)
+                    return false;
+                var r = PlaceRow(w.Y);
+                if (r < 0 || r >= LocFrameMaxY)
+                    return false;
+                if (DefLocTab[r, c] == NoCell)
+                    return false;
+                if (LocTabExist[r, c] != -1 && LocTabExist[r, c] != rei)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Marks the board cells under piece <paramref name="rei"/> as covered by it.</summary>
+    internal void SetLocTabExist(int rei)
+    {
+        for (var i = 0; i <= LocFrameMaxY; i++)
+        {
+            for (var j = 0; j <= LocFrameMaxX; j++)
+            {
+                if (MastCubeId[i, j] != rei || MastCubeObject[i, j] is not { } cell)
+                    continue;
+                var w = cell.Position;
+                var c = CalePointLocX(w.X);
+                var r = CalePointLocY(w.Y);
+                if (r >= 0 && c >= 0 && r < DefMastCubeMax && c < DefMastCubeMax)
+                    LocTabExist[r, c] = rei;
+            }
+        }
+    }
+
+    /// <summary>Frees every board cell covered by piece <paramref name="rei"/>.</summary>
+    internal void ClearLocTabExist(int rei)
+    {
+        for (var i = 0; i <= LocFrameMaxY; i++)
+        {
+            for (var j = 0; j <= LocFrameMaxX; j++)
+            {
+                if (LocTabExist[i, j] == rei)
+                    LocTabExist[i, j] = -1;
+            }
+        }
+    }
+
+    /// <summary>The vertical middle of piece <paramref name="rei"/>'s cells in world units; 0 without cells.</summary>
+    internal float CheckCubeGroupChildMidTop(int rei)
+    {
+        if (MastCubeGroupObj[rei] is not { ChildCount: > 0 } group)
+            return 0;
+        var low = 9999f;
+        var high = -9999f;
+        foreach (var cell in group.Children)
+        {
+            var y = cell.Position.Y;
+            low = MathF.Min(low, y);
+            high = MathF.Max(high, y);
+        }
+        return low + (high - low) * 0.5f;
+    }
+
+    /// <summary>True when no shape cell of the board is free; otherwise logs the first free one.</summary>
+    internal bool CheckFinal()
+    {
+        if (LocFrameMaxY < 1)
+            return true;
+        for (var i = 0; i < LocFrameMaxY; i++)
+        {
+            for (var j = 0; j < LocFrameMaxX; j++)
+            {
+                if (DefLocTab[i, j] != NoCell && LocTabExist[i, j] == -1)
+                {
+                    Runtime.Log.Write("==CheckFinal = " + j.ToString(CultureInfo.InvariantCulture) + " ry=" + i.ToString(CultureInfo.InvariantCulture));
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+// The panel above the board (level, time, best time, hint button), the play timer and the final
+// dialog that repeats the panel's three values.
+public sealed partial class PlayScript
+{
+    private const string PanelPath = "UiPanel/MenuPanel/Canvas";
+    private const string FinalPanelPath = "UiPanel/FinalPanel";
+    private const string Final0PanelPath = "UiPanel/Final0Panel";
+
+    public TextLabel? LevelText;
+    public TextLabel? TimeText;
+    public TextLabel? BestText;
+    public SceneObject? PbHintObject;
+    public TextLabel? HintCountText;
+    public SceneObject? FinalDialogObject;
+    public TextLabel? FinalLevelText;
+    public TextLabel? FinalTimeText;
+    public TextLabel? FinalBestText;
+
+    /// <summary>Engine clock value the play time counts from.</summary>
+    public float StartRunTime;
+
+    /// <summary>Play time in seconds; what the records get at completion.</summary>
+    public float CurrentRunTime;
+
+    /// <summary>The running time as shown.</summary>
+    public string? FinalTimeFormatted;
+
+    private TextLabel? Label(string path) => Runtime.Find(path)?.GetComponent<TextLabel>();
+
+    /// <summary>Finds and clears the panel's labels; moves the panel down on tall screens.</summary>
+    internal void InitMenuPanel()
+    {
+        var panel = Runtime.Find(PanelPath);
+        Runtime.Log.Write("InitMenuPanel ");
+        if (RateWH < 0.51f && panel != null)
+        {
+            var shift = Runtime.Device.ScreenHeight / -2436f * 134f;
+            foreach (var child in panel.Children)
+            {
+                var p = child.Position;
+                child.Position = p with { Y = p.Y + shift };
+            }
+        }
+
+        LevelText = Label(PanelPath + "/LevelText");
+        TimeText = Label(PanelPath + "/TimeText");
+        BestText = Label(PanelPath + "/BestText");
+        SetText(TimeText, "");
+        SetText(LevelText, "");
+        SetText(BestText, "");
+
+        PbHintObject = Runtime.Find(PanelPath + "/PbHint");
+        HintCountText = Label(PanelPath + "/PbHint/Text");
+        SetText(HintCountText, "");
+    }
+
+    /// <summary>Chooses the final dialog (the last level of a difficulty has its own) and hides both.</summary>
+    internal void InitFinalPanel()
+    {
+        var last = SelLevel == LevelCount(SelDiff) - 1;
+        var chosen = last ? Final0PanelPath : FinalPanelPath;
+        var other = last ? FinalPanelPath : Final0PanelPath;
+
+        FinalLevelText = Label(chosen + "/Canvas/LevelText");
+        FinalTimeText = Label(chosen + "/Canvas/TimeText");
+        FinalBestText = Label(chosen + "/Canvas/BestText");
+        SetText(FinalTimeText, "");
+        SetText(FinalLevelText, "");
+        SetText(FinalBestText, "");
+
+        Runtime.Find(other)?.Hide();
+        FinalDialogObject = Runtime.Find(chosen);
+        FinalDialogObject?.Hide();
+    }
+
+    /// <summary>The GUI pass's timer: counts from the start of the timed play, frozen once the level is done.</summary>
+    private void TimerStep()
+    {
+        var now = Runtime.Time.Clock;
+        if (!StartRunFlag)
+            StartRunTime = now;
+        if (GameOverType == 0)
+        {
+            var e = now - StartRunTime;
+            if (e < 6000)
+                CurrentRunTime = e;
+            else
+                e = CurrentRunTime;
+            FinalTimeFormatted = FormatTime(e);
+        }
+        SetText(TimeText, "" + FinalTimeFormatted);
+    }
+
+    /// <summary>Writes the level number and the best time into the panel.</summary>
+    internal void ShowValueOneTime()
+    {
+        var best = RecordTime >= 1.0f ? FormatTime(RecordTime) : "";
+        SetText(LevelText, (SelLevel + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(BestText, best);
+    }
+
+    /// <summary>Copies the panel's three values into the final dialog and shows it.</summary>
+    internal void ShowFinalDialog()
+    {
+        SetText(FinalLevelText, LevelText?.Text ?? "");
+        SetText(FinalTimeText, TimeText?.Text ?? "");
+        SetText(FinalBestText, BestText?.Text ?? "");
+        FinalDialogObject?.Show();
+    }
+
+    /// <summary>"mm:ss" of whole minutes and seconds, after rounding to the nearest millisecond (ties to even).</summary>
+    internal static string FormatTime(float seconds)
+    {
+        var ms = (long)Math.Round(seconds * 1000.0, MidpointRounding.ToEven);
+        var whole = ms / 1000;
+        var minutes = whole / 60;
+        var secs = whole % 60;
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, secs);
+    }
+
+    private static void SetText(TextLabel? label, string text)
+    {
+        if (label != null)
+            label.Text = text;
+    }
+}
