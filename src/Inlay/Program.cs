@@ -1,6 +1,79 @@
+using Inlay.Engine;
+using Inlay.Engine.Raylib;
+using Inlay.Game;
+
 namespace Inlay;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Error != null)
+        {
+            Console.Error.WriteLine($"inlay: {parsed.Error}");
+            Console.Error.WriteLine("Try 'inlay --help'.");
+            return ParseResult.UsageExitCode;
+        }
+        return Launcher.Run(parsed.Settings!);
+    }
+}
+
+/// <summary>Builds the run that the command line asked for and hands it to the window.</summary>
+public static class Launcher
+{
+    public const string LogFileName = "inlay.log";
+
+    public static int Run(LaunchSettings settings)
+    {
+        var log = new DebugLog();
+        using var file = new FileLogSink(Path.Combine(settings.DataDir, LogFileName));
+        log.AddSink(file);
+        if (settings.LogToStderr)
+            log.AddSink(new TextWriterLogSink(Console.Error));
+
+        if (settings.BareLoop is var (quads, labels))
+            return BareLoop.Run(quads, labels, settings.MeasureFrames ?? settings.Frames ?? 600,
+                new System.Numerics.Vector2(settings.ScreenWidth, settings.ScreenHeight), Console.Out);
+
+        IGame game = settings.Level is var (d, n) ? InlayGame.ForLevel(d, n) : new InlayGame(settings.Scene);
+        var options = new RuntimeOptions
+        {
+            ScreenWidth = settings.ScreenWidth,
+            ScreenHeight = settings.ScreenHeight,
+            Language = settings.Language,
+            DataDir = settings.DataDir,
+            Log = log,
+        };
+        if (settings.Seed is { } seed)
+            options.Seed = seed;
+        if (settings.AssetsDir is { } assets)
+            options.AssetsRoot = assets;
+
+        using var runtime = new EngineRuntime(options, game);
+        if (settings.Scene != null)
+            runtime.Registry.Register<SampleProbe>();
+        try
+        {
+            return RaylibHost.Run(runtime, new RaylibHostOptions
+            {
+                Frames = settings.Frames,
+                ScreenshotPath = settings.ScreenshotPath,
+                MeasureFrames = settings.MeasureFrames,
+                VerboseRaylib = Environment.GetEnvironmentVariable("INLAY_RAYLIB_LOG") == "1",
+            });
+        }
+        catch (Exception e)
+        {
+            // the using above still flushes the preferences
+            log.Write($"The game stopped on an error: {e}");
+            Console.Error.WriteLine($"inlay: stopped on an error, see {Path.Combine(settings.DataDir, LogFileName)}");
+            return 1;
+        }
+    }
 }

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Raylib_cs;
+
+namespace Inlay.Engine.Raylib;
+
+/// <summary>A baked atlas ready to draw: its metrics and its texture.</summary>
+public sealed record FontAtlas(BitmapFont Metrics, Texture2D Texture);
+
+/// <summary>
+/// The font atlases of each face (<c>fonts/&lt;face&gt;_&lt;px&gt;</c>), found in the first folder
+/// that has any for the face. A face with no atlas logs one line and draws with raylib's built-in
+/// font; an unknown face uses "regular".
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    private readonly IReadOnlyList<string> _folders;
+    private readonly GpuTextures _textures;
+    private readonly DebugLog _log;
+    private readonly Dictionary<string, SortedDictionary<int, string>> _bakedByFace = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FontAtlas?> _atlases = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    public FontLibrary(IReadOnlyList<string> folders, GpuTextures textures, DebugLog log)
+    {
+        _folders = folders;
+        _textures = textures;
+        _log = log;
+    }
+
+    /// <summary>The atlas to draw <paramref name="face"/> with at <paramref name="windowPixels"/> pixels on screen; null: use the built-in font.</summary>
+    public FontAtlas? Get(string face, float windowPixels)
+    {
+        var baked = Baked(face);
+        if (baked.Count == 0 && face != "regular")
+        {
+            Report(face, $"No font atlas for the face '{face}'; using 'regular'.");
+            baked = Baked("regular");
+            face = "regular";
+        }
+        if (BitmapFont.PickSize(baked.Keys, windowPixels) is not { } size)
+        {
+            Report(face, $"Font atlas missing: fonts/{face}_<size>.font.json in {string.Join(", ", _folders)}; text is drawn with the built-in font.");
+            return null;
+        }
+        var file = baked[size];
+        if (_atlases.TryGetValue(file, out var known))
+            return known;
+        FontAtlas? atlas = null;
+        try
+        {
+            var metrics = BitmapFont.Parse(File.ReadAllBytes(file));
+            var picture = Path.ChangeExtension(Path.ChangeExtension(file, null), ".png");
+            var st = _textures.Load(picture);
+            if (st.Loaded)
+                atlas = new FontAtlas(metrics, st.Texture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            _log.Write($"Font atlas {file} cannot be read: {e.Message}");
+        }
+        if (atlas == null)
+            baked.Remove(size); // the next request picks another size
+        _atlases[file] = atlas;
+        return atlas ?? Get(face, windowPixels);
+    }
+
+    private void Report(string key, string line)
+    {
+        if (_reported.Add(key))
+            _log.Write(line);
+    }
+
+    private SortedDictionary<int, string> Baked(string face)
+    {
+        if (_bakedByFace.TryGetValue(face, out var known))
+            return known;
+        var found = new SortedDictionary<int, string>();
+        foreach (var folder in _folders)
+        {
+            if (!Directory.Exists(folder))
+                continue;
+            foreach (var file in Directory.EnumerateFiles(folder, face + "_*.font.json"))
+            {
+                var name = Path.GetFileName(file);
+                var digits = name.AsSpan(face.Length + 1, name.Length - face.Length - 1 - ".font.json".Length);
+                if (int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var px) && px > 0
+                    && File.Exists(Path.Combine(folder, $"{face}_{px}.png")))
+                    found[px] = file;
+            }
+            if (found.Count > 0)
+                break;
+        }
+        _bakedByFace[face] = found;
+        return found;
+    }
+
+    // the textures belong to GpuTextures and are freed with it
+    public void Dispose() => _atlases.Clear();
+}

@@ -1,0 +1,88 @@
+using Raylib_cs;
+
+namespace Inlay.Engine.Raylib;
+
+/// <summary>What a sprite's <see cref="Sprite.BackendData"/> holds once the backend has drawn it.</summary>
+public sealed class SpriteTexture
+{
+    internal SpriteTexture(Texture2D texture, bool loaded)
+    {
+        Texture = texture;
+        Loaded = loaded;
+    }
+
+    public Texture2D Texture { get; }
+
+    /// <summary>False when the picture could not be read; the sprite then draws nothing.</summary>
+    public bool Loaded { get; }
+}
+
+/// <summary>
+/// Textures of the pictures drawn so far, made on the main thread when a picture is first drawn.
+/// Pixels are premultiplied by their alpha so that filtering never darkens soft edges, and carry
+/// mipmaps so that pictures stay smooth when the window is small. All are freed together.
+/// </summary>
+public sealed class GpuTextures : IDisposable
+{
+    private readonly Dictionary<string, SpriteTexture> _byFile = new(StringComparer.Ordinal);
+    private readonly DebugLog _log;
+
+    public GpuTextures(DebugLog log) => _log = log;
+
+    public int Count => _byFile.Count;
+
+    /// <summary>The texture of a sprite, loading it on first use; false when the picture cannot be read.</summary>
+    public bool TryGet(Sprite sprite, out Texture2D texture)
+    {
+        if (sprite.BackendData is not SpriteTexture st)
+        {
+            st = Load(sprite.FilePath);
+            sprite.BackendData = st;
+        }
+        texture = st.Texture;
+        return st.Loaded;
+    }
+
+    /// <summary>Loads a PNG file once; later calls for the same file share the texture.</summary>
+    public SpriteTexture Load(string file)
+    {
+        if (_byFile.TryGetValue(file, out var known))
+            return known;
+        var st = new SpriteTexture(default, false);
+        var image = Raylib_cs.Raylib.LoadImage(file);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            _log.Write($"Cannot read the picture {file}");
+        }
+        else
+        {
+            Raylib_cs.Raylib.ImageAlphaPremultiply(ref image);
+            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
+            if (texture.Id == 0)
+            {
+                _log.Write($"Cannot make a texture of {file}");
+            }
+            else
+            {
+                Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+                Raylib_cs.Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                st = new SpriteTexture(texture, true);
+            }
+        }
+        if (image.Width > 0)
+            Raylib_cs.Raylib.UnloadImage(image);
+        _byFile[file] = st;
+        return st;
+    }
+
+    public void Dispose()
+    {
+        foreach (var st in _byFile.Values)
+        {
+            if (st.Loaded)
+                Raylib_cs.Raylib.UnloadTexture(st.Texture);
+        }
+        _byFile.Clear();
+    }
+}

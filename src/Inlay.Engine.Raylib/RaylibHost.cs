@@ -1,0 +1,335 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Inlay.Engine.Raylib;
+
+/// <summary>
+/// Runs a game in a native window: every raylib call is made on the thread that calls
+/// <see cref="Run"/>. The game sees its fixed logical screen; the window shows it scaled
+/// uniformly with letterbox bars and maps the pointer back. Escape is the back key and never
+/// closes the window; the close button, <see cref="Device.Quit"/>, SIGINT/SIGTERM and the
+/// frame limit end the loop. The caller owns the runtime and disposes it (that flushes the
+/// preference store).
+/// </summary>
+public sealed class RaylibHost
+{
+    private const int WarmUpFrames = 30;
+    private const float LongestFrame = 0.1f;
+
+    private readonly RaylibHostOptions _options;
+    private readonly Vector2 _logical;
+    private readonly PointerTracker _pointer = new();
+    private GpuTextures? _textures;
+    private SceneRenderer? _renderer;
+    private volatile bool _stop;
+
+    private RaylibHost(EngineRuntime runtime, RaylibHostOptions options)
+    {
+        Runtime = runtime;
+        _options = options;
+        _logical = new Vector2(runtime.Device.ScreenWidth, runtime.Device.ScreenHeight);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    /// <summary>Opens the window, runs frames until the game or the player ends the run, closes it. Returns 0, or 1 when the window cannot open or a screenshot fails.</summary>
+    public static int Run(EngineRuntime runtime, RaylibHostOptions options) => new RaylibHost(runtime, options).Loop();
+
+    internal void RequestStop() => _stop = true;
+
+    private DebugLog Log => Runtime.Log;
+
+    private int Loop()
+    {
+        RL.SetTraceLogLevel(_options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // without AlwaysRunWindow raylib stops the loop while the window is minimised;
+        // no high-DPI flag: on Linux it leaves wrong sizes after a resize, and the letterbox scale covers it
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
+        if (_options.TargetFps > 0)
+            flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        OpenWindow();
+        if (!RL.IsWindowReady())
+        {
+            Log.Write("The window could not be opened: is a display available (DISPLAY / WAYLAND_DISPLAY)?");
+            return 1;
+        }
+
+        using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+        var result = 0;
+        try
+        {
+            PlaceWindow();
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetTargetFPS(_options.TargetFps);
+            // sprites may be mirrored by a negative scale: draw both windings
+            Rlgl.DisableBackfaceCulling();
+
+            _textures = new GpuTextures(Log);
+            using var fonts = new FontLibrary(FontFolders(), _textures, Log);
+            _renderer = new SceneRenderer(_textures, fonts);
+
+            if (Runtime.CurrentScene == null && Runtime.PendingScene == null)
+                Runtime.Start();
+            result = Frames();
+        }
+        finally
+        {
+            _textures?.Dispose();
+            RL.CloseWindow();
+        }
+        return result;
+    }
+
+    private void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stop = true;
+    }
+
+    private int Frames()
+    {
+        var hook = new HostFrame(this);
+        var measuring = _options.MeasureFrames is > 0;
+        var lastFrame = measuring ? WarmUpFrames + _options.MeasureFrames!.Value : _options.Frames;
+        var work = new FrameStats();
+        var threadCpu = new FrameStats();
+        var interval = new FrameStats();
+        TimeSpan cpuAtStart = default;
+        long wallAtStart = 0;
+        var previousEnd = Stopwatch.GetTimestamp();
+        long frame = 0;
+
+        while (!_stop && !RL.WindowShouldClose() && !Runtime.Device.QuitRequested)
+        {
+            frame++;
+            if (measuring && frame == WarmUpFrames + 1)
+            {
+                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                wallAtStart = Stopwatch.GetTimestamp();
+            }
+
+            var view = LetterboxView.Fit(_logical, new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
+            var input = _options.ScriptedInput?.Invoke(frame) ?? ReadInput(view);
+            var dt = _options.FixedFrameTime ?? Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
+
+            RL.BeginDrawing();
+            var t0 = Stopwatch.GetTimestamp();
+            var c0 = ThreadCpuTime.Now();
+            Runtime.RunFrame(dt, input, () =>
+            {
+                RL.ClearBackground(Color.Black);
+                _renderer!.Draw(Runtime, view, bars: true);
+            });
+            Rlgl.DrawRenderBatchActive();
+            var c1 = ThreadCpuTime.Now();
+            var t1 = Stopwatch.GetTimestamp();
+            RL.EndDrawing();
+
+            var end = Stopwatch.GetTimestamp();
+            if (measuring && frame > WarmUpFrames)
+            {
+                work.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                if (c0 is { } a && c1 is { } b)
+                    threadCpu.Add((b - a).TotalMilliseconds);
+                interval.Add(Stopwatch.GetElapsedTime(previousEnd, end).TotalMilliseconds);
+            }
+            previousEnd = end;
+
+            hook.Frame = frame;
+            hook.View = view;
+            _options.AfterDraw?.Invoke(hook);
+
+            if (lastFrame is { } last && frame >= last)
+            {
+                if (_options.ScreenshotPath is { } path && !SaveScreenshot(path))
+                    return 1;
+                break;
+            }
+        }
+
+        if (measuring)
+        {
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
+            var wall = Stopwatch.GetElapsedTime(wallAtStart);
+            Report(work, threadCpu, interval, cpu, wall);
+        }
+        return 0;
+    }
+
+    private InputSnapshot ReadInput(LetterboxView view)
+    {
+        Vector2 window;
+        bool held;
+        if (RL.GetTouchPointCount() > 0)
+        {
+            window = RL.GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            window = RL.GetMousePosition();
+            held = RL.IsMouseButtonDown(MouseButton.Left);
+        }
+        var back = RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back);
+        return _pointer.Next(held, view.WindowToLogical(window), back);
+    }
+
+    // ---- window ----
+
+    private void OpenWindow()
+    {
+        // raylib saves an F12 screenshot into the folder that was current when the window opened,
+        // and this build has no switch for it: open the window from an empty folder that is then
+        // removed, so that key writes nothing (raylib logs that it could not save)
+        var workingFolder = Environment.CurrentDirectory;
+        string? parking = null;
+        try
+        {
+            parking = Path.Combine(Runtime.Options.DataDir, ".window-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(parking);
+            Directory.SetCurrentDirectory(parking);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            parking = null;
+        }
+        try
+        {
+            var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, Vector2.Zero);
+            RL.InitWindow(w, h, _options.Title);
+        }
+        finally
+        {
+            if (parking != null)
+            {
+                Directory.SetCurrentDirectory(workingFolder);
+                try
+                {
+                    Directory.Delete(parking);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+    }
+
+    private void PlaceWindow()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var monitorSize = new Vector2(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, monitorSize);
+        RL.SetWindowSize(w, h);
+        if (monitorSize.X > 0 && monitorSize.Y > 0)
+        {
+            var origin = RL.GetMonitorPosition(monitor);
+            RL.SetWindowPosition((int)origin.X + Math.Max(0, ((int)monitorSize.X - w) / 2), (int)origin.Y + Math.Max(0, ((int)monitorSize.Y - h) / 2));
+        }
+        var min = WindowSizing.Minimum(_logical);
+        RL.SetWindowMinSize(min.Width, min.Height);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private IReadOnlyList<string> FontFolders()
+    {
+        if (_options.FontFolders != null)
+            return _options.FontFolders;
+        var own = Path.GetFullPath(Path.Combine(Runtime.Assets.Root, "fonts"));
+        var game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        return own == game ? new[] { own } : new[] { own, game };
+    }
+
+    // ---- screenshots ----
+
+    internal bool SaveScreenshot(string path)
+    {
+        if (_renderer == null)
+            return false;
+        var w = (int)_logical.X;
+        var h = (int)_logical.Y;
+        var target = RL.LoadRenderTexture(w, h);
+        if (target.Id == 0)
+        {
+            Log.Write($"Screenshot {path}: cannot make a {w} x {h} picture");
+            return false;
+        }
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(Color.Black);
+            _renderer.Draw(Runtime, LetterboxView.Fit(_logical, _logical), bars: false);
+            RL.EndTextureMode();
+
+            var image = RL.LoadImageFromTexture(target.Texture);
+            RL.ImageFlipVertical(ref image);
+            // the screen is opaque: drop the alpha that blending leaves in the texture
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
+            if (!ok)
+                Log.Write($"Screenshot {full} could not be written");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Screenshot {path} could not be written: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    // ---- measurement ----
+
+    private void Report(FrameStats work, FrameStats threadCpu, FrameStats interval, TimeSpan cpu, TimeSpan wall)
+    {
+        var output = _options.Report ?? Console.Out;
+        var n = work.Count;
+        if (n == 0)
+        {
+            output.WriteLine("measure: no frame was measured");
+            return;
+        }
+        var window = $"{RL.GetRenderWidth()} x {RL.GetRenderHeight()}";
+        output.WriteLine(FormattableString.Invariant($"measure: {n} frames after {WarmUpFrames} warm-up, logical {_logical.X} x {_logical.Y}, window {window}, {_renderer!.QuadCount} quads in the last frame"));
+        output.WriteLine($"  update + draw submission, wall:       {work.Summary()}");
+        if (threadCpu.Count > 0)
+            output.WriteLine($"  update + draw submission, thread CPU: {threadCpu.Summary()}");
+        output.WriteLine(FormattableString.Invariant($"  process CPU (all threads, with waiting and the GL driver): {cpu.TotalMilliseconds / n:F3} ms per frame, {100 * cpu.TotalMilliseconds / Math.Max(1, wall.TotalMilliseconds):F1}% of one core"));
+        output.WriteLine($"  frame interval: {interval.Summary()}");
+    }
+}
+
+/// <summary>CPU time used by the calling thread, where the system tells it.</summary>
+internal static class ThreadCpuTime
+{
+    private const int ClockThreadCpuTimeId = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    public static TimeSpan? Now()
+    {
+        if (!OperatingSystem.IsLinux())
+            return null;
+        if (ClockGetTime(ClockThreadCpuTimeId, out var t) != 0)
+            return null;
+        return TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100);
+    }
+}

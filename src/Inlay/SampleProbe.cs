@@ -1,0 +1,44 @@
+using Inlay.Engine;
+
+namespace Inlay;
+
+/// <summary>
+/// The controller of the window test's sample scene: its button counts presses into the
+/// preference store and the log, and it logs the back key. Registered only for --scene runs,
+/// so the game's own registry never sees it.
+/// </summary>
+public sealed class SampleProbe : Controller
+{
+    public const string PressesKey = "SamplePresses";
+
+    private SceneObject? _counter;
+
+    public int Presses { get; private set; }
+
+    protected override void OnSceneStart()
+    {
+        Presses = Runtime.Prefs.GetInt(PressesKey);
+        _counter = Runtime.Find("Canvas/Counter");
+        ShowCount();
+    }
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.BackWentDown)
+            Runtime.Log.Write("Sample back key");
+    }
+
+    public void OnPress(int argument)
+    {
+        Presses++;
+        Runtime.Prefs.SetInt(PressesKey, Presses);
+        Runtime.Log.Write($"Sample button pressed ({argument}), {Presses} in all");
+        ShowCount();
+    }
+
+    private void ShowCount()
+    {
+        if (_counter?.GetComponent<TextLabel>() is { } label)
+            label.Text = $"Presses: {Presses}";
+    }
+}
