@@ -1,0 +1,174 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+[Collection("Game")]
+public sealed class PlayFlowTests
+{
+    private const string Retry = "UiPanel/MenuPanel/Canvas/RetryButton";
+
+    [Theory]
+    [InlineData(0, "English", "menu/play_help_en")]
+    [InlineData(2, "ChineseSimplified", "menu/play_help_zh")]
+    [InlineData(3, "English", null)]
+    public void TheHelpOverlayComesAfterThePauseUntilThreePlaysAreCompleted(int plays, string language, string? help)
+    {
+        using var run = PlayDriver.Open(prefs: PlayDriver.Plays(plays), language: language);
+        var p = run.Play;
+
+        var frames = run.StepUntil(() => p.RunStep is 1004 or 1011);
+        Assert.InRange(frames * PlayDriver.Frame, 1.5f, 1.56f);
+        run.RunSeconds(3);
+
+        if (help == null)
+        {
+            Assert.Null(p.MessageObject0);
+            Assert.Equal(1011, p.RunStep);
+            Assert.Single(run.Host.Log, "Start");
+            Assert.NotEqual("00:00", p.TimeText!.Text);
+            return;
+        }
+        Assert.Equal(1004, p.RunStep);
+        Assert.Equal(help, p.MessageObject0!.GetComponent<SpriteRenderer>()!.Sprite!.Path);
+        Assert.Equal(new System.Numerics.Vector3(0, -1, -2), p.MessageObject0.Position);
+        Assert.False(p.StartRunFlag);
+        Assert.Equal("00:00", p.TimeText!.Text);
+
+        // the first touch closes it, starts the clock and already picks a piece
+        run.PressOnPiece(0);
+        run.Step();
+        Assert.True(p.MessageObject0 == null && p.StartRunFlag && p.SeledItemFlag);
+        run.Step();
+        Assert.Equal(new[] { "Start", "Start" }, run.Host.Log.Where(l => l == "Start"));
+        Assert.Equal(1011, p.RunStep);
+    }
+
+    [Fact]
+    public void ATouchDuringThePauseShowsTheHelpForOneFrameOnly()
+    {
+        using var run = PlayDriver.Open();
+        var p = run.Play;
+        run.RunSeconds(0.5f);
+        run.Host.PressAtWorld(new(0, 8, 0));
+        run.Step();
+        run.Host.Release();
+
+        run.StepUntil(() => p.RunStep == 1004);
+        var help = p.MessageObject0!;
+        Assert.False(help.IsDestroyed);
+        run.Step();
+        Assert.True(help.IsDestroyed);
+        Assert.Null(p.MessageObject0);
+        var starts = run.Host.Log.Count(l => l == "Start");
+        run.Step();
+        Assert.Equal((1, 2), (starts, run.Host.Log.Count(l => l == "Start")));
+    }
+
+    [Theory]
+    [InlineData("start", 0.3f, false)]
+    [InlineData("start", 0.6f, true)]
+    [InlineData("hint", 3.7f, false)]
+    [InlineData("hint", 3.8f, true)]
+    public void TheNavigationButtonsAreLockedAtTheStartAndAfterAHint(string after, float seconds, bool acts)
+    {
+        using var run = PlayDriver.Open(prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        if (after == "hint")
+        {
+            run.RunSeconds(3.1f);
+            p.OnButtonHint();
+            Assert.Equal(5f, p.HintTime);
+        }
+
+        // the click takes two frames and acts on the second
+        run.RunSeconds(seconds - 2 * PlayDriver.Frame);
+        run.Host.ClickButton(Retry);
+        run.CheckOccupancy();
+
+        Assert.Equal(acts ? "MainGame" : null, run.Host.PendingScene);
+    }
+
+    [Theory]
+    [InlineData(0, 198, "MainGame", 199)]
+    [InlineData(0, 199, "Level", 0)]
+    [InlineData(1, 259, "Level", 0)]
+    [InlineData(2, 99, "Level", 0)]
+    [InlineData(2, 98, "MainGame", 99)]
+    public void NextLoadsTheNextLevelOrTheLevelSelectAfterTheLast(int diff, int level, string scene, int selLevel)
+    {
+        using var run = PlayDriver.Open(diff, level);
+        run.RunSeconds(0.6f);
+
+        run.Play.OnButtonNext();
+
+        Assert.Equal(scene, run.Host.PendingScene);
+        Assert.Equal(selLevel, MenuScript.SelLevel);
+        Assert.Equal(scene == "Level", run.Host.Log.Contains("GUI Run to menu"));
+        var page = MenuScript.SelPage;
+        run.Host.Step();
+        Assert.Equal(page, MenuScript.SelPage);
+        if (scene == "MainGame")
+            Assert.Equal(selLevel, run.Play.SelLevel);
+    }
+
+    [Theory]
+    [InlineData("first frame")]
+    [InlineData("hint")]
+    [InlineData("finish")]
+    public void TheBackKeyLeavesForTheLevelSelectAtAnyTime(string when)
+    {
+        using var run = PlayDriver.Open(prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        switch (when)
+        {
+            case "hint":
+                run.RunSeconds(3.1f);
+                p.OnButtonHint();
+                run.Step();
+                break;
+            case "finish":
+                run.StartTimedPlay();
+                run.Solve();
+                run.Steps(3);
+                Assert.Equal(10001, p.RunStep);
+                break;
+        }
+        Assert.True(p.KeyBusyTime > 0 || when == "finish");
+
+        run.Host.PressBack();
+        run.Step();
+
+        Assert.Equal("Level", run.Host.PendingScene);
+    }
+
+    [Fact]
+    public void TheLevelShortcutLoadsTheRecordsOfItsDifficultyFirst()
+    {
+        var data = Directory.CreateTempSubdirectory("inlay-shortcut-").FullName;
+        try
+        {
+            using (var seed = new HeadlessHost(new InlayGame(), new HeadlessOptions { DataDir = data }))
+            {
+                seed.Runtime.Prefs.SetInt("RunMaxLevel_1", 7);
+                seed.Runtime.Prefs.SetFloat("RecordTime_1_5", 42.5f);
+            }
+
+            using var run = PlayDriver.Open(1, 5, dataDir: data, language: "ChineseTraditional");
+            var p = run.Play;
+
+            Assert.Equal("MainGame", run.Host.CurrentScene);
+            Assert.Equal((1, 5, "Chinese"), (p.SelDiff, p.SelLevel, p.Langauge));
+            Assert.Equal(7, LevelScript.RunMaxLevel);
+            Assert.Equal(42.5f, LevelScript.RecordTime[5]);
+            Assert.Equal(42.5f, p.RecordTime);
+            Assert.True(p.MastCubeMax >= 6);
+            run.Step();
+            Assert.Equal("6", p.LevelText!.Text);
+            Assert.Equal("00:42", p.BestText!.Text);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
