@@ -1,0 +1,96 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+[Collection("Game")]
+public sealed class PlayPanelTests
+{
+    [Theory]
+    [InlineData(0f, "00:00")]
+    [InlineData(0.9f, "00:00")]
+    [InlineData(1.0f, "00:01")]
+    [InlineData(75.4f, "01:15")]
+    [InlineData(3599.4f, "59:59")]
+    [InlineData(3599.9995f, "60:00")]
+    [InlineData(5999.9f, "99:59")]
+    public void TimesShowAsWholeMinutesAndSeconds(float seconds, string shown) =>
+        Assert.Equal(shown, PlayScript.FormatTime(seconds));
+
+    [Theory]
+    [InlineData(0f, "")]
+    [InlineData(0.9f, "")]
+    [InlineData(1.0f, "00:01")]
+    [InlineData(75.4f, "01:15")]
+    public void TheBestTimeShowsFromOneSecondOn(float best, string shown)
+    {
+        using var run = PlayDriver.Open(prefs: s => s.SetFloat("RecordTime_0_0", best));
+        run.Step();
+        Assert.Equal(shown, run.Play.BestText!.Text);
+    }
+
+    [Fact]
+    public void TheTimerStopsAtItsLastValueBelowSixThousandSeconds()
+    {
+        using var run = PlayDriver.Open(prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        run.StartTimedPlay();
+        var elapsed = p.CurrentRunTime;
+
+        run.Step(5999.5f - elapsed);
+        var last = p.CurrentRunTime;
+        Assert.Equal("99:59", p.TimeText!.Text);
+        run.Step(1f);
+        Assert.Equal((last, "99:59"), (p.CurrentRunTime, p.TimeText.Text));
+
+        run.Solve();
+        run.Step();
+        Assert.Equal(last, run.Host.Runtime.Prefs.GetFloat("RecordTime_0_0"));
+    }
+
+    [Theory]
+    [InlineData(1080, 2160, -118.8f)]
+    [InlineData(1080, 2340, -128.72f)]
+    [InlineData(1020, 2000, 0f)]
+    [InlineData(1080, 1920, 0f)]
+    public void ThePanelMovesDownOnTallScreens(int width, int height, float shift)
+    {
+        using var run = PlayDriver.Open(width: width, height: height);
+        var panel = run.Host.Get("UiPanel/MenuPanel/Canvas");
+        var k = width / 1080f;
+
+        Assert.NotEmpty(panel.Children);
+        foreach (var child in panel.Children)
+        {
+            var rect = child.GetComponent<UiRect>()!;
+            var laidOut = rect.Anchor.Y * height + rect.Offset.Y * k;
+            Assert.Equal(laidOut + shift, child.Position.Y, 1);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 198, "FinalPanel", "199")]
+    [InlineData(0, 199, "Final0Panel", "200")]
+    [InlineData(1, 259, "Final0Panel", "260")]
+    [InlineData(1, 99, "FinalPanel", "100")]
+    [InlineData(2, 99, "Final0Panel", "100")]
+    public void TheLastLevelOfADifficultyHasItsOwnFinalDialog(int diff, int level, string dialog, string number)
+    {
+        using var run = PlayDriver.Open(diff, level, prefs: PlayDriver.Plays(3, diff));
+        var p = run.Play;
+        var other = dialog == "FinalPanel" ? "Final0Panel" : "FinalPanel";
+        run.Step();
+        Assert.Null(run.Host.Find("UiPanel/FinalPanel"));
+        Assert.Null(run.Host.Find("UiPanel/Final0Panel"));
+        Assert.Equal(number, p.LevelText!.Text);
+
+        run.StartTimedPlay();
+        run.Solve();
+        run.StepUntil(() => p.RunStep == 10002);
+
+        Assert.NotNull(run.Host.Find("UiPanel/" + dialog));
+        Assert.Null(run.Host.Find("UiPanel/" + other));
+        Assert.Equal(number, run.Host.Label($"UiPanel/{dialog}/Canvas/LevelText"));
+        Assert.Equal(p.TimeText!.Text, run.Host.Label($"UiPanel/{dialog}/Canvas/TimeText"));
+        Assert.Equal(level + 1, run.Host.Runtime.Prefs.GetInt("RunMaxLevel_" + diff));
+    }
+}
