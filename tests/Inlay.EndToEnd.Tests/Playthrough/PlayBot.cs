@@ -1,0 +1,149 @@
+using System.Numerics;
+using Inlay.Engine;
+using Inlay.Game;
+
+namespace Inlay.EndToEnd.Tests.Playthrough;
+
+/// <summary>
+/// Plays the game on a headless host the way a player would: by pressing, moving and releasing
+/// the pointer on what the screen shows. It reads the scene only to know where to point.
+/// </summary>
+internal sealed class PlayBot(HeadlessHost host)
+{
+    /// <summary>Frame time of the bot's frames: coarse enough to be quick, fine enough to be real.</summary>
+    public const float FrameTime = 1f / 30;
+
+    public HeadlessHost Host { get; } = host;
+
+    public void Step() => Host.Step(FrameTime);
+
+    /// <summary>Steps until the condition holds; fails after the given seconds of game time.</summary>
+    public void RunUntil(Func<bool> condition, float seconds, string what)
+    {
+        for (var t = 0f; !condition(); t += FrameTime)
+        {
+            if (t > seconds)
+                throw new Xunit.Sdk.XunitException($"gave up waiting {seconds} s for {what} (scene {Host.CurrentScene})");
+            CloseAdverts();
+            Step();
+        }
+    }
+
+    public void Wait(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += FrameTime)
+            Step();
+    }
+
+    /// <summary>A full-screen advert takes every input; the back key closes it.</summary>
+    public void CloseAdverts()
+    {
+        for (var i = 0; i < 10 && Host.Runtime.Overlays.Any(o => o.CapturesInput); i++)
+        {
+            Host.PressBack();
+            Step();
+        }
+    }
+
+    /// <summary>The shown button that calls <paramref name="call"/> (with <paramref name="argument"/>, if given).</summary>
+    public SceneObject FindButton(string call, int? argument = null)
+    {
+        foreach (var root in Host.Runtime.Roots)
+        {
+            var hit = FindButton(root, call, argument);
+            if (hit != null)
+                return hit;
+        }
+        throw new Xunit.Sdk.XunitException($"no shown button calls {call}({argument}) in scene {Host.CurrentScene}");
+    }
+
+    private static SceneObject? FindButton(SceneObject o, string call, int? argument)
+    {
+        if (!o.Shown)
+            return null;
+        if (o.GetComponent<Button>() is { } b && b.Call == call && (argument == null || b.Argument == argument))
+            return o;
+        foreach (var c in o.Children)
+        {
+            if (FindButton(c, call, argument) is { } hit)
+                return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Clicks a button where it is drawn: press in one frame, release in the next.</summary>
+    public void Click(string call, int? argument = null)
+    {
+        CloseAdverts();
+        var (centre, _) = EngineRuntime.ScreenRect(FindButton(call, argument));
+        Host.PressAt(centre);
+        Step();
+        Host.ReleaseAt(centre);
+        Step();
+    }
+
+    /// <summary>Waits for the pieces to land and the timer to run, then drags every piece to its place.</summary>
+    public PlayScript SolveLevel()
+    {
+        var play = Host.Controller<PlayScript>() ?? throw new Xunit.Sdk.XunitException("no play scene");
+        RunUntil(() => play.RunStep is 1004 or 1011, 5, "the play to start");
+        if (play.RunStep == 1004)
+        {
+            // the help picture waits for a touch: tap the middle of the board, where no piece is yet
+            var tap = Host.ScreenOf(new Vector3(play.CaleLocPointX(play.LocFrameMaxX / 2), play.CaleLocPointY(play.LocFrameMaxY / 2), 0));
+            Host.PressAt(tap);
+            Step();
+            Host.ReleaseAt(tap);
+            Step();
+            RunUntil(() => play.RunStep == 1011, 1, "the timer to start after the help");
+        }
+        // a player takes a moment; a best time needs at least a second
+        Wait(0.6f);
+
+        for (var i = 0; i < play.MastCubeMax; i++)
+            DragHome(play, i);
+
+        if (!play.FinalFlag)
+            throw new Xunit.Sdk.XunitException($"level {play.SelLevel} of difficulty {play.SelDiff} not complete after placing every piece");
+        return play;
+    }
+
+    private void DragHome(PlayScript play, int piece)
+    {
+        var group = play.MastCubeGroupObj[piece]!;
+        var anchor = group.GetChild(0);
+        var (row, col) = AnchorCell(play, piece);
+
+        // the group's origin rides MovePointOffsetY above the pointer at full scale
+        var target = new Vector3(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
+        var origin = target - anchor.LocalPosition * play.MastObjsOrgScale;
+        var from = Host.ScreenOf(anchor.Position);
+        var to = Host.ScreenOf(new Vector3(origin.X, origin.Y - play.MovePointOffsetY, 0));
+
+        Host.PressAt(from);
+        Step();
+        for (var k = 1; k <= 4; k++)
+        {
+            Host.MoveTo(Vector2.Lerp(from, to, k / 4f));
+            Step();
+        }
+        Host.ReleaseAt(to);
+        Step();
+        if (!play.MastCubeIsUp[piece])
+            throw new Xunit.Sdk.XunitException($"piece {piece} of level {play.SelLevel} (difficulty {play.SelDiff}) was not placed");
+    }
+
+    /// <summary>The solution cell of a piece's first cell: its lowest row, then its leftmost column.</summary>
+    private static (int Row, int Col) AnchorCell(PlayScript play, int piece)
+    {
+        for (var y = 0; y < play.LocFrameMaxY; y++)
+        {
+            for (var x = 0; x < play.LocFrameMaxX; x++)
+            {
+                if (play.MastCubeId[y, x] == piece)
+                    return (y, x);
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"piece {piece} has no cell");
+    }
+}
