@@ -11,8 +11,11 @@ namespace Inlay.Ads;
 /// </summary>
 public sealed class HouseAdOverlay : IOverlay
 {
-    /// <summary>Tint of the stretched picture behind the fitted one, where the screen is taller or wider than the picture.</summary>
-    private static readonly Rgba Backdrop = new(18, 16, 30);
+    /// <summary>
+    /// The stretched picture behind the fitted one, tinted to plain bars where the screen is
+    /// taller or wider than the picture (any lighter tint lets its text show through).
+    /// </summary>
+    private static readonly Rgba Backdrop = Rgba.Black;
 
     private static readonly Rgba ClosePressed = new(200, 200, 200);
 

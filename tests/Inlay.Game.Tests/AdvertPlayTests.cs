@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Numerics;
+using Inlay.Ads;
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+/// <summary>The banner after completed levels, with the real advert service and its thread.</summary>
+[Collection("Game")]
+public sealed class AdvertPlayTests
+{
+    private static readonly ObjectNode StartObject = SceneFormat.ParseTemplate(
+        """{ "name": "StartObject", "components": [ { "type": "controller", "class": "StartScript" } ] }"""u8, "advert-start");
+
+    private static void WaitWhilePlaying(PlayDriver d, Func<bool> done, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "waited in vain for " + what);
+            d.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
+    public void Each_completed_level_rebuilds_the_banner()
+    {
+        using var d = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        // the shortcut into the play scene has no start scene: bring its permanent object in
+        d.Host.Runtime.Clone(StartObject, Vector3.Zero, Quaternion.Identity);
+        var script = d.Host.Controller<StartScript>()!;
+        script.StartTime = -1;
+        var service = AdvertRuntime.For(d.Host.Runtime).Service;
+
+        BannerAdvert? previous = null;
+        for (var level = 0; level < 2; level++)
+        {
+            d.StartTimedPlay();
+            Assert.Same(previous, script.bannerView);
+            d.Solve();
+            WaitWhilePlaying(d, () => script.bannerView != previous && script.bannerView!.IsDisplayed, "the new banner");
+            Assert.True(previous?.IsDestroyed ?? true, "the banner shown so far is destroyed first");
+            Assert.Equal(["ads/banner_house"], d.Host.OverlayItems().Select(i => i.Sprite.Path));
+            previous = script.bannerView;
+
+            d.RunSeconds(2.5f);
+            d.Play.OnButtonNext();
+            d.Step();
+            Assert.Equal(level + 1, MenuScript.SelLevel);
+        }
+        Assert.Equal(2, d.Host.Log.Count(l => l == "HandleAdLoaded event received"));
+        Assert.Null(service.OnScreen);
+    }
+}
