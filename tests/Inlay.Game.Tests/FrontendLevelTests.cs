@@ -220,5 +220,6 @@ public sealed class FrontendLevelTests
         Assert.Equal("DDDDN", host.Looks()[..5]);
         Assert.Equal("01:23", host.Label(Cell + "2/ValueText"));
         Assert.Equal(4, LevelScript.RunMaxLevel);
+        Assert.Equal("4 / 260 solved", host.Label(Menu + "ProgressText"));
     }
 }

@@ -57,8 +57,10 @@ public sealed partial class LevelScript : Controller
     /// <summary>1000 fill the page, 1001 settling, 1002 idle, 9900 leaving, 9999 left.</summary>
     public int RunStep;
 
-    // "3 / 10" under the cells: not one of the screen's fixed objects, so it may be absent
+    // "3 / 10" under the cells and "27 / 200 solved" under the badge: extras of our own, not
+    // among the screen's fixed objects, so either may be absent
     private TextLabel? _pageLabel;
+    private TextLabel? _progressLabel;
 
     internal static void ResetClassWideState()
     {
@@ -81,6 +83,9 @@ public sealed partial class LevelScript : Controller
         ReadRecord();
         RunStep = 1000;
         _pageLabel = Runtime.Find(MenuCanvas + "PageText")?.GetComponent<TextLabel>();
+        _progressLabel = Runtime.Find(MenuCanvas + "ProgressText")?.GetComponent<TextLabel>();
+        var levels = MenuScript.MaxSubLevel[SelDiff];
+        SetText(_progressLabel, string.Format(CultureInfo.InvariantCulture, "{0} / {1} solved", Math.Min(RunMaxLevel, levels), levels));
     }
 
     /// <summary>Shows the picture of the difficulty and finds the page buttons.</summary>
@@ -120,6 +125,7 @@ public sealed partial class LevelScript : Controller
                 SetAllCellValue(SelPage);
                 SetPushPuttonStartus(SelPage);
                 ShowPageNumber();
+                FitCellNumbers();
                 StepCount = 0.1f;
                 RunStep = 1001;
                 break;
@@ -232,6 +238,16 @@ public sealed partial class LevelScript : Controller
 
     private void ShowPageNumber() =>
         SetText(_pageLabel, string.Format(CultureInfo.InvariantCulture, "{0} / {1}", SelPage + 1, SelPageMax));
+
+    // three digits at the full size would run into the completed look's star
+    private void FitCellNumbers()
+    {
+        foreach (var label in CellNameObjects)
+        {
+            if (label != null)
+                label.FontSize = label.Text.Length > 2 ? 48 : 64;
+        }
+    }
 
     private static void SetText(TextLabel? label, string text)
     {
