@@ -15,7 +15,9 @@ internal sealed class ExactCover
     private readonly int _cells;
     private readonly int _kinds;
     private readonly UInt128[] _place; // kind × cell → mask with the anchor on that cell, or 0
+    private readonly ulong[] _fitsAt; // cell → kinds with a placement anchored there
     private readonly int[] _left;
+    private ulong _remaining; // kinds with pieces left
     private int _cap;
     private int _solutions;
     private long _nodes;
@@ -52,8 +54,13 @@ internal sealed class ExactCover
             PieceCells += shape.Length;
         }
         _kinds = kinds.Count;
+        if (_kinds > 64)
+        {
+            throw new ArgumentException("more than 64 piece shapes");
+        }
         _left = counts.ToArray();
         _place = new UInt128[_kinds * _cells];
+        _fitsAt = new ulong[_cells];
         for (int k = 0; k < _kinds; k++)
         {
             for (int y = 0; y < height; y++)
@@ -75,6 +82,7 @@ internal sealed class ExactCover
                     if (fits && (m & ~boardMask) == UInt128.Zero)
                     {
                         _place[k * _cells + y * width + x] = m;
+                        _fitsAt[y * width + x] |= 1UL << k;
                     }
                 }
             }
@@ -102,6 +110,7 @@ internal sealed class ExactCover
         _cap = Math.Max(1, cap);
         _solutions = 0;
         _nodes = 0;
+        _remaining = _kinds == 64 ? ulong.MaxValue : (1UL << _kinds) - 1;
         if (PieceCells == (int)UInt128.PopCount(BoardMask))
         {
             Search(BoardMask);
@@ -117,21 +126,25 @@ internal sealed class ExactCover
             return;
         }
         int p = (int)UInt128.TrailingZeroCount(free);
-        for (int k = 0; k < _kinds; k++)
+        // kinds in index order, only those that still have pieces and fit here
+        for (ulong candidates = _remaining & _fitsAt[p]; candidates != 0; candidates &= candidates - 1)
         {
-            if (_left[k] == 0)
-            {
-                continue;
-            }
+            int k = System.Numerics.BitOperations.TrailingZeroCount(candidates);
             UInt128 m = _place[k * _cells + p];
-            if (m == UInt128.Zero || (m & free) != m)
+            if ((m & free) != m)
             {
                 continue;
             }
             _nodes++;
-            _left[k]--;
+            if (--_left[k] == 0)
+            {
+                _remaining &= ~(1UL << k);
+            }
             Search(free ^ m);
-            _left[k]++;
+            if (_left[k]++ == 0)
+            {
+                _remaining |= 1UL << k;
+            }
             if (_solutions >= _cap)
             {
                 return;

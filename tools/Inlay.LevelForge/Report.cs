@@ -23,7 +23,7 @@ internal static class Report
     {
         string docs = Path.Combine(root, "docs");
         Directory.CreateDirectory(docs);
-        File.WriteAllBytes(Path.Combine(docs, "levels.md"), new UTF8Encoding(false).GetBytes(Markdown(report)));
+        File.WriteAllBytes(Path.Combine(docs, "levels.md"), new UTF8Encoding(false).GetBytes(Markdown(report, MadeBy(root))));
         foreach (var set in SetRules.All)
         {
             var levels = report.Levels.Where(l => l.Name[0] == set.Name).ToList();
@@ -31,11 +31,29 @@ internal static class Report
         }
     }
 
-    public static string Markdown(CheckReport report)
+    // the command named in the first table's header, so the report says which seed it shows
+    private static string? MadeBy(string root)
+    {
+        const string Mark = "//   Made by Inlay.LevelForge: ";
+        var path = Path.Combine(root, "src", "Inlay.Game", "levels", SetRules.A.Tables[0] + ".cs");
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        var line = File.ReadLines(path).Take(5).FirstOrDefault(l => l.StartsWith(Mark, StringComparison.Ordinal));
+        return line?[Mark.Length..].Trim();
+    }
+
+    public static string Markdown(CheckReport report, string? madeBy = null)
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append("# Built-in levels\n\n");
+        if (madeBy != null)
+        {
+            sb.Append("The tables were made by `dotnet run --project tools/Inlay.LevelForge -- ").Append(madeBy)
+              .Append("`; the same seed gives the same bytes on every machine.\n");
+        }
         sb.Append("Written by `dotnet run --project tools/Inlay.LevelForge -- report` from the committed tables.\n");
         sb.Append("The check (`... -- check`) says:\n\n");
         sb.Append("    ").Append(report.Line).Append("\n\n");
@@ -83,21 +101,43 @@ internal static class Report
             }
             int bx = ox + (thumbW - set.ShapeWidth * board) / 2, by = oy + pad + labelH;
             pic.Fill(bx, by, set.ShapeWidth * board, set.ShapeHeight * board, Slot);
-            foreach (var c in lv.BoardCells())
-            {
-                int p = SetRules.Ids.IndexOf(lv.Grid[c.Y, c.X]);
-                pic.Fill(bx + (c.X - set.ShapeLeft) * board, by + (set.ShapeTop - c.Y) * board, board - 1, board - 1, Colours[p % Colours.Length]);
-            }
             int wx = ox + (thumbW - extCols * wait) / 2, wy = by + set.ShapeHeight * board + pad;
             pic.Fill(wx, wy, extCols * wait, extRows * wait, Slot);
             for (int p = 0; p < lv.PieceCount; p++)
             {
-                foreach (var (col, row) in lv.WaitingCells(p))
+                var piece = lv.Pieces[p];
+                var waiting = lv.WaitingCells(p).ToList();
+                uint colour = Colours[p % Colours.Length];
+                for (int k = 0; k < piece.Count; k++)
                 {
-                    pic.Fill(wx + (col - set.ExtColMin) * wait, wy + (row - set.ExtRowMin) * wait, wait - 1, wait - 1, Colours[p % Colours.Length]);
+                    var c = piece[k];
+                    bool right = piece.Contains(new Cell(c.X + 1, c.Y)), below = piece.Contains(new Cell(c.X, c.Y - 1));
+                    bool corner = right && below && piece.Contains(new Cell(c.X + 1, c.Y - 1));
+                    Cell(pic, bx + (c.X - set.ShapeLeft) * board, by + (set.ShapeTop - c.Y) * board, board, right, below, corner, colour);
+                    var (col, row) = waiting[k];
+                    Cell(pic, wx + (col - set.ExtColMin) * wait, wy + (row - set.ExtRowMin) * wait, wait, right, below, corner, colour);
                 }
             }
         }
         return pic;
+    }
+
+    // a cell with a one-pixel seam on its right and lower edges, left out towards its own piece
+    // so that each piece reads as one shape
+    private static void Cell(Picture pic, int x, int y, int size, bool right, bool below, bool corner, uint colour)
+    {
+        pic.Fill(x, y, size - 1, size - 1, colour);
+        if (right)
+        {
+            pic.Fill(x + size - 1, y, 1, size - 1, colour);
+        }
+        if (below)
+        {
+            pic.Fill(x, y + size - 1, size - 1, 1, colour);
+        }
+        if (corner)
+        {
+            pic.Fill(x + size - 1, y + size - 1, 1, 1, colour);
+        }
     }
 }
