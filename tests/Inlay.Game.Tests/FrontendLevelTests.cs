@@ -61,6 +61,7 @@ public sealed class FrontendLevelTests
     [InlineData(0.5f, 1, "")]        // under a second counts as no best time
     [InlineData(6000f, 1, "100:00")]
     [InlineData(42f, 0, "")]         // the next level to play shows no time
+    [InlineData(3e30f, 1, "99999:59")] // a damaged store: shown at the longest, not as overflowed numbers
     public void BestTimesShowWholeMinutesAndSeconds(float seconds, int runMax, string shown)
     {
         using var host = FrontendKit.Host();
