@@ -15,10 +15,17 @@ public static class BareLoop
 
     public static int Run(int quads, int labels, int frames, Vector2 logical, TextWriter report)
     {
+        var probe = DisplayProbe.Open(out var why);
+        if (probe == null)
+        {
+            report.WriteLine($"bare loop: {why}");
+            return 1;
+        }
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
         var (w, h) = WindowSizing.Initial(logical, Vector2.Zero);
-        RL.InitWindow(w, h, "Inlay bare loop");
+        using (probe)
+            RL.InitWindow(w, h, "Inlay bare loop");
         if (!RL.IsWindowReady())
         {
             report.WriteLine("bare loop: the window could not be opened");

@@ -44,6 +44,12 @@ public sealed class RaylibHost
 
     private int Loop()
     {
+        var probe = DisplayProbe.Open(out var why);
+        if (probe == null)
+        {
+            Fatal($"The window could not be opened: {why}");
+            return 1;
+        }
         RL.SetTraceLogLevel(_options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // without AlwaysRunWindow raylib stops the loop while the window is minimised;
         // no high-DPI flag: on Linux it leaves wrong sizes after a resize, and the letterbox scale covers it
@@ -51,10 +57,11 @@ public sealed class RaylibHost
         if (_options.TargetFps > 0)
             flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
-        OpenWindow();
+        using (probe)
+            OpenWindow();
         if (!RL.IsWindowReady())
         {
-            Log.Write("The window could not be opened: is a display available (DISPLAY / WAYLAND_DISPLAY)?");
+            Fatal("The window could not be opened (raylib could not start its window and OpenGL context).");
             return 1;
         }
 
@@ -83,6 +90,12 @@ public sealed class RaylibHost
             RL.CloseWindow();
         }
         return result;
+    }
+
+    private void Fatal(string line)
+    {
+        Log.Write(line);
+        _options.ErrorOutput?.WriteLine(line);
     }
 
     private void OnSignal(PosixSignalContext context)
@@ -147,7 +160,10 @@ public sealed class RaylibHost
             if (lastFrame is { } last && frame >= last)
             {
                 if (_options.ScreenshotPath is { } path && !SaveScreenshot(path))
+                {
+                    Fatal($"The screenshot {path} could not be saved.");
                     return 1;
+                }
                 break;
             }
         }

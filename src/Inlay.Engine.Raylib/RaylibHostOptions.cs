@@ -38,6 +38,9 @@ public sealed class RaylibHostOptions
     /// <summary>Folders searched for font atlases; null: the runtime's assets, then the game's own.</summary>
     public IReadOnlyList<string>? FontFolders { get; set; }
 
+    /// <summary>Where a line that ends the run (no window, a failed screenshot) is also written; null: the log only.</summary>
+    public TextWriter? ErrorOutput { get; set; } = Console.Error;
+
     /// <summary>Let raylib print its information lines (window, GL) besides warnings.</summary>
     public bool VerboseRaylib { get; set; }
 }

@@ -65,6 +65,7 @@ public static class Launcher
                 Frames = settings.Frames,
                 ScreenshotPath = settings.ScreenshotPath,
                 MeasureFrames = settings.MeasureFrames,
+                ErrorOutput = settings.LogToStderr ? null : Console.Error,
                 VerboseRaylib = Environment.GetEnvironmentVariable("INLAY_RAYLIB_LOG") == "1",
             });
         }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Inlay.Engine;
+using Inlay.Engine.Raylib;
+
+namespace Inlay.EndToEnd.Tests;
+
+/// <summary>The window's arithmetic: the letterbox, the window sizes, the pointer, the font atlases.</summary>
+public sealed class WindowLayoutTests
+{
+    private static readonly Vector2 Logical = new(1080, 1920);
+
+    [Theory]
+    [InlineData(540, 960, 0.5f, 0, 0)]      // same shape, half size
+    [InlineData(1000, 960, 0.5f, 230, 0)]   // wider: bars left and right
+    [InlineData(540, 1200, 0.5f, 0, 120)]   // taller: bars above and below
+    [InlineData(2160, 3840, 2f, 0, 0)]
+    [InlineData(601, 960, 0.5f, 30, 0)]     // the offset stays on whole pixels
+    public void The_logical_screen_is_scaled_uniformly_and_centred(int w, int h, float scale, float ox, float oy)
+    {
+        var view = LetterboxView.Fit(Logical, new Vector2(w, h));
+        Assert.Equal(scale, view.Scale, 4);
+        Assert.Equal(new Vector2(ox, oy), view.Offset);
+    }
+
+    [Theory]
+    [InlineData(1000, 960)]
+    [InlineData(540, 1200)]
+    [InlineData(333, 777)]
+    public void Pointer_positions_map_back_to_logical_pixels_with_y_up(int w, int h)
+    {
+        var view = LetterboxView.Fit(Logical, new Vector2(w, h));
+        var (topLeft, size) = view.ScreenRect;
+        // the window's top-left corner of the screen is the logical top-left: (0, 1920)
+        Assert.Equal(new Vector2(0, 1920), view.WindowToLogical(topLeft)!.Value);
+        Assert.Equal(new Vector2(1080, 0), view.WindowToLogical(topLeft + size)!.Value);
+        foreach (var p in new[] { new Vector2(540, 384), new Vector2(10, 1900), new Vector2(-50, 100) })
+        {
+            var back = view.WindowToLogical(view.LogicalToWindow(p))!.Value;
+            Assert.True(Vector2.Distance(p, back) < 0.01f, $"{p} came back as {back}");
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 500)]
+    [InlineData(500, 0)]
+    [InlineData(-1, -1)]
+    public void A_window_without_area_draws_nothing_and_keeps_the_last_pointer_position(int w, int h)
+    {
+        var view = LetterboxView.Fit(Logical, new Vector2(w, h));
+        Assert.False(view.IsVisible);
+        Assert.Null(view.WindowToLogical(new Vector2(10, 10)));
+        Assert.True(float.IsFinite(view.Offset.X) && float.IsFinite(view.Offset.Y));
+
+        var tracker = new PointerTracker();
+        tracker.Next(false, new Vector2(300, 400), false);
+        var input = tracker.Next(true, view.WindowToLogical(new Vector2(10, 10)), false);
+        Assert.Equal(new Vector2(300, 400), input.PointerPosition);
+        Assert.True(input.PointerWentDown);
+    }
+
+    [Fact]
+    public void Changes_of_the_held_button_between_frames_are_presses_and_releases()
+    {
+        var t = new PointerTracker();
+        var p = new Vector2(1, 2);
+        Assert.Equal(new InputSnapshot(true, false, true, p, false), t.Next(true, p, false));
+        Assert.Equal(new InputSnapshot(false, false, true, p, true), t.Next(true, p, true));
+        Assert.Equal(new InputSnapshot(false, true, false, p, false), t.Next(false, p, false));
+        Assert.Equal(new InputSnapshot(false, false, false, p, false), t.Next(false, p, false));
+    }
+
+    [Theory]
+    [InlineData(1280, 2400, 1148, 2040)]   // 85% of the height
+    [InlineData(1920, 1080, 516, 918)]     // a landscape monitor
+    [InlineData(800, 2400, 760, 1351)]     // a narrow monitor limits the width
+    [InlineData(0, 0, 540, 960)]           // unknown monitor
+    [InlineData(100, 100, 180, 320)]       // never below the minimum
+    public void The_first_window_fits_the_monitor_in_the_screen_s_shape(int mw, int mh, int w, int h) =>
+        Assert.Equal((w, h), WindowSizing.Initial(Logical, new Vector2(mw, mh)));
+
+    [Fact]
+    public void The_baked_atlases_parse_and_the_nearest_larger_size_is_drawn()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "bold_48.font.json");
+        var font = BitmapFont.Parse(File.ReadAllBytes(file));
+        Assert.Equal(48, font.Size);
+        Assert.True(font.TryGetGlyph('A', out var a) && a.W > 0 && a.Advance > 0);
+        Assert.True(font.TryGetGlyph('×', out _));
+        Assert.False(font.TryGetGlyph('中', out _));
+        // a missing glyph takes no room
+        Assert.Equal(font.MeasureLine("AB"), font.MeasureLine("A中B"), 3);
+
+        int[] baked = { 28, 36, 48, 64, 96 };
+        Assert.Equal(48, BitmapFont.PickSize(baked, 48));
+        Assert.Equal(48, BitmapFont.PickSize(baked, 40));
+        Assert.Equal(28, BitmapFont.PickSize(baked, 12));
+        Assert.Equal(96, BitmapFont.PickSize(baked, 150));
+        Assert.Null(BitmapFont.PickSize(Array.Empty<int>(), 48));
+        Assert.Throws<FormatException>(() => BitmapFont.Parse("{\"size\": 48}"u8));
+    }
+}

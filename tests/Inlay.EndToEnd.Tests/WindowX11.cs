@@ -1,0 +1,123 @@
+using System.Runtime.InteropServices;
+
+namespace Inlay.EndToEnd.Tests;
+
+/// <summary>
+/// The little of Xlib the window tests need beyond xdotool: reading a window's pixels and
+/// asking a window to close as a window manager's close button does (WM_DELETE_WINDOW),
+/// which a bare Xvfb has no window manager to send.
+/// </summary>
+internal sealed class WindowX11 : IDisposable
+{
+    private const int ZPixmap = 2;
+    private const int ClientMessage = 33;
+    private const long NoEventMask = 0;
+    private static readonly UIntPtr AllPlanes = new(ulong.MaxValue);
+
+    private IntPtr _display;
+
+    public WindowX11(string display)
+    {
+        _display = XOpenDisplay(display);
+        if (_display == IntPtr.Zero)
+            throw new InvalidOperationException($"Cannot open the X display {display}.");
+    }
+
+    /// <summary>The window's pixels as 0xRRGGBB, row by row from the top-left.</summary>
+    public uint[] Capture(ulong window, int width, int height)
+    {
+        var image = XGetImage(_display, new UIntPtr(window), 0, 0, (uint)width, (uint)height, AllPlanes, ZPixmap);
+        if (image == IntPtr.Zero)
+            throw new InvalidOperationException($"Cannot read the pixels of window {window}.");
+        try
+        {
+            var pixels = new uint[width * height];
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                    pixels[y * width + x] = (uint)XGetPixel(image, x, y).ToUInt64() & 0xFFFFFF;
+            }
+            return pixels;
+        }
+        finally
+        {
+            XDestroyImage(image);
+        }
+    }
+
+    /// <summary>Sends the window the close request of the window-manager protocol.</summary>
+    public void RequestClose(ulong window)
+    {
+        var protocols = XInternAtom(_display, "WM_PROTOCOLS", false);
+        var delete = XInternAtom(_display, "WM_DELETE_WINDOW", false);
+        var e = new XClientMessageEvent
+        {
+            Type = ClientMessage,
+            Display = _display,
+            Window = new UIntPtr(window),
+            MessageType = protocols,
+            Format = 32,
+            Data0 = (IntPtr)(long)delete.ToUInt64(),
+        };
+        var ev = new XEvent { ClientMessage = e };
+        if (XSendEvent(_display, new UIntPtr(window), false, new IntPtr(NoEventMask), ref ev) == 0)
+            throw new InvalidOperationException("XSendEvent failed.");
+        XFlush(_display);
+    }
+
+    public void Dispose()
+    {
+        if (_display != IntPtr.Zero)
+            XCloseDisplay(_display);
+        _display = IntPtr.Zero;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XClientMessageEvent
+    {
+        public int Type;
+        public UIntPtr Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public UIntPtr Window;
+        public UIntPtr MessageType;
+        public int Format;
+        public IntPtr Data0;
+        public IntPtr Data1;
+        public IntPtr Data2;
+        public IntPtr Data3;
+        public IntPtr Data4;
+    }
+
+    // XEvent is a union padded to 24 longs
+    [StructLayout(LayoutKind.Explicit, Size = 24 * 8)]
+    private struct XEvent
+    {
+        [FieldOffset(0)]
+        public XClientMessageEvent ClientMessage;
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern UIntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSendEvent(IntPtr display, UIntPtr window, bool propagate, IntPtr eventMask, ref XEvent e);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XGetImage(IntPtr display, UIntPtr drawable, int x, int y, uint width, uint height, UIntPtr planeMask, int format);
+
+    [DllImport("libX11.so.6")]
+    private static extern UIntPtr XGetPixel(IntPtr image, int x, int y);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XDestroyImage(IntPtr image);
+}
