@@ -42,7 +42,7 @@ internal static class Ads
         Ui.Backdrop(c, 1080, 1920, 29);
         Menu.LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, 540, 250, 150, 14, [0, 1, 6, 7, 11]);
         Ink.Shadowed(c, "Ready for a real challenge?", fonts.Bold, 78, 540, 480, SKColors.White, Palette.Hex(0x000000, 110), 4, 4, maxWidth: 980);
-        Ink.Text(c, "Hard mode: 260 shapes, up to 15 pieces each.", fonts.Regular, 44, 540, 556, Menu.TextDim, maxWidth: 960);
+        Ink.Text(c, "Hard mode: 260 shapes, up to 14 pieces each.", fonts.Regular, 44, 540, 556, Menu.TextDim, maxWidth: 960);
 
         // a big board, almost done
         string[] rows = ["...00111..", "..0002211.", ".333322444", "5533366644", "5553666677", ".558886777", "..5888899."];
