@@ -217,6 +217,12 @@ public sealed class PlayInputTests
         Assert.Equal(4, group.Position.Y, 4);
         Assert.Equal(-1, group.Position.Z);
         Assert.Equal(Vector3.One, group.LocalScale);
+
+        // a held piece casts a shadow on the board until it is let go
+        Assert.Equal(group.ChildCount, run.Host.Get("LiftShadow").ChildCount);
+        run.Host.Release();
+        run.Step(dt);
+        Assert.Null(run.Host.Find("LiftShadow"));
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public sealed partial class PlayScript
             var p = main.ScreenToWorldPoint(new Vector3(input.PointerPosition, 8.95f));
             held.Position = new Vector3(p.X, p.Y + MovePointOffsetY, -1);
             held.LocalScale = MastObjsOrgScale;
+            MoveLiftShadow(held);
         }
 
         if (input.PointerWentDown)
@@ -70,11 +71,13 @@ public sealed partial class PlayScript
         ClearLocTabExist(index);
         PressDown = true;
         SeledItemFlag = true;
+        PrepareLiftShadow(index);
     }
 
     private void ReleasePiece()
     {
         PressDown = false;
+        HideLiftShadow();
         if (!SeledItemFlag)
             return;
         SeledItemFlag = false;

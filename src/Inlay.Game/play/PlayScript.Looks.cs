@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inlay.Engine;
 
 namespace Inlay.Game;
@@ -52,8 +53,11 @@ public sealed partial class PlayScript
         {
             for (var x = 0; x < DefMastCubeMax; x++)
             {
-                if (MastCubeId[y, x] == rei && FrameObjects[y, x]?.GetComponent<SpriteRenderer>() is { } r)
+                if (MastCubeId[y, x] != rei || FrameObjects[y, x] is not { } frame)
+                    continue;
+                if (frame.GetComponent<SpriteRenderer>() is { } r)
                     r.Sprite = sprite;
+                SetGlow(frame, rem == -1 ? sprite : null);
             }
         }
     }
@@ -63,7 +67,80 @@ public sealed partial class PlayScript
     {
         if (rey < 0 || rex < 0 || rey >= DefMastCubeMax || rex >= DefMastCubeMax || FrameObjects[rey, rex] is not { } frame)
             return;
+        var sprite = LoadLook(FrameSpritePath(rem));
         if (frame.GetComponent<SpriteRenderer>() is { } r)
-            r.Sprite = LoadLook(FrameSpritePath(rem));
+            r.Sprite = sprite;
+        SetGlow(frame, rem == -1 ? sprite : null);
     }
+
+    // The light look is drawn again, half transparent, in front of the pieces: a frame cell sits
+    // behind its piece, so on a covered board only a rim of it would show.
+    private static readonly Rgba GlowColor = new(255, 255, 255, 150);
+
+    private void SetGlow(SceneObject frame, Sprite? light)
+    {
+        var glow = frame.ChildCount > 0 ? frame.GetChild(0) : null;
+        if (light == null)
+        {
+            glow?.Hide();
+            return;
+        }
+        if (glow == null)
+        {
+            glow = Runtime.CreateObject("Glow");
+            glow.SetParent(frame, keepWorld: false);
+            // in front of the resting pieces (z -0.3), behind a held one
+            glow.LocalPosition = new Vector3(0, 0, -0.34f / MathF.Max(frame.LocalScale.Z, 0.01f));
+            glow.AddComponent(new SpriteRenderer { Color = GlowColor });
+        }
+        glow.GetComponent<SpriteRenderer>()!.Sprite = light;
+        glow.Show();
+    }
+
+    // ---- the held piece's shadow: the piece reads as lifted off the board ----
+
+    private static readonly Rgba ShadowColor = new(6, 8, 28, 140);
+    private static readonly Vector3 ShadowOffset = new(0.16f, -0.24f, 0.08f);
+    private SceneObject? _liftShadow;
+
+    /// <summary>Builds the shadow of piece <paramref name="rei"/>, hidden until the piece moves.</summary>
+    private void PrepareLiftShadow(int rei)
+    {
+        if (MastCubeGroupObj[rei] is not { } group)
+            return;
+        _liftShadow ??= Runtime.CreateObject("LiftShadow");
+        _liftShadow.Hide();
+        while (_liftShadow.ChildCount > group.ChildCount)
+            _liftShadow.GetChild(_liftShadow.ChildCount - 1).Destroy();
+        for (var k = 0; k < group.ChildCount; k++)
+        {
+            var cell = group.GetChild(k);
+            SceneObject shade;
+            if (k < _liftShadow.ChildCount)
+            {
+                shade = _liftShadow.GetChild(k);
+            }
+            else
+            {
+                shade = Runtime.CreateObject("Shade");
+                shade.SetParent(_liftShadow, keepWorld: false);
+                shade.AddComponent(new SpriteRenderer { Color = ShadowColor });
+            }
+            shade.LocalPosition = cell.LocalPosition;
+            shade.LocalScale = cell.LocalScale;
+            shade.GetComponent<SpriteRenderer>()!.Sprite = cell.GetComponent<SpriteRenderer>()?.Sprite;
+        }
+    }
+
+    /// <summary>Puts the shadow under the held piece's group at <paramref name="held"/>.</summary>
+    private void MoveLiftShadow(SceneObject held)
+    {
+        if (_liftShadow == null)
+            return;
+        _liftShadow.LocalScale = held.LocalScale;
+        _liftShadow.Position = held.Position + ShadowOffset;
+        _liftShadow.Show();
+    }
+
+    private void HideLiftShadow() => _liftShadow?.Hide();
 }
