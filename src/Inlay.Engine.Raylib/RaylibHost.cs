@@ -19,6 +19,9 @@ public sealed class RaylibHost
     private const int WarmUpFrames = 30;
     private const float LongestFrame = 0.1f;
 
+    /// <summary>An unchanged screen is still drawn this often (seconds), in case the window system lost its pixels.</summary>
+    private const double RefreshInterval = 1.0;
+
     private readonly RaylibHostOptions _options;
     private readonly Vector2 _logical;
     private readonly PointerTracker _pointer = new();
@@ -117,6 +120,12 @@ public sealed class RaylibHost
         var previousEnd = Stopwatch.GetTimestamp();
         long frame = 0;
 
+        var skipUnchanged = _options.SkipUnchangedFrames && !measuring;
+        var frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0;
+        var lastStart = Stopwatch.GetTimestamp();
+        long lastShown = 0;
+        bool focused = RL.IsWindowFocused();
+
         while (!_stop && !RL.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
             frame++;
@@ -126,22 +135,44 @@ public sealed class RaylibHost
                 wallAtStart = Stopwatch.GetTimestamp();
             }
 
+            var start = Stopwatch.GetTimestamp();
+            var measured = frame == 1 ? (float)frameSeconds : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+            lastStart = start;
+            var dt = _options.FixedFrameTime ?? Math.Clamp(measured, 0f, LongestFrame);
             var view = LetterboxView.Fit(_logical, new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
             var input = _options.ScriptedInput?.Invoke(frame) ?? ReadInput(view);
-            var dt = _options.FixedFrameTime ?? Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
 
-            RL.BeginDrawing();
             var t0 = Stopwatch.GetTimestamp();
             var c0 = ThreadCpuTime.Now();
-            Runtime.RunFrame(dt, input, () =>
+            var changed = false;
+            Runtime.RunFrame(dt, input, () => changed = _renderer!.RecordForWindow(Runtime, view));
+            bool nowFocused = RL.IsWindowFocused();
+            var show = !skipUnchanged || changed || nowFocused != focused
+                || lastShown == 0 || Stopwatch.GetElapsedTime(lastShown).TotalSeconds >= RefreshInterval;
+            focused = nowFocused;
+            if (show)
             {
+                RL.BeginDrawing();
                 RL.ClearBackground(Color.Black);
-                _renderer!.Draw(Runtime, view, bars: true);
-            });
-            Rlgl.DrawRenderBatchActive();
+                _renderer!.SubmitRecorded(view);
+                Rlgl.DrawRenderBatchActive();
+            }
             var c1 = ThreadCpuTime.Now();
             var t1 = Stopwatch.GetTimestamp();
-            RL.EndDrawing();
+            if (show)
+            {
+                // swap, wait for the frame's turn, read the input
+                RL.EndDrawing();
+                lastShown = Stopwatch.GetTimestamp();
+            }
+            else
+            {
+                // nothing new to show: no drawing and no swap, only the wait and the input
+                var left = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                if (left > 0)
+                    RL.WaitTime(left);
+                RL.PollInputEvents();
+            }
 
             var end = Stopwatch.GetTimestamp();
             if (measuring && frame > WarmUpFrames)
@@ -278,7 +309,7 @@ public sealed class RaylibHost
         {
             RL.BeginTextureMode(target);
             RL.ClearBackground(Color.Black);
-            _renderer.Draw(Runtime, LetterboxView.Fit(_logical, _logical), bars: false);
+            _renderer.DrawNow(Runtime, LetterboxView.Fit(_logical, _logical), bars: false);
             RL.EndTextureMode();
 
             var image = RL.LoadImageFromTexture(target.Texture);

@@ -20,6 +20,12 @@ public sealed class RaylibHostOptions
     /// <summary>Called after each frame has been drawn and shown (to save a screenshot, say).</summary>
     public Action<HostFrame>? AfterDraw { get; set; }
 
+    /// <summary>
+    /// Leave out the drawing and the buffer swap of a frame that would show exactly what the
+    /// window shows already (an idle screen then costs almost nothing). Off while measuring.
+    /// </summary>
+    public bool SkipUnchangedFrames { get; set; } = true;
+
     /// <summary>Stop after this many frames.</summary>
     public int? Frames { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Inlay.Engine.Raylib;
@@ -7,7 +8,8 @@ namespace Inlay.Engine.Raylib;
 /// Draws what the scene graph holds, in logical pixels, through one scale transform into the
 /// window (or into a logical-size texture for screenshots): the camera's background, the world
 /// sprites and world labels by distance (farther first, then creation order), the particles, each
-/// canvas in order, the overlay pictures, and the letterbox bars.
+/// canvas in order, the overlay pictures, and the letterbox bars. A frame is first recorded as a
+/// list of draw commands; the window skips submitting a frame that equals the last one shown.
 /// </summary>
 public sealed class SceneRenderer
 {
@@ -20,7 +22,11 @@ public sealed class SceneRenderer
     private readonly FontLibrary _fonts;
     private readonly List<WorldItem> _world = new();
     private readonly List<OverlayItem> _overlay = new();
+    private List<DrawCommand> _commands = new();
+    private List<DrawCommand> _shown = new();
     private LetterboxView _view;
+    private float _scale;
+    private Vector2 _offset;
     private float _screenHeight;
 
     public SceneRenderer(GpuTextures textures, FontLibrary fonts)
@@ -29,23 +35,53 @@ public sealed class SceneRenderer
         _fonts = fonts;
     }
 
-    /// <summary>Number of quads submitted by the last <see cref="Draw"/>.</summary>
+    /// <summary>Number of quads in the last recorded frame.</summary>
     public int QuadCount { get; private set; }
 
     /// <summary>
-    /// Draws the runtime's scene. Call between BeginDrawing/EndDrawing (or texture mode) after
-    /// clearing; <paramref name="bars"/> covers what lies outside the logical screen.
+    /// Records the runtime's scene for the window; true when it differs from the frame last
+    /// submitted with <see cref="SubmitRecorded"/> (or the window changed).
     /// </summary>
-    public void Draw(EngineRuntime runtime, LetterboxView view, bool bars)
+    public bool RecordForWindow(EngineRuntime runtime, LetterboxView view)
     {
+        Record(runtime, view, bars: true);
+        return view != _view || !CollectionsMarshal.AsSpan(_commands).SequenceEqual(CollectionsMarshal.AsSpan(_shown));
+    }
+
+    /// <summary>Submits the frame recorded last; call between BeginDrawing and EndDrawing, after clearing.</summary>
+    public void SubmitRecorded(LetterboxView view)
+    {
+        Submit(_commands, view);
+        (_shown, _commands) = (_commands, _shown);
+        _view = view;
+    }
+
+    /// <summary>Records and submits at once, into whatever target is current (a screenshot's texture), leaving the window's record alone.</summary>
+    public void DrawNow(EngineRuntime runtime, LetterboxView view, bool bars)
+    {
+        var commands = new List<DrawCommand>();
+        var kept = _commands;
+        _commands = commands;
+        try
+        {
+            Record(runtime, view, bars);
+        }
+        finally
+        {
+            _commands = kept;
+        }
+        Submit(commands, view);
+    }
+
+    private void Record(EngineRuntime runtime, LetterboxView view, bool bars)
+    {
+        _commands.Clear();
         QuadCount = 0;
         if (!view.IsVisible)
             return;
-        _view = view;
+        _scale = view.Scale;
+        _offset = view.Offset;
         _screenHeight = view.Logical.Y;
-
-        Raylib_cs.Raylib.BeginMode2D(new Camera2D(view.Offset, Vector2.Zero, 0f, view.Scale));
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
         var camera = runtime.MainCamera;
         SolidRect(Vector2.Zero, view.Logical, camera?.Background ?? Rgba.Black);
@@ -67,12 +103,78 @@ public sealed class SceneRenderer
         foreach (var item in _overlay)
             Picture(item.Sprite, item.Center, item.Size, 0f, item.Color);
 
-        Raylib_cs.Raylib.EndBlendMode();
-        Raylib_cs.Raylib.EndMode2D();
-
         if (bars)
-            DrawBars(view);
+            RecordBars(view);
     }
+
+    private static void Submit(List<DrawCommand> commands, LetterboxView view)
+    {
+        if (!view.IsVisible)
+            return;
+        var h = view.Logical.Y;
+        Raylib_cs.Raylib.BeginMode2D(new Camera2D(view.Offset, Vector2.Zero, 0f, view.Scale));
+        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        var inWindowSpace = false;
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(commands))
+        {
+            switch (c.Kind)
+            {
+                case CommandKind.Quad:
+                    Rlgl.SetTexture(c.Texture);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(c.Color.R, c.Color.G, c.Color.B, c.Color.A);
+                    Rlgl.Normal3f(0, 0, 1);
+                    Rlgl.TexCoord2f(c.U0, c.V0);
+                    Rlgl.Vertex2f(c.A.X, h - c.A.Y);
+                    Rlgl.TexCoord2f(c.U0, c.V1);
+                    Rlgl.Vertex2f(c.B.X, h - c.B.Y);
+                    Rlgl.TexCoord2f(c.U1, c.V1);
+                    Rlgl.Vertex2f(c.C.X, h - c.C.Y);
+                    Rlgl.TexCoord2f(c.U1, c.V0);
+                    Rlgl.Vertex2f(c.D.X, h - c.D.Y);
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+                case CommandKind.FallbackText:
+                    // raylib's own font is not premultiplied
+                    Raylib_cs.Raylib.EndBlendMode();
+                    Raylib_cs.Raylib.DrawTextEx(Raylib_cs.Raylib.GetFontDefault(), c.Text!, new Vector2(c.A.X, h - c.A.Y), c.U0, c.U1,
+                        new Color(c.Color.R, c.Color.G, c.Color.B, c.Color.A));
+                    Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                    break;
+                case CommandKind.WindowRect:
+                    if (!inWindowSpace)
+                    {
+                        Raylib_cs.Raylib.EndBlendMode();
+                        Raylib_cs.Raylib.EndMode2D();
+                        inWindowSpace = true;
+                    }
+                    Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.A.X, c.A.Y, c.B.X, c.B.Y), new Color(c.Color.R, c.Color.G, c.Color.B, c.Color.A));
+                    break;
+            }
+        }
+        if (!inWindowSpace)
+        {
+            Raylib_cs.Raylib.EndBlendMode();
+            Raylib_cs.Raylib.EndMode2D();
+        }
+    }
+
+    private enum CommandKind : byte
+    {
+        Quad,
+        FallbackText,
+        WindowRect,
+    }
+
+    /// <summary>
+    /// One recorded draw: a textured quad (corners A..D = top-left, bottom-left, bottom-right,
+    /// top-right in logical pixels, y up; colour premultiplied), a line of raylib's own font at
+    /// A (size U0, spacing U1), or a window-space rectangle at A of size B (the bars).
+    /// </summary>
+    private readonly record struct DrawCommand(
+        CommandKind Kind, uint Texture, Vector2 A, Vector2 B, Vector2 C, Vector2 D,
+        float U0, float V0, float U1, float V1, Rgba Color, string? Text);
 
     // ---- world ----
 
@@ -285,7 +387,7 @@ public sealed class SceneRenderer
     {
         if (label.Text.Length == 0 || pixels <= 0.5f || label.Color.A == 0)
             return;
-        var atlas = _fonts.Get(label.Font, pixels * _view.Scale);
+        var atlas = _fonts.Get(label.Font, pixels * _scale);
         if (atlas == null)
         {
             FallbackLabel(label, centre, rect, pixels);
@@ -344,13 +446,10 @@ public sealed class SceneRenderer
 
     private void FallbackLabel(TextLabel label, Vector2 centre, Vector2 rect, float pixels)
     {
-        // raylib's own font is not premultiplied
-        Raylib_cs.Raylib.EndBlendMode();
         var font = Raylib_cs.Raylib.GetFontDefault();
         var spacing = pixels / 10f;
         var lines = BitmapFont.Lines(label.Text);
         var top = centre.Y + lines.Length * pixels / 2;
-        var color = new Color(label.Color.R, label.Color.G, label.Color.B, label.Color.A);
         for (var i = 0; i < lines.Length; i++)
         {
             var width = Raylib_cs.Raylib.MeasureTextEx(font, lines[i], pixels, spacing).X;
@@ -360,19 +459,18 @@ public sealed class SceneRenderer
                 TextAlign.Right => centre.X + rect.X / 2 - width,
                 _ => centre.X - width / 2,
             };
-            var y = top - i * pixels;
-            Raylib_cs.Raylib.DrawTextEx(font, lines[i], new Vector2(x, _screenHeight - y), pixels, spacing, color);
+            _commands.Add(new DrawCommand(CommandKind.FallbackText, 0, new Vector2(x, top - i * pixels), default, default, default,
+                pixels, 0, spacing, 0, label.Color, lines[i]));
         }
-        Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
     /// <summary>A logical point moved onto the nearest whole window pixel.</summary>
     private Vector2 Snap(Vector2 logical)
     {
-        var s = _view.Scale;
-        var wx = MathF.Round(logical.X * s + _view.Offset.X);
-        var wy = MathF.Round((_screenHeight - logical.Y) * s + _view.Offset.Y);
-        return new Vector2((wx - _view.Offset.X) / s, _screenHeight - (wy - _view.Offset.Y) / s);
+        var s = _scale;
+        var wx = MathF.Round(logical.X * s + _offset.X);
+        var wy = MathF.Round((_screenHeight - logical.Y) * s + _offset.Y);
+        return new Vector2((wx - _offset.X) / s, _screenHeight - (wy - _offset.Y) / s);
     }
 
     // ---- primitives ----
@@ -400,38 +498,25 @@ public sealed class SceneRenderer
     /// </summary>
     private void Quad(Texture2D texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Rgba color)
     {
-        var h = _screenHeight;
         var a = color.A;
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub((byte)(color.R * a / 255), (byte)(color.G * a / 255), (byte)(color.B * a / 255), a);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(tl.X, h - tl.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bl.X, h - bl.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(br.X, h - br.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(tr.X, h - tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        var premultiplied = new Rgba((byte)(color.R * a / 255), (byte)(color.G * a / 255), (byte)(color.B * a / 255), a);
+        _commands.Add(new DrawCommand(CommandKind.Quad, texture.Id, tl, bl, br, tr, u0, v0, u1, v1, premultiplied, null));
         QuadCount++;
     }
 
-    private static void DrawBars(LetterboxView view)
+    private void RecordBars(LetterboxView view)
     {
         var (tl, size) = view.ScreenRect;
         var w = view.Window;
-        if (tl.X > 0)
+        var bar = new Rgba(BarColor.R, BarColor.G, BarColor.B);
+        void Rect(float x, float y, float width, float height)
         {
-            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, tl.X, w.Y), BarColor);
-            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(tl.X + size.X, 0, w.X - tl.X - size.X, w.Y), BarColor);
+            if (width > 0 && height > 0)
+                _commands.Add(new DrawCommand(CommandKind.WindowRect, 0, new Vector2(x, y), new Vector2(width, height), default, default, 0, 0, 0, 0, bar, null));
         }
-        if (tl.Y > 0)
-        {
-            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, 0, w.X, tl.Y), BarColor);
-            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(0, tl.Y + size.Y, w.X, w.Y - tl.Y - size.Y), BarColor);
-        }
+        Rect(0, 0, tl.X, w.Y);
+        Rect(tl.X + size.X, 0, w.X - tl.X - size.X, w.Y);
+        Rect(0, 0, w.X, tl.Y);
+        Rect(0, tl.Y + size.Y, w.X, w.Y - tl.Y - size.Y);
     }
 }

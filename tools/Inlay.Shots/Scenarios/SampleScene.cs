@@ -20,7 +20,8 @@ public sealed class SampleScene : IShotScenario
     public IEnumerable<ShotStep> Steps()
     {
         yield return ShotStep.WaitForScene("Sample");
-        yield return ShotStep.Wait(2);
+        // the sparks have spread a little by then
+        yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture("sample.png");
         // hold the button so the picture shows its pressed look
         yield return ShotStep.PressAt(540, 384);
