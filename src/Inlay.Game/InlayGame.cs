@@ -13,7 +13,16 @@ public sealed class InlayGame : IGame
     /// <summary>Name of the scene the game opens with.</summary>
     public const string StartSceneName = "Start";
 
-    public InlayGame(string? startScene = null) => StartScene = startScene ?? StartSceneName;
+    public InlayGame(string? startScene = null)
+    {
+        StartScene = startScene ?? StartSceneName;
+        if (startScene == null && PlayScript.EditorBuild)
+        {
+            // the level designer's build opens the play scene on the editor's level file
+            StartScene = "MainGame";
+            LevelShortcut = (0, -1);
+        }
+    }
 
     /// <summary>
     /// A developer shortcut into the play scene: difficulty and level index. The run then opens

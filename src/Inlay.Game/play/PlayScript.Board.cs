@@ -109,6 +109,8 @@ public sealed partial class PlayScript
             ChangeMaterials(i, MastCubeMaterialId[i]);
     }
 
+    private const int EditorLabelSize = 18;
+
     /// <summary>Editor only: the waiting area as a grid of cells numbered "column row".</summary>
     internal void CreateEditorExtFrame()
     {
@@ -137,7 +139,11 @@ public sealed partial class PlayScript
                     label.LocalPosition = new Vector3(0, -0.35f, -0.01f);
                 }
                 if (label.GetComponent<TextLabel>() is { } text)
+                {
                     text.Text = c.ToString(CultureInfo.InvariantCulture) + " " + r.ToString(CultureInfo.InvariantCulture);
+                    // "21 12" must fit a waiting cell of about 50 px
+                    text.FontSize = Math.Min(text.FontSize, EditorLabelSize);
+                }
             }
         }
     }
