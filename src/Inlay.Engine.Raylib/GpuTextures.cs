@@ -25,6 +25,7 @@ public sealed class SpriteTexture
 public sealed class GpuTextures : IDisposable
 {
     private readonly Dictionary<string, SpriteTexture> _byFile = new(StringComparer.Ordinal);
+    private readonly List<Sprite> _sprites = new();
     private readonly DebugLog _log;
 
     public GpuTextures(DebugLog log) => _log = log;
@@ -38,6 +39,7 @@ public sealed class GpuTextures : IDisposable
         {
             st = Load(sprite.FilePath);
             sprite.BackendData = st;
+            _sprites.Add(sprite);
         }
         texture = st.Texture;
         return st.Loaded;
@@ -78,6 +80,10 @@ public sealed class GpuTextures : IDisposable
 
     public void Dispose()
     {
+        // a later window must not draw with the freed ids
+        foreach (var sprite in _sprites)
+            sprite.BackendData = null;
+        _sprites.Clear();
         foreach (var st in _byFile.Values)
         {
             if (st.Loaded)
