@@ -161,6 +161,32 @@ public sealed class LevelsDecodingTests
         }, iter: 3000, threads: 1);
     }
 
+    [Fact]
+    public void AnyEditorFileBuildsAPlayableSceneWithoutFailing()
+    {
+        using var run = PlayDriver.Open(0, -1, prefs: PlayDriver.Plays(3));
+        var part = Gen.OneOf(
+            Gen.Char["l0123456789abcdefgh.x, "].Array[0, 24].Select(a => new string(a)),
+            Gen.Const("l0,05,03"), Gen.Const("l1,12,09"), Gen.Const("0011..22"));
+        var levels = part.Array[0, 14].Select(parts => string.Join("-", parts) + "-");
+        levels.Sample(text =>
+        {
+            File.WriteAllText(Path.Combine(run.WorkDir, "mjdef.txt"), text);
+            run.Host.Open("MainGame");
+            var p = run.Play;
+            run.Steps(3);
+            // a press and a drag anywhere: on a piece if there is one
+            var piece = p.MastCubeGroupObj.FirstOrDefault(g => g!.ChildCount > 0);
+            var target = piece?.GetChild(0).Position ?? new System.Numerics.Vector3(0, 2, 0);
+            run.Host.PressAtWorld(target);
+            run.Step();
+            run.Host.MoveToWorld(new(-3, 3, 0));
+            run.Steps(2);
+            run.Host.Release();
+            run.Step();
+        }, iter: 300, threads: 1);
+    }
+
     internal static string Summary(PlayScript p)
     {
         var sb = new StringBuilder($"{p.LocFrameMaxX}x{p.LocFrameMaxY} n{p.MastCubeMax}");

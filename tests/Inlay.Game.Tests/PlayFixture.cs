@@ -22,6 +22,9 @@ internal sealed class PlayDriver : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The run's working folder, where the editor's level file lives.</summary>
+    public string WorkDir => _workDir;
+
     public PlayScript Play => Host.Controller<PlayScript>() ?? throw new InvalidOperationException("No play scene.");
 
     /// <summary>
