@@ -79,7 +79,7 @@ public sealed partial class PlayScript
 
     private void SetGlow(SceneObject frame, Sprite? light)
     {
-        var glow = frame.ChildCount > 0 ? frame.GetChild(0) : null;
+        var glow = frame.Children.FirstOrDefault(c => c.Name == "Glow");
         if (light == null)
         {
             glow?.Hide();
