@@ -110,16 +110,7 @@ internal sealed class PlayBot(HeadlessHost host)
 
     private void DragHome(PlayScript play, int piece)
     {
-        var group = play.MastCubeGroupObj[piece]!;
-        var anchor = group.GetChild(0);
-        var (row, col) = AnchorCell(play, piece);
-
-        // the group's origin rides MovePointOffsetY above the pointer at full scale
-        var target = new Vector3(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
-        var origin = target - anchor.LocalPosition * play.MastObjsOrgScale;
-        var from = Host.ScreenOf(anchor.Position);
-        var to = Host.ScreenOf(new Vector3(origin.X, origin.Y - play.MovePointOffsetY, 0));
-
+        var (from, to) = DragPoints(Host, play, piece);
         Host.PressAt(from);
         Step();
         for (var k = 1; k <= 4; k++)
@@ -131,6 +122,22 @@ internal sealed class PlayBot(HeadlessHost host)
         Step();
         if (!play.MastCubeIsUp[piece])
             throw new Xunit.Sdk.XunitException($"piece {piece} of level {play.SelLevel} (difficulty {play.SelDiff}) was not placed");
+    }
+
+    /// <summary>
+    /// Where to press to pick a resting piece (on its first cell) and where to release it so that
+    /// it lands on its solution place, in logical screen pixels.
+    /// </summary>
+    public static (Vector2 From, Vector2 To) DragPoints(HeadlessHost host, PlayScript play, int piece)
+    {
+        var group = play.MastCubeGroupObj[piece]!;
+        var anchor = group.GetChild(0);
+        var (row, col) = AnchorCell(play, piece);
+
+        // a held piece's group origin rides MovePointOffsetY above the pointer, at full scale
+        var target = new Vector3(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
+        var origin = target - anchor.LocalPosition * play.MastObjsOrgScale;
+        return (host.ScreenOf(anchor.Position), host.ScreenOf(new Vector3(origin.X, origin.Y - play.MovePointOffsetY, 0)));
     }
 
     /// <summary>The solution cell of a piece's first cell: its lowest row, then its leftmost column.</summary>

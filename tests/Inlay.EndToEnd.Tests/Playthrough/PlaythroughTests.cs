@@ -9,6 +9,7 @@ namespace Inlay.EndToEnd.Tests.Playthrough;
 /// Every built-in level of every difficulty, played from the start scene through the menu and
 /// the level select by pointer input alone, pressing next after each level.
 /// </summary>
+[Collection("Headless game")]
 public sealed class PlaythroughTests
 {
     [Fact]

@@ -1,0 +1,258 @@
+using System.Numerics;
+using System.Text.Json;
+using Inlay.EndToEnd.Tests.Playthrough;
+using Inlay.Engine;
+using Inlay.Game;
+
+namespace Inlay.EndToEnd.Tests.RealGame;
+
+/// <summary>
+/// The shipped game in a real window under Xvfb, played with xdotool: menu, level select, the
+/// first level dragged piece by piece, the final dialog, next, close. Where to point comes from
+/// the same scenes run headless in this process; the window is then driven like a player would.
+/// </summary>
+[Collection("Headless game")]
+public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+    private static readonly Vector2 Logical = new(1080, 1920);
+
+    private readonly WindowSession _session;
+    private readonly string _temp = Directory.CreateTempSubdirectory("inlay-real-game-").FullName;
+
+    public RealGameWindowTests(WindowSession session) => _session = session;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string Folder(string name)
+    {
+        var d = Path.Combine(_temp, name);
+        Directory.CreateDirectory(d);
+        return d;
+    }
+
+    [WindowFact]
+    public void The_first_easy_level_is_played_in_the_window_and_its_record_is_saved()
+    {
+        var plan = LevelOnePlan.Make();
+        var data = Path.Combine(_temp, "data");
+        using var game = _session.StartGame(Folder("work"), "--lang", "en", "--data-dir", data, "--log");
+        var window = _session.WaitForWindow("Inlay", game, Patience);
+        using var x11 = new WindowX11(_session.Display);
+        var size = _session.Geometry(window);
+        Vector2 W(Vector2 logical) => WindowSession.ToWindow(logical, Logical, size);
+
+        // the menu asks for its interstitial when it opens
+        WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
+        Thread.Sleep(300);
+        Click(window, W(plan.EasyButton));
+        WaitForLog(game, l => l == "ssss 0", "the level select");
+
+        // leaving the menu shows the interstitial when it has loaded: close it as a player would
+        var shown = WaitForLog(game, l => l is "HandleInterstitialOpened event received" or "Interstitial is not ready yet", "the interstitial request");
+        if (shown == "HandleInterstitialOpened event received")
+            CloseInterstitial(game, window, W(plan.InterstitialClose));
+        Thread.Sleep(300);
+        Click(window, W(plan.LevelOneCell));
+        WaitForLog(game, l => l == "InitMenuPanel ", "the play scene");
+
+        // the pieces drop home and the help picture comes up; the first press closes it and picks a piece
+        Thread.Sleep(2500);
+        foreach (var (from, to) in plan.Drags)
+            Drag(window, W(from), W(to));
+
+        WaitForLog(game, l => l == "Final 10000  0 0", "the completion");
+        Thread.Sleep(1500);
+        var pixels = x11.Capture(window, size.Width, size.Height);
+        foreach (var p in plan.DialogCardPoints)
+        {
+            var w = W(p);
+            var c = pixels[(int)w.Y * size.Width + (int)w.X];
+            Assert.True(Luma(c) > 200, $"the final dialog's card at {p} shows #{c:X6}, not its light face\n{game.Output}");
+        }
+
+        Click(window, W(plan.NextButton));
+        WaitForLog(game, l => l == "InitMenuPanel ", "level 2", occurrence: 2);
+
+        x11.RequestClose(window);
+        Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.DefaultFileName)));
+        Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty("RunMaxLevel_0").GetInt32());
+        Assert.InRange(prefs.RootElement.GetProperty("floats").GetProperty("RecordTime_0_0").GetSingle(), 1f, 300f);
+    }
+
+    [WindowFact]
+    public void With_the_Chinese_language_the_menu_shows_the_Chinese_title()
+    {
+        using var game = _session.StartGame(Folder("work-zh"), "--lang", "zh", "--data-dir", Path.Combine(_temp, "data-zh"), "--log");
+        var window = _session.WaitForWindow("Inlay", game, Patience);
+        using var x11 = new WindowX11(_session.Display);
+        var size = _session.Geometry(window);
+        WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
+        Thread.Sleep(500);
+
+        var pixels = x11.Capture(window, size.Width, size.Height);
+        var (centre, rectSize) = TitleRect();
+        var zh = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", "menu", "title_zh.png"));
+        var en = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", "menu", "title_en.png"));
+        int likeZh = 0, likeEn = 0;
+        for (var y = 0; y < zh.Height; y += 4)
+        {
+            for (var x = 0; x < zh.Width; x += 4)
+            {
+                uint a = zh.At(x, y), b = en.At(x, y);
+                // compare where the two titles differ and the Chinese one has paint (transparent reads black)
+                if (Luma(a) < 40 || Near(a, b))
+                    continue;
+                var logical = new Vector2(centre.X - rectSize.X / 2 + x, centre.Y + rectSize.Y / 2 - y);
+                var w = WindowSession.ToWindow(logical, Logical, size);
+                var shownColor = pixels[Math.Clamp((int)w.Y, 0, size.Height - 1) * size.Width + Math.Clamp((int)w.X, 0, size.Width - 1)];
+                if (Near(shownColor, a))
+                    likeZh++;
+                else if (Near(shownColor, b))
+                    likeEn++;
+            }
+        }
+        Assert.True(likeZh > 200 && likeZh > 10 * likeEn, $"title pixels like the Chinese title: {likeZh}, like the English one: {likeEn}\n{game.Output}");
+        x11.RequestClose(window);
+        Assert.True(game.WaitForExit(Patience));
+    }
+
+    private static (Vector2 Centre, Vector2 Size) TitleRect()
+    {
+        using var host = new HeadlessHost(new InlayGame(), new HeadlessOptions { Language = "ChineseSimplified" });
+        host.Start();
+        host.Open("Menu");
+        return EngineRuntime.ScreenRect(host.Get("MenuPanel/Canvas/TitleZh/Title"));
+    }
+
+    /// <summary>
+    /// A click held for a quarter second: the software renderer can take longer than a short
+    /// press over a frame, and a press and release seen in one frame count as neither.
+    /// </summary>
+    private void Click(ulong window, Vector2 at)
+    {
+        _session.MovePointer(window, at);
+        Thread.Sleep(60);
+        _session.Xdotool("mousedown", "1");
+        Thread.Sleep(250);
+        _session.Xdotool("mouseup", "1");
+    }
+
+    private void CloseInterstitial(GameProcess game, ulong window, Vector2 close)
+    {
+        // a click on its close button; a second one is harmless where the level select has no button
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            Click(window, close);
+            var deadline = DateTime.UtcNow.AddSeconds(1.5);
+            while (DateTime.UtcNow < deadline)
+            {
+                if (game.Output.Contains("HandleInterstitialClosed event received"))
+                    return;
+                Thread.Sleep(50);
+            }
+        }
+        throw new Xunit.Sdk.XunitException("the interstitial did not close\n" + game.Output);
+    }
+
+    private void Drag(ulong window, Vector2 from, Vector2 to)
+    {
+        _session.MovePointer(window, from);
+        Thread.Sleep(60);
+        _session.Xdotool("mousedown", "1");
+        Thread.Sleep(120);
+        for (var k = 1; k <= 6; k++)
+        {
+            _session.MovePointer(window, Vector2.Lerp(from, to, k / 6f));
+            Thread.Sleep(50);
+        }
+        Thread.Sleep(80);
+        _session.Xdotool("mouseup", "1");
+        Thread.Sleep(250);
+    }
+
+    private static float Luma(uint c) => 0.299f * ((c >> 16) & 0xFF) + 0.587f * ((c >> 8) & 0xFF) + 0.114f * (c & 0xFF);
+
+    private static bool Near(uint a, uint b)
+    {
+        for (var shift = 0; shift <= 16; shift += 8)
+        {
+            if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > 24)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Waits for the game to print a matching log line (it runs with --log) and returns it.</summary>
+    private static string WaitForLog(GameProcess game, Func<string, bool> match, string what, int occurrence = 1)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            var hits = game.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(match).ToArray();
+            if (hits.Length >= occurrence)
+                return hits[occurrence - 1];
+            if (game.HasExited)
+                break;
+            Thread.Sleep(50);
+        }
+        throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{game.Output}");
+    }
+
+    /// <summary>Where the first easy level's buttons and pieces are, found by running the same scenes headless.</summary>
+    private sealed record LevelOnePlan(
+        Vector2 EasyButton,
+        Vector2 InterstitialClose,
+        Vector2 LevelOneCell,
+        IReadOnlyList<(Vector2 From, Vector2 To)> Drags,
+        IReadOnlyList<Vector2> DialogCardPoints,
+        Vector2 NextButton)
+    {
+        public static LevelOnePlan Make()
+        {
+            Vector2 easy, cell, close;
+            using (var host = new HeadlessHost(new InlayGame()))
+            {
+                host.Start();
+                host.Open("Menu");
+                var bot = new PlayBot(host);
+                easy = EngineRuntime.ScreenRect(bot.FindButton("OnButtonPlay", 0)).Center;
+                close = host.Runtime.Overlays.OfType<Inlay.Ads.HouseAdOverlay>().Single().CloseRect().Centre;
+                MenuScript.SelDiff = 0;
+                host.Open("Level");
+                host.Step();
+                cell = EngineRuntime.ScreenRect(bot.FindButton("OnButtonCell", 0)).Center;
+            }
+
+            using var play = new HeadlessHost(InlayGame.ForLevel(0, 0));
+            play.Start();
+            play.RunSeconds(2.5f);
+            var script = play.Controller<PlayScript>()!;
+            var drags = Enumerable.Range(0, script.MastCubeMax).Select(i => PlayBot.DragPoints(play, script, i)).ToArray();
+            var playBot = new PlayBot(play);
+            playBot.SolveLevel();
+            playBot.RunUntil(() => play.Find("UiPanel/FinalPanel") != null, 3, "the final dialog");
+            var next = EngineRuntime.ScreenRect(playBot.FindButton("OnButtonNext")).Center;
+            var cardPoints = CardPoints(play.Get("UiPanel/FinalPanel/Canvas/Card"));
+            return new LevelOnePlan(easy, close, cell, drags, cardPoints, next);
+        }
+
+        private static Vector2[] CardPoints(SceneObject card)
+        {
+            // inside the card, near its left and right edges, clear of the labels and buttons
+            var (c, s) = EngineRuntime.ScreenRect(card);
+            return new[] { new Vector2(c.X - s.X * 0.42f, c.Y), new Vector2(c.X + s.X * 0.42f, c.Y) };
+        }
+    }
+}
