@@ -164,6 +164,8 @@ public sealed class RaylibHost
                 // swap, wait for the frame's turn, read the input
                 RL.EndDrawing();
                 lastShown = Stopwatch.GetTimestamp();
+                if (_firstFrameShown == null)
+                    _firstFrameShown = DateTime.Now - Process.GetCurrentProcess().StartTime;
             }
             else
             {
@@ -337,6 +339,9 @@ public sealed class RaylibHost
 
     // ---- measurement ----
 
+    /// <summary>From the process start to the end of the first drawn frame (its buffer swap).</summary>
+    private TimeSpan? _firstFrameShown;
+
     private void Report(FrameStats work, FrameStats threadCpu, FrameStats interval, TimeSpan cpu, TimeSpan wall)
     {
         var output = _options.Report ?? Console.Out;
@@ -347,12 +352,14 @@ public sealed class RaylibHost
             return;
         }
         var window = $"{RL.GetRenderWidth()} x {RL.GetRenderHeight()}";
-        output.WriteLine(FormattableString.Invariant($"measure: {n} frames after {WarmUpFrames} warm-up, logical {_logical.X} x {_logical.Y}, window {window}, {_renderer!.QuadCount} quads in the last frame"));
+        output.WriteLine(FormattableString.Invariant($"measure: {n} frames after {WarmUpFrames} warm-up, logical {_logical.X} x {_logical.Y}, window {window}, {_renderer!.QuadCount} quads in the last frame ({_renderer.GlyphCount} of them glyphs of {_renderer.LabelCount} labels)"));
         output.WriteLine($"  update + draw submission, wall:       {work.Summary()}");
         if (threadCpu.Count > 0)
             output.WriteLine($"  update + draw submission, thread CPU: {threadCpu.Summary()}");
         output.WriteLine(FormattableString.Invariant($"  process CPU (all threads, with waiting and the GL driver): {cpu.TotalMilliseconds / n:F3} ms per frame, {100 * cpu.TotalMilliseconds / Math.Max(1, wall.TotalMilliseconds):F1}% of one core"));
         output.WriteLine($"  frame interval: {interval.Summary()}");
+        if (_firstFrameShown is { } first)
+            output.WriteLine(FormattableString.Invariant($"  first frame shown {first.TotalMilliseconds:F0} ms after the process started"));
     }
 }
 

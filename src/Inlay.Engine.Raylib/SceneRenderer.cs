@@ -38,6 +38,12 @@ public sealed class SceneRenderer
     /// <summary>Number of quads in the last recorded frame.</summary>
     public int QuadCount { get; private set; }
 
+    /// <summary>Number of text labels in the last recorded frame.</summary>
+    public int LabelCount { get; private set; }
+
+    /// <summary>How many of <see cref="QuadCount"/> were glyphs of those labels.</summary>
+    public int GlyphCount { get; private set; }
+
     /// <summary>
     /// Records the runtime's scene for the window; true when it differs from the frame last
     /// submitted with <see cref="SubmitRecorded"/> (or the window changed).
@@ -77,6 +83,8 @@ public sealed class SceneRenderer
     {
         _commands.Clear();
         QuadCount = 0;
+        LabelCount = 0;
+        GlyphCount = 0;
         if (!view.IsVisible)
             return;
         _scale = view.Scale;
@@ -393,6 +401,7 @@ public sealed class SceneRenderer
             FallbackLabel(label, centre, rect, pixels);
             return;
         }
+        LabelCount++;
         var font = atlas.Metrics;
         var f = pixels / font.Size;
         var lines = BitmapFont.Lines(label.Text);
@@ -438,6 +447,7 @@ public sealed class SceneRenderer
                         tr = frame.At(left + w, top);
                     }
                     Quad(atlas.Texture, tl, bl, br, tr, g.X / tw, g.Y / th, (g.X + g.W) / tw, (g.Y + g.H) / th, label.Color);
+                    GlyphCount++;
                 }
                 pen += g.Advance * f;
             }
