@@ -35,55 +35,37 @@ public sealed class AssetStore
     }
 
     /// <summary>The template at <paramref name="path"/>, or null (logged once) when there is none.</summary>
-    public ObjectNode? LoadTemplate(string path)
-    {
-        if (_templates.TryGetValue(path, out var cached))
-            return cached;
-        var file = Path.Combine(Root, path + ".template.json");
-        ObjectNode? node = null;
-        if (File.Exists(file))
-        {
-            try
-            {
-                node = SceneFormat.ParseTemplate(File.ReadAllBytes(file), path);
-            }
-            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
-            {
-                _log.Write($"Template {file} is malformed: {e.Message}");
-            }
-        }
-        else
-        {
-            _log.Write($"Template not found: {path}");
-        }
-        _templates[path] = node;
-        return node;
-    }
+    public ObjectNode? LoadTemplate(string path) =>
+        LoadJson(_templates, path, Path.Combine(Root, path + ".template.json"), "Template", bytes => SceneFormat.ParseTemplate(bytes, path));
 
     /// <summary>The scene named <paramref name="name"/>, or null (logged) when there is none.</summary>
-    public SceneNode? LoadScene(string name)
+    public SceneNode? LoadScene(string name) =>
+        LoadJson(_scenes, name, Path.Combine(Root, "scenes", name + ".scene.json"), "Scene", bytes => SceneFormat.ParseScene(bytes, name));
+
+    /// <summary>Reads and parses a JSON asset once; a missing or malformed file is logged and cached as null.</summary>
+    private T? LoadJson<T>(Dictionary<string, T?> cache, string key, string file, string kind, Func<byte[], T> parse)
+        where T : class
     {
-        if (_scenes.TryGetValue(name, out var cached))
+        if (cache.TryGetValue(key, out var cached))
             return cached;
-        var file = Path.Combine(Root, "scenes", name + ".scene.json");
-        SceneNode? scene = null;
-        if (File.Exists(file))
+        T? value = null;
+        if (!File.Exists(file))
         {
-            try
-            {
-                scene = SceneFormat.ParseScene(File.ReadAllBytes(file), name);
-            }
-            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
-            {
-                _log.Write($"Scene {file} is malformed: {e.Message}");
-            }
+            _log.Write($"{kind} not found: {key}");
         }
         else
         {
-            _log.Write($"Scene not found: {name}");
+            try
+            {
+                value = parse(File.ReadAllBytes(file));
+            }
+            catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException)
+            {
+                _log.Write($"{kind} {file} is malformed: {e.Message}");
+            }
         }
-        _scenes[name] = scene;
-        return scene;
+        cache[key] = value;
+        return value;
     }
 
     private Sprite? ReadSprite(string path)

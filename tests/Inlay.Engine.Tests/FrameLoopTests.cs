@@ -115,3 +115,48 @@ public sealed class FrameLoopTests
         Assert.Equal(9, binder._cam!.OrthographicSize);
     }
 }
+
+public sealed class BadAssetTests
+{
+    [Theory]
+    [InlineData("Broken", "{ \"objects\": [ { \"name\": ", "Scene ")]            // cut short
+    [InlineData("Broken", "{ \"things\": [] }", "Scene ")]                       // no objects
+    [InlineData("Broken", "{ \"objects\": [ { \"components\": [ {} ] } ] }", "Scene ")] // a component without a type
+    [InlineData("Missing", null, "Scene not found: Missing")]
+    public void ABadOrMissingSceneIsLoggedAndTheCurrentSceneStays(string name, string? json, string logStart)
+    {
+        using var world = new TestWorld(("Main", """{ "objects": [ { "name": "Here" } ] }"""));
+        if (json != null)
+            world.AddScene(name, json);
+        using var host = world.Host();
+        host.Start();
+
+        host.Runtime.LoadScene(name);
+        host.Step();
+
+        Assert.NotNull(host.Find("Here"));
+        Assert.Equal("Main", host.CurrentScene);
+        Assert.Contains(host.Log, l => l.StartsWith(logStart, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMalformedTemplateOrSpriteSettingIsLoggedOnceAndFallsBack()
+    {
+        using var world = new TestWorld(("Main", """{ "objects": [] }"""));
+        world.AddFile("cells/bad.template.json", "{ \"name\": \"x\", \"position\": [1] }"u8.ToArray());
+        world.AddFile("cells/cell.png", TestWorld.TinyPng(128, 64));
+        world.AddFile("cells/cell.sprite.json", "{ \"pixelsPerUnit\": \"lots\" "u8.ToArray());
+        using var host = world.Host();
+        host.Start();
+
+        Assert.Null(host.Runtime.Assets.LoadTemplate("cells/bad"));
+        Assert.Null(host.Runtime.Assets.LoadTemplate("cells/bad"));
+        var sprite = host.Runtime.Assets.LoadSprite("cells/cell");
+
+        Assert.Single(host.Log, l => l.StartsWith("Template ", StringComparison.Ordinal) && l.Contains("malformed"));
+        Assert.NotNull(sprite);
+        Assert.Equal(100, sprite!.PixelsPerUnit);
+        Assert.Equal(new System.Numerics.Vector2(1.28f, 0.64f), sprite.WorldSize);
+        Assert.Contains(host.Log, l => l.StartsWith("Sprite settings", StringComparison.Ordinal));
+    }
+}
