@@ -68,7 +68,8 @@ public sealed partial class EngineRuntime
     public void Invoke(Button b)
     {
         var target = b.Target is { IsDestroyed: false } t ? t : Find(b.TargetPath);
-        if (target == null)
+        // a hidden object's controllers are not called, by buttons either
+        if (target == null || !target.IsShownInHierarchy)
         {
             Log.Write($"Button '{b.Owner.Name}': no shown target '{b.TargetPath}'");
             return;

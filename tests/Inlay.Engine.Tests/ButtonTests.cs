@@ -20,24 +20,25 @@ public sealed class ButtonTests
     private static readonly Vector2 OnButton = new(390, 1620);
     private static readonly Vector2 OffButton = new(600, 1620);
 
-    public static TheoryData<string, Vector2, Vector2, bool, bool> Cases => new()
+    public static TheoryData<string, Vector2, Vector2, string?, bool> Cases => new()
     {
-        { "press and release on it", OnButton, OnButton + new Vector2(90, 40), false, true },
-        { "released elsewhere", OnButton, OffButton, false, false },
-        { "pressed elsewhere, released on it", OffButton, OnButton, false, false },
-        { "hidden", OnButton, OnButton, true, false },
+        { "press and release on it", OnButton, OnButton + new Vector2(90, 40), null, true },
+        { "released elsewhere", OnButton, OffButton, null, false },
+        { "pressed elsewhere, released on it", OffButton, OnButton, null, false },
+        { "hidden", OnButton, OnButton, "Ui/Panel", false },
+        { "its controller hidden", OnButton, OnButton, "Scripts", false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AButtonActsOnTheReleaseOfAPressThatBeganOnIt(string name, Vector2 press, Vector2 release, bool hide, bool acts)
+    public void AButtonActsOnTheReleaseOfAPressThatBeganOnIt(string name, Vector2 press, Vector2 release, string? hide, bool acts)
     {
         using var world = new TestWorld(("Main", ButtonScene));
         using var host = world.Host();
         Spy.Calls.Clear();
         host.Start();
-        if (hide)
-            host.Get("Ui/Panel").Hide();
+        if (hide != null)
+            host.Get(hide).Hide();
 
         host.PressAt(press);
         host.Step();
