@@ -26,7 +26,7 @@ public sealed class PreferenceStore : IDisposable
         FilePath = Path.Combine(folder, fileName);
         _tempPath = FilePath + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
         _log = log;
-        foreach (var (k, v) in ReadFile(setAsideIfCorrupt: true))
+        foreach (var (k, v) in ReadFile(saving: false, out _))
             _values[k] = v;
     }
 
@@ -72,8 +72,11 @@ public sealed class PreferenceStore : IDisposable
             using (AcquireLock())
             {
                 RemoveStaleTempFiles();
-                // merge: what is on disk now, plus what this process changed
-                var merged = ReadFile(setAsideIfCorrupt: true);
+                // merge: what is on disk now, plus what this process changed; a damaged file is
+                // kept aside and replaced by everything this process holds
+                var merged = ReadFile(saving: true, out var corrupt);
+                if (corrupt)
+                    merged = new Dictionary<string, PrefValue>(_values, StringComparer.Ordinal);
                 foreach (var key in _changed)
                     merged[key] = _values[key];
                 WriteAtomically(merged);
@@ -139,8 +142,9 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private Dictionary<string, PrefValue> ReadFile(bool setAsideIfCorrupt)
+    private Dictionary<string, PrefValue> ReadFile(bool saving, out bool corrupt)
     {
+        corrupt = false;
         var result = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         byte[] bytes;
         try
@@ -163,11 +167,11 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
             result.Clear();
-            if (setAsideIfCorrupt)
-            {
-                var aside = SetAside();
-                _log.Write($"Preferences file {FilePath} could not be parsed ({e.Message}); kept it as {aside} and started with empty preferences.");
-            }
+            corrupt = true;
+            var aside = SetAside();
+            _log.Write(saving
+                ? $"Preferences file {FilePath} could not be parsed ({e.Message}); kept it as {aside}; saving the values the game holds instead."
+                : $"Preferences file {FilePath} could not be parsed ({e.Message}); kept it as {aside} and started with empty preferences.");
             return result;
         }
     }

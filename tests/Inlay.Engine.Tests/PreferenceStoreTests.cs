@@ -112,6 +112,27 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileDamagedWhileTheGameRunsLosesNoValueTheGameHolds()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("RunMaxLevel_0", 12);
+            store.SetFloat("RecordTime_0_3", 41.5f);
+            Assert.True(store.Flush());
+
+            File.WriteAllText(store.FilePath, "{ \"ints\": { \"RunMax");
+            store.SetInt("RecordCount_0_3", 2);
+            Assert.True(store.Flush());
+        }
+
+        Assert.Single(Directory.GetFiles(_dir, PreferenceStore.DefaultFileName + ".corrupt-*"));
+        using var again = Open();
+        Assert.Equal(12, again.GetInt("RunMaxLevel_0"));
+        Assert.Equal(41.5f, again.GetFloat("RecordTime_0_3"));
+        Assert.Equal(2, again.GetInt("RecordCount_0_3"));
+    }
+
+    [Fact]
     public void TwoStoresOnOneFileKeepBothWritersKeys()
     {
         using var first = Open();
