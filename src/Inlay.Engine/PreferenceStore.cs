@@ -142,6 +142,10 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the file. When saving, a file that is there but cannot be read stops the save (it
+    /// throws), so that the file is not replaced by the changed keys alone.
+    /// </summary>
     private Dictionary<string, PrefValue> ReadFile(bool saving, out bool corrupt)
     {
         corrupt = false;
@@ -153,7 +157,7 @@ public sealed class PreferenceStore : IDisposable
                 return result;
             bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (!saving && e is IOException or UnauthorizedAccessException)
         {
             _log.Write($"Preferences could not be read from {FilePath}: {e.Message}; starting with what is in memory.");
             return result;

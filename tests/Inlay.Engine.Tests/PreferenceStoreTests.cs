@@ -133,6 +133,28 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFileThatCannotBeReadAtSaveTimeIsNotReplacedByTheChangedKeysAlone()
+    {
+        using var store = Open();
+        store.SetInt("RunMaxLevel_0", 12);
+        Assert.True(store.Flush());
+        using var other = Open();
+        other.SetInt("RunMaxLevel_1", 4);
+        Assert.True(other.Flush());
+
+        store.SetInt("RecordCount_0_3", 2);
+        using (new FileStream(store.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.False(store.Flush());   // held by someone else: the save waits
+        Assert.True(store.IsDirty);
+        Assert.True(store.Flush());
+
+        using var again = Open();
+        Assert.Equal(12, again.GetInt("RunMaxLevel_0"));
+        Assert.Equal(4, again.GetInt("RunMaxLevel_1"));
+        Assert.Equal(2, again.GetInt("RecordCount_0_3"));
+    }
+
+    [Fact]
     public void TwoStoresOnOneFileKeepBothWritersKeys()
     {
         using var first = Open();
