@@ -21,6 +21,7 @@ public sealed class PlayPanelTests
     [InlineData(0.9f, "")]
     [InlineData(1.0f, "00:01")]
     [InlineData(75.4f, "01:15")]
+    [InlineData(3e30f, "99999:59")] // a damaged store: the longest time, as on the level select
     public void TheBestTimeShowsFromOneSecondOn(float best, string shown)
     {
         using var run = PlayDriver.Open(prefs: s => s.SetFloat("RecordTime_0_0", best));

@@ -113,9 +113,13 @@ public sealed partial class PlayScript
         FinalDialogObject?.Show();
     }
 
+    private const float LongestShownTime = 99999 * 60 + 59;
+
     /// <summary>"mm:ss" of whole minutes and seconds, after rounding to the nearest millisecond (ties to even).</summary>
     internal static string FormatTime(float seconds)
     {
+        // the timer stops below 6000 s, so only a damaged store holds more: shown at the longest time
+        seconds = MathF.Min(seconds, LongestShownTime);
         var ms = (long)Math.Round(seconds * 1000.0, MidpointRounding.ToEven);
         var whole = ms / 1000;
         var minutes = whole / 60;
