@@ -37,7 +37,8 @@ public sealed partial class PlayScript
             LevelScript.RunMaxLevel = rel + 1;
         }
         var level = Num(red) + "_" + Num(rel);
-        if (RecordTime > val || RecordTime < 1.0f)
+        // a damaged store may hold a time that is no number: it is no best time either
+        if (RecordTime > val || !(RecordTime >= 1.0f))
         {
             RecordTime = val;
             prefs.SetFloat("RecordTime_" + level, val);
