@@ -68,6 +68,23 @@ public sealed class FrontendMenuTests
     }
 
     [Fact]
+    public void APressThatClosesTheHelpStartsNoDifficultyHoweverLongItIsHeld()
+    {
+        using var host = OpenMenu();
+        host.ClickButton(Canvas + "HelpButton");
+        host.RunSeconds(2f);
+
+        var easy = EngineRuntime.ScreenRect(host.Get(Canvas + "PlayEasy")).Center;
+        host.PressAt(easy);
+        host.RunSeconds(1f);
+        host.ReleaseAt(easy);
+        host.Step();
+
+        Assert.Null(host.PendingScene);
+        Assert.Equal(0, host.Controller<MenuScript>()!.MainPage);
+    }
+
+    [Fact]
     public void TheButtonsDoNothingWhileTheHelpIsShown()
     {
         using var host = OpenMenu();
