@@ -61,15 +61,22 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
 {
     public void Write(string line)
     {
-        writer.WriteLine(line);
-        writer.Flush();
+        try
+        {
+            writer.WriteLine(line);
+            writer.Flush();
+        }
+        catch (IOException)
+        {
+            // a closed or broken stream must not stop the game
+        }
     }
 }
 
 /// <summary>Appends to a log file, creating its folder; a file that cannot be opened is skipped with one message on stderr.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter? _writer;
+    private StreamWriter? _writer;
 
     public FileLogSink(string path)
     {
@@ -88,8 +95,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         if (_writer == null)
             return;
-        _writer.WriteLine(line);
-        _writer.Flush();
+        try
+        {
+            _writer.WriteLine(line);
+            _writer.Flush();
+        }
+        catch (IOException e)
+        {
+            // a full disk must not stop the game: stop writing the file, say so once
+            Console.Error.WriteLine($"inlay: the log file stopped: {e.Message}");
+            var w = _writer;
+            _writer = null;
+            try
+            {
+                w.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
     public void Dispose() => _writer?.Dispose();

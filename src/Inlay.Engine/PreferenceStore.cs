@@ -173,6 +173,14 @@ public sealed class PreferenceStore : IDisposable
             result.Clear();
             corrupt = true;
             var aside = SetAside();
+            if (aside == null)
+            {
+                // never write over a damaged file that could not be kept: the values stay pending
+                _log.Write($"Preferences file {FilePath} could not be parsed ({e.Message}) and could not be kept aside; nothing is saved over it.");
+                if (saving)
+                    throw new IOException("the damaged preferences file could not be kept aside");
+                return result;
+            }
             _log.Write(saving
                 ? $"Preferences file {FilePath} could not be parsed ({e.Message}); kept it as {aside}; saving the values the game holds instead."
                 : $"Preferences file {FilePath} could not be parsed ({e.Message}); kept it as {aside} and started with empty preferences.");
@@ -180,7 +188,8 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private string SetAside()
+    /// <summary>Moves (or, failing that, copies) the damaged file to a new name; null when neither works.</summary>
+    private string? SetAside()
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var target = $"{FilePath}.corrupt-{stamp}";
@@ -193,7 +202,14 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // cannot move it: copy so the original bytes are kept either way
-            File.Copy(FilePath, target);
+            try
+            {
+                File.Copy(FilePath, target);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
         return target;
     }

@@ -193,3 +193,44 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("\"RunMaxLevel_0\": 1", File.ReadAllText(prefs.FilePath));
     }
 }
+
+public sealed class DamagedPreferenceFileTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "inlay-prefs-damaged-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Fact]
+    public void ADamagedFileThatCannotBeKeptAsideIsNeverWrittenOver()
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, PreferenceStore.DefaultFileName);
+        File.WriteAllText(path, "{ \"ints\": { \"RunMaxLevel_0\": 4");
+        // every name the damaged file could be kept under in the next seconds is taken by a folder
+        var now = DateTime.UtcNow;
+        for (var s = -1; s < 30; s++)
+            Directory.CreateDirectory($"{path}.corrupt-{now.AddSeconds(s):yyyyMMdd-HHmmss}");
+        var lines = new MemoryLogSink();
+        var log = new DebugLog();
+        log.AddSink(lines);
+
+        using (var store = new PreferenceStore(_dir, log))
+        {
+            store.SetInt("RunMaxLevel_0", 1);
+            Assert.False(store.Flush());
+            Assert.True(store.IsDirty);
+        }
+
+        Assert.Equal("{ \"ints\": { \"RunMaxLevel_0\": 4", File.ReadAllText(path));
+        Assert.Contains(lines.Lines, l => l.Contains("could not be kept aside"));
+    }
+}

@@ -70,3 +70,23 @@ public sealed class ServicesTests
         SceneGraphTests.AssertNear(new Vector3(tx, ty == 0 && y > step ? y - step : ty, -0.1f), p);
     }
 }
+
+public sealed class LogSinkTests
+{
+    [Fact]
+    public void AFullDiskStopsTheLogFileNotTheGame()
+    {
+        if (!File.Exists("/dev/full"))
+            return; // only where the system offers a device that is always full
+        using var sink = new FileLogSink("/dev/full");
+        var log = new DebugLog();
+        var memory = new MemoryLogSink();
+        log.AddSink(sink);
+        log.AddSink(memory);
+
+        for (var i = 0; i < 3; i++)
+            log.Write("HandleAdLoaded event received");
+
+        Assert.Equal(3, memory.Lines.Count);
+    }
+}
