@@ -117,15 +117,8 @@ public sealed class FrontendVisitTests
     /// <summary>World centre of the cell that the piece's first cell fills in the solution: its lowest row, then leftmost column.</summary>
     private static Vector3 SolutionOfAnchor(PlayScript play, int piece)
     {
-        for (var y = 0; y < play.LocFrameMaxY; y++)
-        {
-            for (var x = 0; x < play.LocFrameMaxX; x++)
-            {
-                if (play.MastCubeId[y, x] == piece)
-                    return new Vector3(play.CaleLocPointX(x), play.CaleLocPointY(y), 0);
-            }
-        }
-        throw new InvalidOperationException($"piece {piece} has no cell");
+        var (x, y) = play.SolutionAnchorCell(piece) ?? throw new InvalidOperationException($"piece {piece} has no cell");
+        return new Vector3(play.CaleLocPointX(x), play.CaleLocPointY(y), 0);
     }
 
     private static void StepUntil(HeadlessHost host, Func<bool> done, float seconds, string what)

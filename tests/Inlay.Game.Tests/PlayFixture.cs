@@ -132,19 +132,8 @@ internal sealed class PlayDriver : IDisposable
     // ---- the level's own solution ----
 
     /// <summary>Board (column, row) of piece <paramref name="i"/>'s anchor cell in the solution.</summary>
-    public (int Col, int Row) SolutionAnchor(int i)
-    {
-        var p = Play;
-        for (var y = 0; y <= p.LocFrameMaxY; y++)
-        {
-            for (var x = 0; x <= p.LocFrameMaxX; x++)
-            {
-                if (p.MastCubeId[y, x] == i)
-                    return (x, y);
-            }
-        }
-        throw new InvalidOperationException($"Piece {i} has no cell.");
-    }
+    public (int Col, int Row) SolutionAnchor(int i) =>
+        Play.SolutionAnchorCell(i) ?? throw new InvalidOperationException($"Piece {i} has no cell.");
 
     public Vector2 CellCentre(int col, int row) => new(Play.CaleLocPointX(col), Play.CaleLocPointY(row));
 

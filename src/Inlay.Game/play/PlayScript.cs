@@ -224,6 +224,23 @@ public sealed partial class PlayScript : Controller
     // ---- conversions between cells and world positions ----
 
     /// <summary>World x of board column <paramref name="rex"/>.</summary>
+    /// <summary>
+    /// Board (column, row) that piece <paramref name="piece"/>'s anchor cell (its first cell:
+    /// lowest row, then leftmost column) fills in the solution; null when the level has no such piece.
+    /// </summary>
+    internal (int Col, int Row)? SolutionAnchorCell(int piece)
+    {
+        for (var y = 0; y <= LocFrameMaxY; y++)
+        {
+            for (var x = 0; x <= LocFrameMaxX; x++)
+            {
+                if (MastCubeId[y, x] == piece)
+                    return (x, y);
+            }
+        }
+        return null;
+    }
+
     internal float CaleLocPointX(int rex) => rex * MasterStepX - ScrOffsetX;
 
     /// <summary>World y of board row <paramref name="rey"/>.</summary>

@@ -132,25 +132,12 @@ internal sealed class PlayBot(HeadlessHost host)
     {
         var group = play.MastCubeGroupObj[piece]!;
         var anchor = group.GetChild(0);
-        var (row, col) = AnchorCell(play, piece);
+        var (col, row) = play.SolutionAnchorCell(piece)
+            ?? throw new Xunit.Sdk.XunitException($"piece {piece} has no cell");
 
         // a held piece's group origin rides MovePointOffsetY above the pointer, at full scale
         var target = new Vector3(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
         var origin = target - anchor.LocalPosition * play.MastObjsOrgScale;
         return (host.ScreenOf(anchor.Position), host.ScreenOf(new Vector3(origin.X, origin.Y - play.MovePointOffsetY, 0)));
-    }
-
-    /// <summary>The solution cell of a piece's first cell: its lowest row, then its leftmost column.</summary>
-    private static (int Row, int Col) AnchorCell(PlayScript play, int piece)
-    {
-        for (var y = 0; y < play.LocFrameMaxY; y++)
-        {
-            for (var x = 0; x < play.LocFrameMaxX; x++)
-            {
-                if (play.MastCubeId[y, x] == piece)
-                    return (y, x);
-            }
-        }
-        throw new Xunit.Sdk.XunitException($"piece {piece} has no cell");
     }
 }

@@ -120,15 +120,8 @@ public abstract class PlayShots : IShotScenario
     /// <summary>World centre of piece <paramref name="i"/>'s anchor cell in the solution.</summary>
     private static Vector2 Anchor(PlayScript p, int i)
     {
-        for (var y = 0; y <= p.LocFrameMaxY; y++)
-        {
-            for (var x = 0; x <= p.LocFrameMaxX; x++)
-            {
-                if (p.MastCubeId[y, x] == i)
-                    return new Vector2(p.CaleLocPointX(x), p.CaleLocPointY(y));
-            }
-        }
-        throw new InvalidOperationException($"piece {i} has no cell");
+        var (x, y) = p.SolutionAnchorCell(i) ?? throw new InvalidOperationException($"piece {i} has no cell");
+        return new Vector2(p.CaleLocPointX(x), p.CaleLocPointY(y));
     }
 }
 
