@@ -45,8 +45,8 @@ public static class WindowSizing
     /// <summary>Share of the monitor's height that the first window takes.</summary>
     public const float MonitorShare = 0.85f;
 
-    /// <summary>Width of the smallest window allowed, in window pixels.</summary>
-    public const int MinimumWidth = 180;
+    /// <summary>Width of the smallest window allowed, in window pixels: the smallest labels (28 logical px) stay about 9 px high.</summary>
+    public const int MinimumWidth = 360;
 
     /// <summary>
     /// A window with the logical screen's shape that fits the monitor: 85% of its height, or less

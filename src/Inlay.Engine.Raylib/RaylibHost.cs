@@ -25,6 +25,8 @@ public sealed class RaylibHost
     private readonly RaylibHostOptions _options;
     private readonly Vector2 _logical;
     private readonly PointerTracker _pointer = new();
+    private readonly WindowKeys _windowKeys = new();
+    private DesktopRect? _windowed;
     private GpuTextures? _textures;
     private SceneRenderer? _renderer;
     private volatile bool _stop;
@@ -89,6 +91,7 @@ public sealed class RaylibHost
         }
         finally
         {
+            KeepPlacement();
             _textures?.Dispose();
             RL.CloseWindow();
         }
@@ -225,7 +228,73 @@ public sealed class RaylibHost
             held = RL.IsMouseButtonDown(MouseButton.Left);
         }
         var back = RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back);
-        return _pointer.Next(held, view.WindowToLogical(window), back);
+        var keys = DesktopKeys.Read();
+        if (_windowKeys.Take(keys) == WindowAction.ToggleFullscreen)
+            ToggleFullscreen();
+        return _pointer.Next(held, view.WindowToLogical(window), back) with { Keys = keys, Wheel = RL.GetMouseWheelMove() };
+    }
+
+    // ---- fullscreen and the remembered placement ----
+
+    private bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+            _windowed = CurrentRect();
+        // borderless on the monitor the window is on: no mode change, quick to leave again
+        RL.ToggleBorderlessWindowed();
+        Log.Write(IsFullscreen ? "Window: fullscreen" : "Window: windowed");
+    }
+
+    private static DesktopRect CurrentRect()
+    {
+        var p = RL.GetWindowPosition();
+        return new DesktopRect((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    private static List<DesktopRect> Monitors()
+    {
+        var list = new List<DesktopRect>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var o = RL.GetMonitorPosition(i);
+            var w = RL.GetMonitorWidth(i);
+            var h = RL.GetMonitorHeight(i);
+            if (w > 0 && h > 0)
+                list.Add(new DesktopRect((int)o.X, (int)o.Y, w, h));
+        }
+        return list;
+    }
+
+    /// <summary>Puts the window where the player left it; false when there is nothing usable to restore.</summary>
+    private bool RestorePlacement()
+    {
+        if (!_options.RememberPlacement || _options.WindowSize != null)
+            return false;
+        var saved = WindowPlacement.Load(Runtime.Options.DataDir, Log);
+        if (saved == null)
+            return false;
+        var rect = saved.ClampOnto(Monitors(), WindowSizing.Minimum(_logical));
+        RL.SetWindowSize(rect.Width, rect.Height);
+        RL.SetWindowPosition(rect.X, rect.Y);
+        _windowed = rect;
+        _restoreFullscreen = saved.Fullscreen;
+        return true;
+    }
+
+    private bool _restoreFullscreen;
+
+    private void KeepPlacement()
+    {
+        if (!_options.RememberPlacement || !RL.IsWindowReady())
+            return;
+        var full = IsFullscreen;
+        var rect = full ? _windowed : CurrentRect();
+        // a minimised window reports no useful size: keep what was there
+        if (rect is not { Width: > 0, Height: > 0 } r || RL.IsWindowMinimized())
+            return;
+        new WindowPlacement(r, full).Save(Runtime.Options.DataDir, Log);
     }
 
     // ---- window ----
@@ -270,6 +339,15 @@ public sealed class RaylibHost
 
     private void PlaceWindow()
     {
+        var min = WindowSizing.Minimum(_logical);
+        RL.SetWindowMinSize(min.Width, min.Height);
+        if (RestorePlacement())
+        {
+            RL.ClearWindowState(ConfigFlags.HiddenWindow);
+            if (_restoreFullscreen)
+                ToggleFullscreen();
+            return;
+        }
         var monitor = RL.GetCurrentMonitor();
         var monitorSize = new Vector2(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, monitorSize);
@@ -279,8 +357,6 @@ public sealed class RaylibHost
             var origin = RL.GetMonitorPosition(monitor);
             RL.SetWindowPosition((int)origin.X + Math.Max(0, ((int)monitorSize.X - w) / 2), (int)origin.Y + Math.Max(0, ((int)monitorSize.Y - h) / 2));
         }
-        var min = WindowSizing.Minimum(_logical);
-        RL.SetWindowMinSize(min.Width, min.Height);
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 

@@ -47,6 +47,12 @@ public sealed class RaylibHostOptions
     /// <summary>Where a line that ends the run (no window, a failed screenshot) is also written; null: the log only.</summary>
     public TextWriter? ErrorOutput { get; set; } = Console.Error;
 
+    /// <summary>
+    /// Restore the window's place, size and fullscreen state from the data folder at the start
+    /// and keep them there at the end (a player's run; scripted runs leave them alone).
+    /// </summary>
+    public bool RememberPlacement { get; set; }
+
     /// <summary>Let raylib print its information lines (window, GL) besides warnings.</summary>
     public bool VerboseRaylib { get; set; }
 }

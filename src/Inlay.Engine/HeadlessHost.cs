@@ -41,6 +41,8 @@ public sealed class HeadlessHost : IDisposable
     private bool _downPending;
     private bool _upPending;
     private bool _backPending;
+    private readonly List<KeyPress> _keysPending = new();
+    private float _wheelPending;
 
     public HeadlessHost(IGame game, HeadlessOptions? options = null)
     {
@@ -102,8 +104,14 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame with the given frame time (default <see cref="HeadlessOptions.FrameTime"/>).</summary>
     public void Step(float? dt = null)
     {
-        var input = new InputSnapshot(_downPending, _upPending, _held, _pointer, _backPending);
+        var input = new InputSnapshot(_downPending, _upPending, _held, _pointer, _backPending)
+        {
+            Keys = _keysPending.ToArray(),
+            Wheel = _wheelPending,
+        };
         _downPending = _upPending = _backPending = false;
+        _keysPending.Clear();
+        _wheelPending = 0;
         Runtime.RunFrame(dt ?? Options.FrameTime, input);
     }
 
@@ -155,6 +163,26 @@ public sealed class HeadlessHost : IDisposable
     public void ReleaseAtWorld(Vector3 world) => ReleaseAt(ScreenOf(world));
 
     public void PressBack() => _backPending = true;
+
+    // ---- keyboard and wheel, seen by the next frame ----
+
+    /// <summary>A key going down in the next frame; Escape also counts as the back key, as on the desktop.</summary>
+    public void PressKey(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        _keysPending.Add(new KeyPress(key, modifiers));
+        if (key == Inlay.Engine.Key.Escape && modifiers == KeyModifiers.None)
+            _backPending = true;
+    }
+
+    /// <summary>Presses a key and runs the frame that sees it.</summary>
+    public void Tap(Key key, KeyModifiers modifiers = KeyModifiers.None)
+    {
+        PressKey(key, modifiers);
+        Step();
+    }
+
+    /// <summary>Turns the mouse wheel in the next frame (positive: up).</summary>
+    public void TurnWheel(float steps) => _wheelPending += steps;
 
     /// <summary>Presses and releases the pointer on a shown button, one frame each, as a player's click.</summary>
     public void ClickButton(string path)

@@ -67,6 +67,7 @@ public static class Launcher
                 MeasureFrames = settings.MeasureFrames,
                 ErrorOutput = settings.LogToStderr ? null : Console.Error,
                 VerboseRaylib = Environment.GetEnvironmentVariable("INLAY_RAYLIB_LOG") == "1",
+                RememberPlacement = settings.Frames == null && settings.MeasureFrames == null,
             });
         }
         catch (Exception e)

@@ -75,7 +75,7 @@ public sealed class WindowLayoutTests
     [InlineData(1920, 1080, 516, 918)]     // a landscape monitor
     [InlineData(800, 2400, 760, 1351)]     // a narrow monitor limits the width
     [InlineData(0, 0, 540, 960)]           // unknown monitor
-    [InlineData(100, 100, 180, 320)]       // never below the minimum
+    [InlineData(100, 100, 360, 640)]       // never below the minimum
     public void The_first_window_fits_the_monitor_in_the_screen_s_shape(int mw, int mh, int w, int h) =>
         Assert.Equal((w, h), WindowSizing.Initial(Logical, new Vector2(mw, mh)));
 

@@ -1,0 +1,92 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Inlay.Engine.Raylib;
+
+/// <summary>Reads the keys of the game's <see cref="Key"/> set that went down (or repeated) this frame.</summary>
+internal static class DesktopKeys
+{
+    private static readonly (KeyboardKey Raylib, Key Key)[] Map =
+    {
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.PageUp, Key.PageUp),
+        (KeyboardKey.PageDown, Key.PageDown),
+        (KeyboardKey.Home, Key.Home),
+        (KeyboardKey.End, Key.End),
+        (KeyboardKey.One, Key.D1),
+        (KeyboardKey.Two, Key.D2),
+        (KeyboardKey.Three, Key.D3),
+        (KeyboardKey.Kp1, Key.D1),
+        (KeyboardKey.Kp2, Key.D2),
+        (KeyboardKey.Kp3, Key.D3),
+        (KeyboardKey.H, Key.H),
+        (KeyboardKey.N, Key.N),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.F11, Key.F11),
+    };
+
+    public static List<KeyPress> Read()
+    {
+        var keys = new List<KeyPress>();
+        KeyModifiers? mods = null;
+        foreach (var (raylib, key) in Map)
+        {
+            if (!RL.IsKeyPressed(raylib) && !RL.IsKeyPressedRepeat(raylib))
+                continue;
+            mods ??= Modifiers();
+            keys.Add(new KeyPress(key, mods.Value));
+        }
+        return keys;
+    }
+
+    private static KeyModifiers Modifiers()
+    {
+        var m = KeyModifiers.None;
+        if (RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift))
+            m |= KeyModifiers.Shift;
+        if (RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl))
+            m |= KeyModifiers.Ctrl;
+        if (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
+            m |= KeyModifiers.Alt;
+        return m;
+    }
+}
+
+/// <summary>What the window itself does with a key, before the game sees it.</summary>
+public enum WindowAction
+{
+    ToggleFullscreen,
+}
+
+/// <summary>The window's own keys: F11 and Alt+Enter toggle fullscreen on every screen.</summary>
+public sealed class WindowKeys
+{
+    public static readonly KeyMap<WindowAction> Map = new KeyMap<WindowAction>()
+        .Add(WindowAction.ToggleFullscreen, new KeyPress(Key.F11), new KeyPress(Key.Enter, KeyModifiers.Alt));
+
+    /// <summary>Takes the window's keys out of the frame's keys (the game never sees them) and says what they ask for.</summary>
+    public WindowAction? Take(List<KeyPress> keys)
+    {
+        WindowAction? asked = null;
+        for (var i = keys.Count - 1; i >= 0; i--)
+        {
+            if (Map.Find(keys[i]) is { } a)
+            {
+                // two presses in one frame cancel out, as two toggles would
+                asked = asked == null ? a : null;
+                keys.RemoveAt(i);
+            }
+        }
+        return asked;
+    }
+}
