@@ -86,6 +86,7 @@ public sealed partial class LevelScript : Controller
         _progressLabel = Runtime.Find(MenuCanvas + "ProgressText")?.GetComponent<TextLabel>();
         var levels = MenuScript.MaxSubLevel[SelDiff];
         SetText(_progressLabel, string.Format(CultureInfo.InvariantCulture, "{0} / {1} solved", Math.Min(RunMaxLevel, levels), levels));
+        InitKeys();
     }
 
     /// <summary>Shows the picture of the difficulty and finds the page buttons.</summary>
@@ -143,6 +144,7 @@ public sealed partial class LevelScript : Controller
         }
         if (KeyBusyTime >= 0)
             KeyBusyTime -= dt;
+        HandleKeys();
     }
 
     /// <summary>Fills the 20 cells of page <paramref name="rep"/> from the record cache.</summary>

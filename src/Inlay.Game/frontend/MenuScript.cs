@@ -43,6 +43,7 @@ public sealed partial class MenuScript : Controller
         StartScript.InterstitialReloadFlag = true;
         InitMenuPanel();
         MainPage = 0;
+        InitKeys();
     }
 
     /// <summary>Keeps the title and the help of the player's language and hides the help.</summary>
@@ -67,6 +68,7 @@ public sealed partial class MenuScript : Controller
     {
         if (KeyBusyTime >= 0)
             KeyBusyTime -= Runtime.Time.Delta;
+        HandleKeys();
     }
 
     /// <summary>Opens the level select on difficulty <paramref name="rei"/>.</summary>

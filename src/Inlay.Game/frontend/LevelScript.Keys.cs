@@ -1,0 +1,120 @@
+using System.Globalization;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>What a key asks of the level-select screen.</summary>
+public enum LevelKey
+{
+    Left,
+    Right,
+    Up,
+    Down,
+    Open,
+    PreviousPage,
+    NextPage,
+    FirstPage,
+    LastPage,
+}
+
+public sealed partial class LevelScript
+{
+    /// <summary>Every key of the level-select screen; Escape is the back key and goes to the menu. The mouse wheel turns pages too.</summary>
+    public static readonly KeyMap<LevelKey> Keys = new KeyMap<LevelKey>()
+        .Add(LevelKey.Left, new KeyPress(Key.Left))
+        .Add(LevelKey.Right, new KeyPress(Key.Right))
+        .Add(LevelKey.Up, new KeyPress(Key.Up))
+        .Add(LevelKey.Down, new KeyPress(Key.Down))
+        .Add(LevelKey.Open, new KeyPress(Key.Enter), new KeyPress(Key.Space))
+        .Add(LevelKey.PreviousPage, new KeyPress(Key.PageUp))
+        .Add(LevelKey.NextPage, new KeyPress(Key.PageDown))
+        .Add(LevelKey.FirstPage, new KeyPress(Key.Home))
+        .Add(LevelKey.LastPage, new KeyPress(Key.End));
+
+    /// <summary>Cells in a row of a page.</summary>
+    private const int CellColumns = 4;
+
+    private KeyFocus? _focus;
+
+    /// <summary>Level index the keys act on; it starts on the next level to play.</summary>
+    internal int KeyLevel { get; private set; }
+
+    private void InitKeys()
+    {
+        _focus = new KeyFocus(Runtime.Find("GuiPanel/CellPanel/Canvas/KeyFocus"));
+        var next = Math.Clamp(RunMaxLevel, 0, MenuScript.MaxSubLevel[SelDiff] - 1);
+        // the next level when it is on the page shown, else that page's first cell
+        KeyLevel = next / CellMax == SelPage ? next : SelPage * CellMax;
+    }
+
+    private void HandleKeys()
+    {
+        var input = Runtime.Input;
+        if (input.Wheel != 0)
+            TurnTo(SelPage - Math.Sign(input.Wheel), keepHighlight: false);
+        foreach (var action in Keys.Actions(input))
+        {
+            var first = _focus is not { Shown: true };
+            switch (action)
+            {
+                case LevelKey.Left when !first:
+                    MoveHighlight(KeyLevel - 1);
+                    break;
+                case LevelKey.Right when !first:
+                    MoveHighlight(KeyLevel + 1);
+                    break;
+                case LevelKey.Up when !first && KeyLevel % CellMax >= CellColumns:
+                    MoveHighlight(KeyLevel - CellColumns);
+                    break;
+                case LevelKey.Down when !first && KeyLevel % CellMax < CellMax - CellColumns:
+                    MoveHighlight(KeyLevel + CellColumns);
+                    break;
+                case LevelKey.Open:
+                    if (first)
+                        MoveHighlight(KeyLevel);
+                    else
+                        OnButtonCell(KeyLevel % CellMax);
+                    break;
+                case LevelKey.PreviousPage:
+                    TurnTo(SelPage - 1, keepHighlight: true);
+                    break;
+                case LevelKey.NextPage:
+                    TurnTo(SelPage + 1, keepHighlight: true);
+                    break;
+                case LevelKey.FirstPage:
+                    TurnTo(0, keepHighlight: true);
+                    break;
+                case LevelKey.LastPage:
+                    TurnTo(SelPageMax - 1, keepHighlight: true);
+                    break;
+                default:
+                    // the first arrow only shows where the highlight is
+                    MoveHighlight(KeyLevel);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Moves the highlight to a level, turning the page when it leaves the one shown.</summary>
+    private void MoveHighlight(int level)
+    {
+        KeyLevel = Math.Clamp(level, 0, MenuScript.MaxSubLevel[SelDiff] - 1);
+        var page = KeyLevel / CellMax;
+        if (page != SelPage)
+            TurnTo(page, keepHighlight: false);
+        MarkHighlight();
+    }
+
+    private void TurnTo(int page, bool keepHighlight)
+    {
+        var cell = KeyLevel % CellMax;
+        TurnTo(page);
+        if (keepHighlight || KeyLevel / CellMax != SelPage)
+            KeyLevel = Math.Min(SelPage * CellMax + cell, MenuScript.MaxSubLevel[SelDiff] - 1);
+        if (_focus is { Shown: true })
+            MarkHighlight();
+    }
+
+    private void MarkHighlight() =>
+        _focus?.Mark(Runtime.Find(CellCanvas + (KeyLevel % CellMax).ToString(CultureInfo.InvariantCulture)));
+}

@@ -1,0 +1,137 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+/// <summary>The menu and the level select by keyboard: each key map as a table of keys, state before and after.</summary>
+[Collection("Game")]
+public sealed class FrontendKeysTests
+{
+    private static readonly Dictionary<string, KeyPress> Named = new()
+    {
+        ["Up"] = new(Key.Up),
+        ["Down"] = new(Key.Down),
+        ["Left"] = new(Key.Left),
+        ["Right"] = new(Key.Right),
+        ["1"] = new(Key.D1),
+        ["2"] = new(Key.D2),
+        ["3"] = new(Key.D3),
+        ["Enter"] = new(Key.Enter),
+        ["Space"] = new(Key.Space),
+        ["PageUp"] = new(Key.PageUp),
+        ["PageDown"] = new(Key.PageDown),
+        ["Home"] = new(Key.Home),
+        ["End"] = new(Key.End),
+        ["Esc"] = new(Key.Escape),
+    };
+
+    /// <summary>Presses each key in turn, with time between them for the screen's button locks to run out.</summary>
+    private static void Press(HeadlessHost host, string keys)
+    {
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (k is "WheelUp" or "WheelDown")
+                host.TurnWheel(k == "WheelUp" ? 1 : -1);
+            else
+                host.PressKey(Named[k].Key, Named[k].Modifiers);
+            host.Step();
+            if (host.PendingScene != null)
+                return;
+            host.RunSeconds(0.6f);
+        }
+    }
+
+    [Theory]
+    [InlineData("", 0, false, "Menu")]
+    [InlineData("Down", 0, true, "Menu")]               // the first arrow shows the halo where it is
+    [InlineData("Down Down", 1, true, "Menu")]
+    [InlineData("Down Down Down Down", 2, true, "Menu")] // stops at the last difficulty
+    [InlineData("Down Up Up", 0, true, "Menu")]
+    [InlineData("3", 2, true, "Menu")]
+    [InlineData("3 1", 0, true, "Menu")]
+    [InlineData("2 Enter", 1, true, "Level")]
+    [InlineData("Enter", 0, true, "Level")]
+    [InlineData("Down Down Space", 1, true, "Level")]
+    public void The_menu_keys_choose_a_difficulty_and_open_it(string keys, int choice, bool halo, string scene)
+    {
+        using var host = FrontendKit.Host();
+        host.StartToMenu();
+        host.RunSeconds(1.6f); // past the menu's opening button lock
+        Press(host, keys);
+        host.Settle();
+
+        Assert.Equal(scene, host.CurrentScene);
+        if (scene == "Menu")
+        {
+            Assert.Equal(choice, host.Controller<MenuScript>()!.KeyChoice);
+            Assert.Equal(halo, host.Find("MenuPanel/Canvas/KeyFocus") != null);
+        }
+        else
+        {
+            Assert.Equal(choice, MenuScript.SelDiff);
+        }
+    }
+
+    [Fact]
+    public void A_key_on_the_menu_closes_the_help_picture_and_does_nothing_else()
+    {
+        using var host = FrontendKit.Host();
+        host.StartToMenu();
+        host.RunSeconds(1.6f);
+        host.ClickButton(FrontendKit.MenuCanvas + "HelpButton");
+        Assert.NotNull(host.Find(FrontendKit.MenuCanvas + "HelpEn"));
+        Press(host, "Enter");
+        Assert.Null(host.Find(FrontendKit.MenuCanvas + "HelpEn"));
+        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Null(host.PendingScene);
+    }
+
+    // easy, level 26 next to play (index 25), the level select opened on page 2 (index 1)
+    [Theory]
+    [InlineData("", 25, 1, false)]                      // the highlight starts on the next level to play
+    [InlineData("Right", 25, 1, true)]
+    [InlineData("Right Right", 26, 1, true)]
+    [InlineData("Right Down", 29, 1, true)]
+    [InlineData("Right Up Up", 21, 1, true)]            // the top row stops the highlight
+    [InlineData("Left Left Left Left Left Left Left", 19, 0, true)] // leaving the page turns it
+    [InlineData("PageDown", 45, 2, false)]
+    [InlineData("PageDown PageUp PageUp", 5, 0, false)]
+    [InlineData("End", 185, 9, false)]
+    [InlineData("End Home", 5, 0, false)]
+    [InlineData("WheelDown", 45, 2, false)]
+    [InlineData("WheelDown WheelUp WheelUp", 5, 0, false)]
+    public void The_level_select_keys_move_the_highlight_and_turn_pages(string keys, int level, int page, bool halo)
+    {
+        using var host = FrontendKit.Host();
+        var screen = host.OpenLevel(0, page: 1, runMax: 25);
+        host.RunSeconds(0.6f);
+        Press(host, keys);
+        host.Step();
+
+        Assert.Equal(level, screen.KeyLevel);
+        Assert.Equal(page, screen.SelPage);
+        Assert.Equal((page * 20 + 1).ToString(), host.Label(FrontendKit.CellCanvas + "0/NameText"));
+        Assert.Equal(halo, host.Find("GuiPanel/CellPanel/Canvas/KeyFocus") != null);
+    }
+
+    [Theory]
+    [InlineData("Enter Enter", "MainGame", 25)]     // the first Enter shows the highlight, the second opens
+    [InlineData("Right Left Left Enter", "MainGame", 23)]
+    [InlineData("Right Right Enter", "Level", -1)]   // a locked level refuses, as with a click
+    [InlineData("Esc", "Menu", -1)]
+    public void The_level_select_keys_open_a_level_or_leave(string keys, string scene, int level)
+    {
+        using var host = FrontendKit.Host();
+        host.OpenLevel(0, page: 1, runMax: 25);
+        host.RunSeconds(0.6f);
+        MenuScript.SelLevel = -1;
+        Press(host, keys);
+        host.Step();
+        host.Settle();
+
+        Assert.Equal(scene, host.CurrentScene);
+        if (level >= 0)
+            Assert.Equal(level, MenuScript.SelLevel);
+        if (scene == "Level")
+            Assert.Contains("sel locked!", host.Log);
+    }
+}
