@@ -71,6 +71,7 @@ internal static class ArtCatalog
         AddHex(b);
         AddFonts(b);
         Pictures.Add(b);
+        AppIcon.Add(b);
         var dup = b.Files.GroupBy(f => f.Path).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null)
         {
