@@ -12,6 +12,7 @@ public sealed class RecordsTests
     [InlineData("faster replay", 0, 10f, 2, 5, 3, 8f, 3, 8f, 3, 6)]
     [InlineData("equal replay", 0, 10f, 2, 5, 3, 10f, 3, 10f, 3, 6)]
     [InlineData("best under one second", 0, 0.5f, 1, 1, 1, 20f, 1, 20f, 2, 2)]
+    [InlineData("best of exactly one second", 0, 1f, 1, 1, 1, 20f, 1, 1f, 2, 2)]
     [InlineData("play under one second", 0, 0f, 0, 0, 0, 0.7f, 1, 0.7f, 1, 1)]
     [InlineData("damaged best time", 0, float.NaN, 1, 1, 1, 20f, 1, 20f, 2, 2)]
     [InlineData("the unlocked level", 3, 0f, 0, 3, 3, 30f, 4, 30f, 1, 4)]
