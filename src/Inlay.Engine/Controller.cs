@@ -3,8 +3,8 @@ namespace Inlay.Engine;
 /// <summary>
 /// Game logic attached to a scene object. The runtime calls <see cref="OnCreate"/> when the
 /// object is made, <see cref="OnSceneStart"/> before its first frame, then <see cref="OnFrame"/>
-/// and <see cref="OnGui"/> once per frame while the object is shown. Buttons call its public
-/// operations by name.
+/// and <see cref="OnGui"/> once per frame while the object is shown. Buttons call the operations
+/// that its <see cref="ControllerType"/> table lists.
 /// </summary>
 public abstract class Controller : Component
 {
@@ -12,6 +12,9 @@ public abstract class Controller : Component
     protected EngineRuntime Runtime => Owner.Runtime;
 
     internal bool Started { get; set; }
+
+    /// <summary>The table it was made from: its bindable fields and its operations.</summary>
+    internal ControllerType? Table { get; set; }
 
     protected internal virtual void OnCreate()
     {

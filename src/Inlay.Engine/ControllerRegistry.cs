@@ -1,24 +1,26 @@
 namespace Inlay.Engine;
 
-/// <summary>Makes controllers by the class name a scene file gives.</summary>
+/// <summary>Makes controllers by the class name a scene file gives, from the tables registered in code.</summary>
 public sealed class ControllerRegistry
 {
-    private readonly Dictionary<string, Func<Controller>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ControllerType> _types = new(StringComparer.Ordinal);
 
-    public void Register<T>() where T : Controller, new() => Register(typeof(T).Name, () => new T());
-
-    public void Register(string className, Func<Controller> factory) => _factories[className] = factory;
+    public void Register(ControllerType type) => _types[type.Name] = type;
 
     public bool TryCreate(string className, out Controller controller)
     {
-        if (_factories.TryGetValue(className, out var f))
+        if (_types.TryGetValue(className, out var type))
         {
-            controller = f();
+            controller = type.Create();
+            controller.Table = type;
             return true;
         }
         controller = null!;
         return false;
     }
 
-    public IEnumerable<string> Names => _factories.Keys.OrderBy(k => k, StringComparer.Ordinal);
+    /// <summary>The table of a class name, or null when no such controller is registered.</summary>
+    public ControllerType? Find(string className) => _types.GetValueOrDefault(className);
+
+    public IEnumerable<string> Names => _types.Keys.OrderBy(k => k, StringComparer.Ordinal);
 }

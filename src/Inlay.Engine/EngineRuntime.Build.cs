@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Inlay.Engine;
 
@@ -192,29 +191,20 @@ public sealed partial class EngineRuntime
 
     private void BindField(Controller controller, string fieldName, string path)
     {
-        FieldInfo? field = null;
-        for (var t = controller.GetType(); t != null && field == null; t = t.BaseType)
-            field = t.GetField(fieldName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-        if (field == null)
+        var type = controller.Table!;
+        if (type.FieldType(fieldName) == null)
         {
-            Log.Write($"{controller.GetType().Name} has no field '{fieldName}' to bind");
+            Log.Write($"{type.Name} has no field '{fieldName}' to bind");
             return;
         }
         var target = Find(path);
         if (target == null)
         {
-            Log.Write($"{controller.GetType().Name}.{fieldName}: no shown object '{path}'");
+            Log.Write($"{type.Name}.{fieldName}: no shown object '{path}'");
             return;
         }
-        object? value = field.FieldType == typeof(SceneObject)
-            ? target
-            : target.Components.FirstOrDefault(c => field.FieldType.IsInstanceOfType(c));
-        if (value == null)
-        {
-            Log.Write($"{controller.GetType().Name}.{fieldName}: '{path}' has no {field.FieldType.Name}");
-            return;
-        }
-        field.SetValue(controller, value);
+        if (type.Bind(controller, fieldName, target) is { } missing)
+            Log.Write($"{type.Name}.{fieldName}: '{path}' has no {missing}");
     }
 
     /// <summary>Places a canvas's descendants in logical screen pixels from their anchors.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Inlay.Engine;
 
@@ -76,29 +75,9 @@ public sealed partial class EngineRuntime
         }
         foreach (var c in target.Components)
         {
-            if (c is not Controller controller)
-                continue;
-            var m = Operation(controller.GetType(), b.Call, b.Argument.HasValue);
-            if (m == null)
-                continue;
-            var args = m.GetParameters().Length == 1 ? new object[] { b.Argument ?? 0 } : Array.Empty<object>();
-            m.Invoke(controller, args);
-            return;
+            if (c is Controller { Table: { } table } controller && table.Invoke(controller, b.Call, b.Argument))
+                return;
         }
         Log.Write($"Button '{b.Owner.Name}': '{b.TargetPath}' has no operation {b.Call}");
-    }
-
-    private MethodInfo? Operation(Type type, string name, bool withArgument)
-    {
-        var key = (type, name, withArgument);
-        if (_operations.TryGetValue(key, out var m))
-            return m;
-        var candidates = type.GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(x => x.Name == name).ToArray();
-        bool IsInt(MethodInfo x) => x.GetParameters() is { Length: 1 } p && p[0].ParameterType == typeof(int);
-        m = withArgument
-            ? candidates.FirstOrDefault(IsInt) ?? candidates.FirstOrDefault(x => x.GetParameters().Length == 0)
-            : candidates.FirstOrDefault(x => x.GetParameters().Length == 0) ?? candidates.FirstOrDefault(IsInt);
-        _operations[key] = m;
-        return m;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Inlay.Engine;
 
@@ -17,7 +16,6 @@ public sealed partial class EngineRuntime : IDisposable
     private readonly List<Canvas> _canvases = new();
     private readonly List<SpriteRenderer> _sprites = new();
     private readonly List<IOverlay> _overlays = new();
-    private readonly Dictionary<(Type, string, bool), MethodInfo?> _operations = new();
     private long _creationCounter;
     private bool _listsDirty;
     private string? _pendingScene;

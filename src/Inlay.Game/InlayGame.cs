@@ -1,12 +1,10 @@
-using System.Reflection;
 using Inlay.Engine;
 
 namespace Inlay.Game;
 
 /// <summary>
-/// The game as the hosts see it. Every <see cref="Controller"/> of this assembly is registered
-/// by its class name, and every class with a static <c>ResetClassWideState()</c> is put back to
-/// its program-start values when a run starts.
+/// The game as the hosts see it: its four controllers, the reset of its class-wide state when a
+/// run starts, and the developer shortcut into a level.
 /// </summary>
 public sealed class InlayGame : IGame
 {
@@ -37,28 +35,17 @@ public sealed class InlayGame : IGame
 
     public void RegisterControllers(ControllerRegistry registry)
     {
-        foreach (var type in typeof(InlayGame).Assembly.GetTypes())
-        {
-            if (type.IsAbstract || !typeof(Controller).IsAssignableFrom(type) || type.GetConstructor(Type.EmptyTypes) == null)
-                continue;
-            var t = type;
-            registry.Register(t.Name, () => (Controller)Activator.CreateInstance(t)!);
-        }
+        registry.Register(ControllerTables.Start);
+        registry.Register(ControllerTables.Menu);
+        registry.Register(ControllerTables.Level);
+        registry.Register(ControllerTables.Play);
     }
 
     public void ResetClassWideState()
     {
-        foreach (var type in typeof(InlayGame).Assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
-        {
-            var reset = type.GetMethod("ResetClassWideState", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            reset?.Invoke(null, null);
-        }
-        if (LevelShortcut is var (d, n))
-        {
-            MenuScript.SelDiff = d;
-            MenuScript.SelLevel = n;
-            MenuScript.SelPage = n / 20;
-        }
+        StartScript.ResetClassWideState();
+        MenuScript.ResetClassWideState();
+        LevelScript.ResetClassWideState();
     }
 
     public void OnRuntimeCreated(EngineRuntime runtime)
@@ -66,11 +53,17 @@ public sealed class InlayGame : IGame
         // one advert service per run; its overlay draws the adverts over every scene
         var adverts = AdvertRuntime.For(runtime);
         StartScript.UseAdvertSettings(adverts.Settings);
-        if (LevelShortcut is var (d, _))
-        {
-            // no start scene runs on this road: publish what it would have
-            StartScript.Langauge = StartScript.ToGameLanguage(runtime.Device.Language);
-            LevelScript.LoadRecordCache(runtime.Prefs, d);
-        }
+        if (LevelShortcut is var (d, n))
+            ApplyLevelShortcut(runtime, d, n);
+    }
+
+    /// <summary>Publishes what the start, menu and level-select scenes would have, as the shortcut skips them.</summary>
+    private static void ApplyLevelShortcut(EngineRuntime runtime, int difficulty, int level)
+    {
+        MenuScript.SelDiff = difficulty;
+        MenuScript.SelLevel = level;
+        MenuScript.SelPage = level / LevelScript.CellMax;
+        StartScript.Langauge = StartScript.ToGameLanguage(runtime.Device.Language);
+        LevelScript.LoadRecordCache(runtime.Prefs, difficulty);
     }
 }

@@ -57,7 +57,7 @@ public static class Launcher
 
         using var runtime = new EngineRuntime(options, game);
         if (settings.Scene != null)
-            runtime.Registry.Register<SampleProbe>();
+            runtime.Registry.Register(SampleProbe.Table);
         try
         {
             return RaylibHost.Run(runtime, new RaylibHostOptions

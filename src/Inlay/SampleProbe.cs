@@ -11,6 +11,9 @@ public sealed class SampleProbe : Controller
 {
     public const string PressesKey = "SamplePresses";
 
+    public static readonly ControllerType<SampleProbe> Table = new ControllerType<SampleProbe>(nameof(SampleProbe))
+        .Operation(nameof(OnPress), (c, argument) => c.OnPress(argument));
+
     private SceneObject? _counter;
 
     public int Presses { get; private set; }

@@ -68,4 +68,37 @@ public sealed class ButtonTests
         panel.Position = panel.Position with { Y = panel.Position.Y - 120 };
         Assert.Equal(1920, go.Position.Y, 3);
     }
+
+    public static TheoryData<string, int?, string> Operations => new()
+    {
+        { "PingWith", 7, "Scripts:ping7" },
+        { "PingWith", null, "Scripts:ping0" }, // no argument: the int overload gets 0
+        { "Ping", 7, "Scripts:ping" },         // an argument for an operation without one is dropped
+        { "Both", null, "Scripts:ping" },
+        { "Both", 4, "Scripts:ping4" },
+        { "Nope", 4, "Button 'Go': 'Scripts' has no operation Nope" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Operations))]
+    public void AButtonCallsTheOverloadItsArgumentAsksFor(string call, int? argument, string expected)
+    {
+        var table = new ControllerType<Spy>("Spy")
+            .Operation(nameof(Spy.Ping), c => c.Ping())
+            .Operation(nameof(Spy.PingWith), (c, n) => c.PingWith(n))
+            .Operation("Both", c => c.Ping())
+            .Operation("Both", (c, n) => c.PingWith(n));
+        using var world = new TestWorld(("Main", ButtonScene));
+        using var host = world.Host();
+        host.Runtime.Registry.Register(table);
+        host.Start();
+        var button = host.Get("Ui/Panel/Go").GetComponent<Button>()!;
+        button.Call = call;
+        button.Argument = argument;
+        Spy.Calls.Clear();
+
+        host.ClickButton("Ui/Panel/Go");
+
+        Assert.Contains(expected, Spy.Calls.Concat(host.Log));
+    }
 }

@@ -68,9 +68,14 @@ internal sealed class TestGame : IGame
 
     public void RegisterControllers(ControllerRegistry registry)
     {
-        registry.Register<Spy>();
-        registry.Register<Counter>();
-        registry.Register<Binder>();
+        registry.Register(new ControllerType<Spy>(nameof(Spy))
+            .Operation(nameof(Spy.Ping), c => c.Ping())
+            .Operation(nameof(Spy.PingWith), (c, n) => c.PingWith(n))
+            .Operation(nameof(Spy.Load), (c, n) => c.Load(n)));
+        registry.Register(new ControllerType<Counter>(nameof(Counter)));
+        registry.Register(new ControllerType<Binder>(nameof(Binder))
+            .Field<Camera>(nameof(Binder._cam), (c, camera) => c._cam = camera)
+            .Field(nameof(Binder.Target), (c, o) => c.Target = o));
     }
 
     public void ResetClassWideState()

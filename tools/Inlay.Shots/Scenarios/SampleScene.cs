@@ -15,7 +15,7 @@ public sealed class SampleScene : IShotScenario
     public void Configure(RuntimeOptions options) =>
         options.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "sample-assets");
 
-    public void Prepare(EngineRuntime runtime) => runtime.Registry.Register<SampleProbe>();
+    public void Prepare(EngineRuntime runtime) => runtime.Registry.Register(SampleProbe.Table);
 
     public IEnumerable<ShotStep> Steps()
     {

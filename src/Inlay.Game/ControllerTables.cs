@@ -1,0 +1,31 @@
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>
+/// What the scene files may name of each controller: the fields bound to scene objects and the
+/// operations their buttons call. A name that is not here is refused when a scene loads.
+/// </summary>
+public static class ControllerTables
+{
+    public static readonly ControllerType<StartScript> Start = new(nameof(StartScript));
+
+    public static readonly ControllerType<MenuScript> Menu = new ControllerType<MenuScript>(nameof(MenuScript))
+        .Operation(nameof(MenuScript.OnButtonPlay), (c, difficulty) => c.OnButtonPlay(difficulty))
+        .Operation(nameof(MenuScript.OnButtonHelp), c => c.OnButtonHelp());
+
+    public static readonly ControllerType<LevelScript> Level = new ControllerType<LevelScript>(nameof(LevelScript))
+        .Operation(nameof(LevelScript.OnButtonCell), (c, cell) => c.OnButtonCell(cell))
+        .Operation(nameof(LevelScript.OnButtonLeft), c => c.OnButtonLeft())
+        .Operation(nameof(LevelScript.OnButtonLeftFw), c => c.OnButtonLeftFw())
+        .Operation(nameof(LevelScript.OnButtonRight), c => c.OnButtonRight())
+        .Operation(nameof(LevelScript.OnButtonRightFf), c => c.OnButtonRightFf())
+        .Operation(nameof(LevelScript.OnButtonExit), c => c.OnButtonExit());
+
+    public static readonly ControllerType<PlayScript> Play = new ControllerType<PlayScript>(nameof(PlayScript))
+        .Field<Camera>(nameof(PlayScript._camPlayer), (c, camera) => c._camPlayer = camera)
+        .Operation(nameof(PlayScript.OnButtonHint), c => c.OnButtonHint())
+        .Operation(nameof(PlayScript.OnButtonNext), c => c.OnButtonNext())
+        .Operation(nameof(PlayScript.OnButtonAgain), c => c.OnButtonAgain())
+        .Operation(nameof(PlayScript.OnButtonHome), c => c.OnButtonHome());
+}
