@@ -35,18 +35,36 @@ internal static class DesktopKeys
         (KeyboardKey.F11, Key.F11),
     };
 
+    /// <summary>
+    /// Presses come from raylib's queue, which keeps a key pressed and released between two
+    /// frames (a quick tap, or a slow frame) that its key state would miss; repeats of a held
+    /// key come from its state.
+    /// </summary>
     public static List<KeyPress> Read()
     {
         var keys = new List<KeyPress>();
-        KeyModifiers? mods = null;
+        var mods = Modifiers();
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (Find((KeyboardKey)code) is { } key)
+                keys.Add(new KeyPress(key, mods));
+        }
         foreach (var (raylib, key) in Map)
         {
-            if (!RL.IsKeyPressed(raylib) && !RL.IsKeyPressedRepeat(raylib))
-                continue;
-            mods ??= Modifiers();
-            keys.Add(new KeyPress(key, mods.Value));
+            if (RL.IsKeyPressedRepeat(raylib))
+                keys.Add(new KeyPress(key, mods));
         }
         return keys;
+    }
+
+    private static Key? Find(KeyboardKey code)
+    {
+        foreach (var (raylib, key) in Map)
+        {
+            if (raylib == code)
+                return key;
+        }
+        return null;
     }
 
     private static KeyModifiers Modifiers()

@@ -227,8 +227,9 @@ public sealed class RaylibHost
             window = RL.GetMousePosition();
             held = RL.IsMouseButtonDown(MouseButton.Left);
         }
-        var back = RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back);
         var keys = DesktopKeys.Read();
+        var back = RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back)
+            || keys.Contains(new KeyPress(Key.Escape));
         if (_windowKeys.Take(keys) == WindowAction.ToggleFullscreen)
             ToggleFullscreen();
         return _pointer.Next(held, view.WindowToLogical(window), back) with { Keys = keys, Wheel = RL.GetMouseWheelMove() };
