@@ -338,8 +338,25 @@ public sealed class RaylibHost
         }
     }
 
+    /// <summary>The game's icon, beside its other pictures; a game without one keeps the system's.</summary>
+    private const string IconAsset = "icon/inlay_64.png";
+
+    private void SetIcon()
+    {
+        var path = Path.Combine(Runtime.Assets.Root, IconAsset);
+        if (!File.Exists(path))
+            return;
+        var image = RL.LoadImage(path);
+        if (image.Width == 0)
+            return;
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
     private void PlaceWindow()
     {
+        SetIcon();
         var min = WindowSizing.Minimum(_logical);
         RL.SetWindowMinSize(min.Width, min.Height);
         if (RestorePlacement())
