@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Inlay.Engine;
 
@@ -52,51 +53,40 @@ public static class SceneFormat
 {
     public static SceneNode ParseScene(ReadOnlySpan<byte> json, string name)
     {
-        using var doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var root = doc.RootElement;
-        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        var file = JsonSerializer.Deserialize(json, SceneJson.Default.SceneFile);
+        if (file?.Objects == null)
             throw new FormatException("a scene needs an \"objects\" array");
-        return new SceneNode(name, objects.EnumerateArray().Select(ParseObject).ToArray());
+        return new SceneNode(name, file.Objects.Select(ToNode).ToArray());
     }
 
-    public static ObjectNode ParseTemplate(ReadOnlySpan<byte> json, string path)
-    {
-        using var doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        return ParseObject(doc.RootElement);
-    }
+    public static ObjectNode ParseTemplate(ReadOnlySpan<byte> json, string path) =>
+        ToNode(JsonSerializer.Deserialize(json, SceneJson.Default.ObjectFile));
 
-    public static ObjectNode ParseObject(JsonElement e)
+    private static ObjectNode ToNode(ObjectFile? e)
     {
-        if (e.ValueKind != JsonValueKind.Object)
+        if (e == null)
             throw new FormatException("an object node must be a JSON object");
-        var name = e.TryGetProperty("name", out var n) ? n.GetString() ?? "" : "";
-        var shown = !e.TryGetProperty("shown", out var s) || s.GetBoolean();
-        var keep = e.TryGetProperty("keep", out var k) && k.GetBoolean();
-        var pos = e.TryGetProperty("position", out var p) ? ReadVector3(p, 0) : Vector3.Zero;
-        Vector3? rot = e.TryGetProperty("rotation", out var r) ? ReadVector3(r, 0) : null;
-        var scale = e.TryGetProperty("scale", out var sc) ? ReadVector3(sc, 1) : Vector3.One;
+        var name = e.Name ?? "";
+        var pos = e.Position is { } p ? ReadVector3(p, 0) : Vector3.Zero;
+        Vector3? rot = e.Rotation is { } r ? ReadVector3(r, 0) : null;
+        var scale = e.Scale is { } sc ? ReadVector3(sc, 1) : Vector3.One;
         RectSpec? rect = null;
-        if (e.TryGetProperty("rect", out var re))
+        if (e.Rect is { } re)
         {
-            var anchor = re.TryGetProperty("anchor", out var a) ? ReadVector2(a) : new Vector2(0.5f, 0.5f);
-            Vector2? size = re.TryGetProperty("size", out var sz) ? ReadVector2(sz) : null;
+            var anchor = re.Anchor is { } a ? ReadVector2(a) : new Vector2(0.5f, 0.5f);
+            Vector2? size = re.Size is { } sz ? ReadVector2(sz) : null;
             rect = new RectSpec(anchor, size);
         }
         var comps = new List<ComponentSpec>();
-        if (e.TryGetProperty("components", out var cs))
+        foreach (var c in e.Components ?? [])
         {
-            foreach (var c in cs.EnumerateArray())
-            {
-                var type = c.TryGetProperty("type", out var t) ? t.GetString() : null;
-                if (string.IsNullOrEmpty(type))
-                    throw new FormatException($"a component of '{name}' has no \"type\"");
-                comps.Add(new ComponentSpec(type, c.Clone()));
-            }
+            var type = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) ? t.GetString() : null;
+            if (string.IsNullOrEmpty(type))
+                throw new FormatException($"a component of '{name}' has no \"type\"");
+            comps.Add(new ComponentSpec(type, c));
         }
-        var children = e.TryGetProperty("children", out var ch)
-            ? ch.EnumerateArray().Select(ParseObject).ToArray()
-            : Array.Empty<ObjectNode>();
-        return new ObjectNode(name, shown, keep, pos, rot, scale, rect, comps, children);
+        var children = e.Children?.Select(ToNode).ToArray() ?? Array.Empty<ObjectNode>();
+        return new ObjectNode(name, e.Shown, e.Keep, pos, rot, scale, rect, comps, children);
     }
 
     internal static Vector2 ReadVector2(JsonElement v)
@@ -113,5 +103,59 @@ public static class SceneFormat
         return new Vector3(v[0].GetSingle(), v[1].GetSingle(), v.GetArrayLength() > 2 ? v[2].GetSingle() : defaultZ);
     }
 
+    private static Vector2 ReadVector2(float[] v) =>
+        v.Length >= 2 ? new Vector2(v[0], v[1]) : throw new FormatException($"expected [x, y], got [{string.Join(", ", v.Select(Invariant))}]");
+
+    private static Vector3 ReadVector3(float[] v, float defaultZ) =>
+        v.Length >= 2
+            ? new Vector3(v[0], v[1], v.Length > 2 ? v[2] : defaultZ)
+            : throw new FormatException($"expected [x, y, z], got [{string.Join(", ", v.Select(Invariant))}]");
+
     internal static string Invariant(float f) => f.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>A scene file as written: its root objects.</summary>
+internal sealed class SceneFile
+{
+    public List<ObjectFile?>? Objects { get; set; }
+}
+
+/// <summary>One object as written; components stay raw, each component type reads its own keys.</summary>
+internal sealed class ObjectFile
+{
+    public string? Name { get; set; }
+
+    public bool Shown { get; set; } = true;
+
+    public bool Keep { get; set; }
+
+    public float[]? Position { get; set; }
+
+    public float[]? Rotation { get; set; }
+
+    public float[]? Scale { get; set; }
+
+    public RectFile? Rect { get; set; }
+
+    public List<JsonElement>? Components { get; set; }
+
+    public List<ObjectFile?>? Children { get; set; }
+}
+
+internal sealed class RectFile
+{
+    public float[]? Anchor { get; set; }
+
+    public float[]? Size { get; set; }
+}
+
+/// <summary>Reads scene and template files without reflection (the game is compiled ahead of time).</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true)]
+[JsonSerializable(typeof(SceneFile))]
+[JsonSerializable(typeof(ObjectFile))]
+internal sealed partial class SceneJson : JsonSerializerContext
+{
 }

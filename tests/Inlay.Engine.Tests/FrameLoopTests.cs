@@ -122,6 +122,8 @@ public sealed class BadAssetTests
     [InlineData("Broken", "{ \"objects\": [ { \"name\": ", "Scene ")]            // cut short
     [InlineData("Broken", "{ \"things\": [] }", "Scene ")]                       // no objects
     [InlineData("Broken", "{ \"objects\": [ { \"components\": [ {} ] } ] }", "Scene ")] // a component without a type
+    [InlineData("Broken", "{ \"objects\": [ { \"shown\": \"no\" } ] }", "Scene ")]     // a flag that is not true or false
+    [InlineData("Broken", "{ \"objects\": [ 7 ] }", "Scene ")]                     // an object that is not one
     [InlineData("Missing", null, "Scene not found: Missing")]
     public void ABadOrMissingSceneIsLoggedAndTheCurrentSceneStays(string name, string? json, string logStart)
     {
