@@ -29,6 +29,7 @@ public sealed class RaylibHost
     private DesktopRect? _windowed;
     private GpuTextures? _textures;
     private SceneRenderer? _renderer;
+    private RaylibSound? _sound;
     private volatile bool _stop;
 
     private RaylibHost(EngineRuntime runtime, RaylibHostOptions options)
@@ -47,6 +48,8 @@ public sealed class RaylibHost
 
     private DebugLog Log => Runtime.Log;
 
+    private TraceLogLevel TraceLevel => _options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning;
+
     private int Loop()
     {
         var probe = DisplayProbe.Open(out var why);
@@ -55,7 +58,7 @@ public sealed class RaylibHost
             Fatal($"The window could not be opened: {why}");
             return 1;
         }
-        RL.SetTraceLogLevel(_options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(TraceLevel);
         // without AlwaysRunWindow raylib stops the loop while the window is minimised;
         // no high-DPI flag: on Linux it leaves wrong sizes after a resize, and the letterbox scale covers it
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow;
@@ -92,6 +95,8 @@ public sealed class RaylibHost
         finally
         {
             KeepPlacement();
+            Runtime.Sound.Attach(null);
+            _sound?.Dispose();
             _textures?.Dispose();
             RL.CloseWindow();
         }
@@ -192,6 +197,13 @@ public sealed class RaylibHost
             hook.Frame = frame;
             hook.View = view;
             _options.AfterDraw?.Invoke(hook);
+
+            // the audio device opens once the first frame is on screen: start-up never waits for it
+            if (frame == 1)
+            {
+                _sound = RaylibSound.Open(Runtime.Assets.Root, Log, TraceLevel);
+                Runtime.Sound.Attach(_sound);
+            }
 
             if (lastFrame is { } last && frame >= last)
             {

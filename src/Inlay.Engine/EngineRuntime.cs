@@ -58,6 +58,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     public TextFiles Files { get; }
 
+    /// <summary>Sound effects and music; silent until a host attaches an output.</summary>
+    public SoundPlayer Sound { get; } = new();
+
     public ControllerRegistry Registry { get; } = new();
 
     /// <summary>Name of the scene last loaded.</summary>
@@ -296,7 +299,8 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>
     /// Runs one frame: the pending scene load, the clock, the input snapshot, button operations,
     /// every controller's step (kept objects first), particles, every controller's GUI pass,
-    /// drawing (when <paramref name="draw"/> is given), and a preference flush if anything changed.
+    /// drawing (when <paramref name="draw"/> is given), the sound output's update, and a
+    /// preference flush if anything changed.
     /// </summary>
     public void RunFrame(float dt, InputSnapshot input, Action? draw = null)
     {
@@ -339,6 +343,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         draw?.Invoke();
+        Sound.Update();
 
         if (Prefs.IsDirty)
             Prefs.Flush();

@@ -31,7 +31,7 @@ public sealed class HeadlessOptions
 
 /// <summary>
 /// The engine with no window: tests and tools step frames with chosen frame times, drive the
-/// pointer and the back key, and read objects, labels and log lines.
+/// pointer and the back key, and read objects, labels, log lines and the sounds played.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -69,6 +69,7 @@ public sealed class HeadlessHost : IDisposable
             Now = Options.Now,
             Log = log,
         }, game);
+        Runtime.Sound.Attach(Sounds);
     }
 
     public HeadlessOptions Options { get; }
@@ -76,6 +77,9 @@ public sealed class HeadlessHost : IDisposable
     public EngineRuntime Runtime { get; }
 
     public MemoryLogSink LogSink { get; } = new();
+
+    /// <summary>Every sound the game played (the headless host has no audio device).</summary>
+    public RecordingSoundOutput Sounds { get; } = new();
 
     public IReadOnlyList<string> Log => LogSink.Lines;
 

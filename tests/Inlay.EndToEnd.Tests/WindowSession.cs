@@ -110,6 +110,10 @@ public sealed class WindowSession : IDisposable
     /// <summary>Starts the built game with these options on the display; the working folder is <paramref name="workingDir"/>.</summary>
     public GameProcess StartGame(string workingDir, params string[] args) => GameProcess.Start(Display, workingDir, args);
 
+    /// <summary>The same, with the sound going to an audio device that plays nothing.</summary>
+    public GameProcess StartGameWithMutedDevice(string workingDir, params string[] args) =>
+        GameProcess.Start(Display, workingDir, args, AudioDevice.Muted);
+
     /// <summary>Runs xdotool on the display and returns what it printed.</summary>
     public string Xdotool(params string[] args)
     {
@@ -201,6 +205,13 @@ public sealed class WindowSession : IDisposable
     }
 }
 
+/// <summary>What the game finds for sound: no audio device at all, or one that plays into nothing.</summary>
+public enum AudioDevice
+{
+    None,
+    Muted,
+}
+
 /// <summary>The built executable running on a display, with its output collected.</summary>
 public sealed class GameProcess : IDisposable
 {
@@ -209,7 +220,11 @@ public sealed class GameProcess : IDisposable
 
     private GameProcess(Process process) => _process = process;
 
-    public static GameProcess Start(string? display, string workingDir, IEnumerable<string> args)
+    /// <summary>
+    /// Starts the game. Whatever the machine has, the game sees no audio device (or, asked for, a
+    /// muted one), so tests never sound on a developer's speakers and CI's missing device is the rule.
+    /// </summary>
+    public static GameProcess Start(string? display, string workingDir, IEnumerable<string> args, AudioDevice audio = AudioDevice.None)
     {
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var psi = new ProcessStartInfo(dotnet)
@@ -227,12 +242,25 @@ public sealed class GameProcess : IDisposable
         else
             psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        // the sound layer reaches the device through PulseAudio, JACK or ALSA: no server for the
+        // first two, and an ALSA configuration of our own
+        psi.Environment["PULSE_SERVER"] = "unix:/nonexistent/inlay-test-pulse";
+        psi.Environment["JACK_NO_START_SERVER"] = "1";
+        psi.Environment["JACK_DEFAULT_SERVER"] = "inlay-test-none";
+        psi.Environment["ALSA_CONFIG_PATH"] = AlsaConfig(audio);
         var game = new GameProcess(Process.Start(psi) ?? throw new InvalidOperationException("The game did not start."));
         game._process.OutputDataReceived += (_, e) => game.Append(e.Data);
         game._process.ErrorDataReceived += (_, e) => game.Append(e.Data);
         game._process.BeginOutputReadLine();
         game._process.BeginErrorReadLine();
         return game;
+    }
+
+    private static string AlsaConfig(AudioDevice audio)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"inlay-test-alsa-{audio}.conf".ToLowerInvariant());
+        File.WriteAllText(path, audio == AudioDevice.Muted ? "pcm.!default { type null }\n" : "# no device\n");
+        return path;
     }
 
     private void Append(string? line)

@@ -12,7 +12,7 @@ namespace Inlay.Art;
 public sealed class ArtCheck
 {
     /// <summary>Top folders of asset paths the game loads.</summary>
-    internal static readonly string[] Roots = ["SpriteCubes", "menu", "ui", "Particles", "ads", "start", "fonts"];
+    internal static readonly string[] Roots = ["SpriteCubes", "menu", "ui", "Particles", "ads", "start", "fonts", "sounds"];
 
     // A string literal that starts like an asset path. Group "end" tells whether it ends there or
     // is the fixed part of a path built at run time ({...} interpolation).
@@ -40,6 +40,7 @@ public sealed class ArtCheck
         string assets = Path.Combine(game, "assets");
         check.CheckDrawn(assets, ArtCatalog.All, repoRoot);
         check.CheckStale(assets, ArtCatalog.All.Select(f => f.Path));
+        check.CheckSounds(assets, repoRoot);
         // the game and the projects that load its pictures for it (adverts, desktop backend, start-up)
         string[] sources = ["Inlay.Game", "Inlay.Ads", "Inlay.Engine.Raylib", "Inlay"];
         check.CheckReferences(sources.Select(s => Path.Combine(repoRoot, "src", s)), assets, repoRoot);
@@ -92,7 +93,34 @@ public sealed class ArtCheck
                 // same picture within rounding: another CPU's drawing path, not a change
                 continue;
             }
+            if (file.Path.EndsWith(".wav", StringComparison.Ordinal) && Wav.SameSamples(have, want, 1))
+            {
+                // the same sound within one step of rounding (another CPU's sine)
+                continue;
+            }
             _problems.Add($"{Show(full, repoRoot)} differs from what the art tool draws: run `dotnet run --project tools/Inlay.Art -- draw` and commit the result");
+        }
+    }
+
+    /// <summary>Every sound on disk is a WAV this tool can read, with the levels of a soft effect.</summary>
+    internal void CheckSounds(string assets, string repoRoot)
+    {
+        string dir = Path.Combine(assets, "sounds");
+        if (!Directory.Exists(dir))
+        {
+            return;
+        }
+        foreach (string full in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            if (Wav.Read(File.ReadAllBytes(full)) is not var (samples, rate))
+            {
+                _problems.Add($"{Show(full, repoRoot)} is not a 16-bit mono WAV file");
+                continue;
+            }
+            foreach (string p in SoundLevels.Measure(samples, rate).Problems())
+            {
+                _problems.Add($"{Show(full, repoRoot)} {p}");
+            }
         }
     }
 
@@ -247,7 +275,7 @@ public sealed class ArtCheck
 
     private static bool ResolvesAny(HashSet<string> existing, string path) =>
         existing.Contains(path) || existing.Contains(path + ".png") || existing.Contains(path + ".template.json") ||
-        existing.Contains(path + ".font.json");
+        existing.Contains(path + ".font.json") || existing.Contains(path + ".wav");
 
     private static bool FollowedByPlus(string text, int at)
     {

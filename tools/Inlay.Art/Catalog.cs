@@ -72,6 +72,7 @@ internal static class ArtCatalog
         AddFonts(b);
         Pictures.Add(b);
         AppIcon.Add(b);
+        Sounds.Add(b);
         var dup = b.Files.GroupBy(f => f.Path).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null)
         {

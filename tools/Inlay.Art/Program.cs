@@ -3,12 +3,13 @@ namespace Inlay.Art;
 internal static class Program
 {
     private const string Usage = """
-        usage: dotnet run --project tools/Inlay.Art -- [draw|check|cvd] [--root DIR]
+        usage: dotnet run --project tools/Inlay.Art -- [draw|check|cvd|sounds] [--root DIR]
           draw   draw every picture, sidecar, template and font atlas under src/Inlay.Game/assets,
                  the contact sheet docs/art.png and the colour-vision table of docs/art.md
           check  verify the assets folder (no font needed): referenced paths exist, nothing is
                  stale, fontless files match what the tool draws
           cvd    print the colour-vision report of the piece colours
+          sounds print the length, size and levels of every sound under the assets folder
         """;
 
     private static int Main(string[] args)
@@ -34,6 +35,9 @@ internal static class Program
                     return Check(root);
                 case "cvd":
                     Console.Write(Report.ColourVisionMarkdown());
+                    return 0;
+                case "sounds":
+                    Console.Write(Report.SoundsMarkdown(Path.Combine(root, "src", "Inlay.Game", "assets")));
                     return 0;
                 case "palette-search":
                     Console.WriteLine($"score of the palette: {PaletteSearch.Score(Palette.Pieces):F2}");
@@ -86,7 +90,7 @@ internal static class Program
         {
             written++;
         }
-        Report.UpdateArtMarkdown(Path.Combine(docs, "art.md"));
+        Report.UpdateArtMarkdown(Path.Combine(docs, "art.md"), assets);
         Console.WriteLine($"inlay-art: {ArtCatalog.All.Count} asset files ({written} written, {same} unchanged)");
         var check = new ArtCheck();
         check.CheckStale(assets, ArtCatalog.All.Select(f => f.Path));

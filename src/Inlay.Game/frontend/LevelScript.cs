@@ -195,10 +195,12 @@ public sealed partial class LevelScript : Controller
         if (n > RunMaxLevel)
         {
             Runtime.Log.Write("sel locked!");
+            Runtime.Sound.Play(GameSounds.Locked);
             return;
         }
         MenuScript.SelLevel = n;
         MenuScript.SelPage = SelPage;
+        Runtime.Sound.Play(GameSounds.Press);
         Runtime.LoadScene("MainGame");
     }
 
@@ -215,6 +217,7 @@ public sealed partial class LevelScript : Controller
         if (KeyBusyTime > 0)
             return;
         KeyBusyTime = 0.5f;
+        Runtime.Sound.Play(GameSounds.Press);
         RunStep = 9900;
     }
 
@@ -240,7 +243,10 @@ public sealed partial class LevelScript : Controller
         if (KeyBusyTime > 0)
             return;
         KeyBusyTime = 0.1f;
-        SelPage = Math.Clamp(page, 0, SelPageMax - 1);
+        var turned = Math.Clamp(page, 0, SelPageMax - 1);
+        if (turned != SelPage)
+            Runtime.Sound.Play(GameSounds.Page);
+        SelPage = turned;
         MenuScript.SelPage = SelPage;
         RunStep = 1000;
     }

@@ -83,6 +83,7 @@ public sealed partial class MenuScript : Controller
             SelPage = 0;
         }
         SelDiff = rei;
+        Runtime.Sound.Play(GameSounds.Press);
         StartScript.InterstitialShowFlag = true;
         Runtime.LoadScene("Level");
         KeyBusyTime = 1.5f;
@@ -93,6 +94,7 @@ public sealed partial class MenuScript : Controller
         if (MainPage != 0 || KeyBusyTime > 0)
             return;
         MainPage = HelpPage;
+        Runtime.Sound.Play(GameSounds.Press);
         HelpDialog?.Show();
         KeyBusyTime = 1.5f;
     }

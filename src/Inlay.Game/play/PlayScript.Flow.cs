@@ -112,12 +112,16 @@ public sealed partial class PlayScript
                     break;
                 ShowFinalParticle();
                 ShowFinalDialog();
+                Runtime.Sound.Play(GameSounds.Final);
                 StepCount = 0.9f;
                 RunStep = 10002;
                 break;
             case 10002:
                 if (s > 0)
                     break;
+                // the fanfare follows the dialog's chord once it has rung out
+                if (NewBestTime)
+                    Runtime.Sound.Play(GameSounds.Best);
                 StepCount = 2.0f;
                 RunStep = 10003;
                 break;
@@ -142,6 +146,7 @@ public sealed partial class PlayScript
         Runtime.Log.Write("Final 10000  " + SelDiff.ToString(CultureInfo.InvariantCulture) + " " + SelLevel.ToString(CultureInfo.InvariantCulture));
         WriteRecord(SelDiff, SelLevel, CurrentRunTime);
         SetFinalSpecialEffects();
+        Runtime.Sound.Play(GameSounds.Wave);
     }
 
     /// <summary>The next level, or the level-select screen after the last one.</summary>
@@ -149,6 +154,7 @@ public sealed partial class PlayScript
     {
         if (KeyBusyTime > 0)
             return;
+        Runtime.Sound.Play(GameSounds.Press);
         MenuScript.SelLevel++;
         if (MenuScript.SelLevel < LevelCount(SelDiff))
         {
@@ -171,6 +177,7 @@ public sealed partial class PlayScript
     {
         if (KeyBusyTime > 0)
             return;
+        Runtime.Sound.Play(GameSounds.Press);
         Runtime.LoadScene("MainGame");
         KeyBusyTime = 0.75f;
     }
@@ -180,6 +187,7 @@ public sealed partial class PlayScript
     {
         if (KeyBusyTime > 0)
             return;
+        Runtime.Sound.Play(GameSounds.Press);
         Runtime.LoadScene("Level");
         KeyBusyTime = 0.75f;
     }

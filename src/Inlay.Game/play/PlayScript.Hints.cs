@@ -32,6 +32,7 @@ public sealed partial class PlayScript
             HintShowCubeIdx = i;
             HintTime = 5.0f;
             HintCount--;
+            Runtime.Sound.Play(GameSounds.Hint);
             // also locks next, retry and home while most of the hint runs
             KeyBusyTime = 3.75f;
             return;

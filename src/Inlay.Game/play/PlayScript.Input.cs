@@ -72,6 +72,7 @@ public sealed partial class PlayScript
         PressDown = true;
         SeledItemFlag = true;
         PrepareLiftShadow(index);
+        Runtime.Sound.Play(GameSounds.Pick);
     }
 
     private void ReleasePiece()
@@ -97,6 +98,7 @@ public sealed partial class PlayScript
             MastCubeGroupOrgPos[i] = MastCubeGroupExtPos[i];
             MastCubeGroupOrgScale[i] = MastObjsExtScale;
             MastCubeFixedFlag[i] = false;
+            Runtime.Sound.Play(GameSounds.Home);
             return;
         }
 
@@ -109,6 +111,7 @@ public sealed partial class PlayScript
             group.LocalScale = MastObjsOrgScale;
             MastCubeGroupOrgScale[i] = MastObjsOrgScale;
             MastCubeFixedFlag[i] = true;
+            Runtime.Sound.Play(GameSounds.Snap);
             if (CheckFinal())
             {
                 FinalFlag = true;
@@ -122,6 +125,7 @@ public sealed partial class PlayScript
         group.Position = MastCubeGroupOrgPos[i];
         if (MastCubeIsUp[i])
             SetLocTabExist(i);
+        Runtime.Sound.Play(GameSounds.Refuse);
         SeledIndex = -1;
     }
 

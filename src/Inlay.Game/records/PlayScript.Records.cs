@@ -14,6 +14,9 @@ public sealed partial class PlayScript
     /// <summary>Completions of any level of this difficulty.</summary>
     public int RecordAllCount;
 
+    /// <summary>True once this play's completion beat the best time the level had before.</summary>
+    internal bool NewBestTime;
+
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Loads the records of level <paramref name="rel"/> of difficulty <paramref name="red"/>.</summary>
@@ -40,6 +43,7 @@ public sealed partial class PlayScript
         // a damaged store may hold a time that is no number: it is no best time either
         if (RecordTime > val || !(RecordTime >= 1.0f))
         {
+            NewBestTime = RecordTime >= 1.0f;
             RecordTime = val;
             prefs.SetFloat("RecordTime_" + level, val);
         }

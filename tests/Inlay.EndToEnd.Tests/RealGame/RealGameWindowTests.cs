@@ -89,12 +89,19 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.DefaultFileName)));
         Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty("RunMaxLevel_0").GetInt32());
         Assert.InRange(prefs.RootElement.GetProperty("floats").GetProperty("RecordTime_0_0").GetSingle(), 1f, 300f);
+
+        // no audio device: one line says so, and nothing else is printed about sound
+        var lines = game.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Single(lines, l => l == NoAudioLine);
+        Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal));
     }
+
+    private const string NoAudioLine = "Sound: no audio device, the game runs silent";
 
     [WindowFact]
     public void With_the_Chinese_language_the_menu_shows_the_Chinese_title()
     {
-        using var game = _session.StartGame(Folder("work-zh"), "--lang", "zh", "--data-dir", Path.Combine(_temp, "data-zh"), "--log");
+        using var game = _session.StartGameWithMutedDevice(Folder("work-zh"), "--lang", "zh", "--data-dir", Path.Combine(_temp, "data-zh"), "--log");
         var window = _session.WaitForWindow("Inlay", game, Patience);
         using var x11 = new WindowX11(_session.Display);
         var size = _session.Geometry(window);
@@ -124,8 +131,21 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
             }
         }
         Assert.True(likeZh > 200 && likeZh > 10 * likeEn, $"title pixels like the Chinese title: {likeZh}, like the English one: {likeEn}\n{game.Output}");
+
+        // with an audio device the button's sound loads and plays without a word in the log
+        Click(window, WindowSession.ToWindow(EasyButtonCentre(), Logical, size));
+        WaitForLog(game, l => l == "ssss 0", "the level select");
         x11.RequestClose(window);
         Assert.True(game.WaitForExit(Patience));
+        Assert.DoesNotContain("Sound:", game.Output);
+    }
+
+    private static Vector2 EasyButtonCentre()
+    {
+        using var host = new HeadlessHost(new InlayGame(), new HeadlessOptions { Language = "ChineseSimplified" });
+        host.Start();
+        host.Open("Menu");
+        return EngineRuntime.ScreenRect(host.Get("MenuPanel/Canvas/PlayEasy")).Center;
     }
 
     private static (Vector2 Centre, Vector2 Size) TitleRect()

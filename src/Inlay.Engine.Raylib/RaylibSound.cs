@@ -1,0 +1,164 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Inlay.Engine.Raylib;
+
+/// <summary>
+/// Sound through raylib's audio device. Effects load from "assets/NAME.wav" on first use and stay
+/// loaded; music streams from "assets/NAME.wav" and loops. Where the machine has no audio device
+/// the output says so once in the log and every call does nothing.
+/// </summary>
+internal sealed class RaylibSound : ISoundOutput, IDisposable
+{
+    /// <summary>The log line of a run without sound.</summary>
+    public const string NoDeviceLine = "Sound: no audio device, the game runs silent";
+
+    private readonly string _assetsRoot;
+    private readonly DebugLog _log;
+    private readonly Dictionary<string, Sound?> _sounds = new();
+    private Music? _music;
+
+    private RaylibSound(string assetsRoot, DebugLog log, bool ready)
+    {
+        _assetsRoot = assetsRoot;
+        _log = log;
+        Ready = ready;
+    }
+
+    /// <summary>True when an audio device is open.</summary>
+    public bool Ready { get; }
+
+    /// <summary>Opens the default audio device; without one the output is silent.</summary>
+    public static RaylibSound Open(string assetsRoot, DebugLog log, TraceLogLevel traceLevel)
+    {
+        AlsaErrors.Silence();
+        // raylib warns on stdout when there is no device: the log line below says it once instead
+        RL.SetTraceLogLevel(traceLevel < TraceLogLevel.Error ? TraceLogLevel.Error : traceLevel);
+        RL.InitAudioDevice();
+        RL.SetTraceLogLevel(traceLevel);
+        var ready = RL.IsAudioDeviceReady();
+        if (!ready)
+            log.Write(NoDeviceLine);
+        return new RaylibSound(assetsRoot, log, ready);
+    }
+
+    public void Play(string sound, float volume)
+    {
+        if (!Ready || Load(sound) is not { } s)
+            return;
+        RL.SetSoundVolume(s, volume);
+        RL.PlaySound(s);
+    }
+
+    public void StartMusic(string music, float volume)
+    {
+        StopMusic();
+        if (!Ready || PathOf(music) is not { } path)
+            return;
+        var m = RL.LoadMusicStream(path);
+        if (m.FrameCount == 0)
+        {
+            _log.Write($"Sound: cannot read {path}");
+            return;
+        }
+        m.Looping = true;
+        RL.SetMusicVolume(m, volume);
+        RL.PlayMusicStream(m);
+        _music = m;
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        if (_music is { } m)
+            RL.SetMusicVolume(m, volume);
+    }
+
+    public void StopMusic()
+    {
+        if (_music is not { } m)
+            return;
+        RL.StopMusicStream(m);
+        RL.UnloadMusicStream(m);
+        _music = null;
+    }
+
+    public void Update()
+    {
+        if (_music is { } m)
+            RL.UpdateMusicStream(m);
+    }
+
+    private Sound? Load(string name)
+    {
+        if (_sounds.TryGetValue(name, out var cached))
+            return cached;
+        Sound? loaded = null;
+        if (PathOf(name) is { } path)
+        {
+            var s = RL.LoadSound(path);
+            if (s.FrameCount > 0)
+                loaded = s;
+            else
+                _log.Write($"Sound: cannot read {path}");
+        }
+        // a missing sound is reported once and then stays silent
+        _sounds[name] = loaded;
+        return loaded;
+    }
+
+    private string? PathOf(string name)
+    {
+        var path = Path.Combine(_assetsRoot, name + ".wav");
+        if (File.Exists(path))
+            return path;
+        _log.Write($"Sound: no file {path}");
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (!Ready)
+            return;
+        StopMusic();
+        foreach (var s in _sounds.Values)
+        {
+            if (s is { } sound)
+                RL.UnloadSound(sound);
+        }
+        _sounds.Clear();
+        RL.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// ALSA prints its own lines on stderr while raylib probes for a device that is not there;
+    /// the game reports a missing device in its log instead.
+    /// </summary>
+    private static class AlsaErrors
+    {
+        [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+        private delegate void Handler(IntPtr file, int line, IntPtr function, int error, IntPtr format);
+
+        // kept alive for the whole run: ALSA holds the pointer
+        private static readonly Handler Ignore = (_, _, _, _, _) => { };
+        private static bool _done;
+
+        [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+        private static extern int SetHandler(Handler handler);
+
+        public static void Silence()
+        {
+            if (_done || !OperatingSystem.IsLinux())
+                return;
+            _done = true;
+            try
+            {
+                SetHandler(Ignore);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // no ALSA on this machine: nothing will print either
+            }
+        }
+    }
+}
