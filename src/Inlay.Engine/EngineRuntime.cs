@@ -21,6 +21,7 @@ public sealed partial class EngineRuntime : IDisposable
     private string? _pendingScene;
     private Button? _pressedButton;
     private bool _disposed;
+    private bool _overlayCapturedLastFrame;
 
     public EngineRuntime(RuntimeOptions options, IGame game)
     {
@@ -84,7 +85,11 @@ public sealed partial class EngineRuntime : IDisposable
     // ---- scene loading ----
 
     /// <summary>Asks for a scene load, carried out before the next frame. A second request replaces the first.</summary>
-    public void LoadScene(string name) => _pendingScene = name;
+    public void LoadScene(string name)
+    {
+        _pendingScene = name;
+        NoteScreenChange();
+    }
 
     /// <summary>Loads the game's start scene before the first frame.</summary>
     public void Start() => LoadScene(Game.StartScene);
@@ -307,6 +312,7 @@ public sealed partial class EngineRuntime : IDisposable
         CarryOutPendingLoad();
 
         Time.Advance(dt);
+        input = GuardPresses(input);
 
         var captured = false;
         foreach (var o in _overlays)
@@ -318,6 +324,11 @@ public sealed partial class EngineRuntime : IDisposable
                 captured = true;
             }
         }
+        // an advert that opened or closed is a screen change too
+        var capturedNow = _overlays.Any(o => o.CapturesInput);
+        if (capturedNow != _overlayCapturedLastFrame)
+            NoteScreenChange();
+        _overlayCapturedLastFrame = capturedNow;
         Input = captured ? InputSnapshot.Idle(input.PointerPosition) : input;
         if (captured && _pressedButton != null)
         {
@@ -347,6 +358,7 @@ public sealed partial class EngineRuntime : IDisposable
 
         if (Prefs.IsDirty)
             Prefs.Flush();
+        _pointerFrame = false;
     }
 
     private static bool IsCallable(Controller c) => c.Started && !c.Owner.IsDestroyed && c.Owner.IsShownInHierarchy;

@@ -70,6 +70,11 @@ public sealed class AdvertFlowTests
         Assert.Equal(["ads/banner_house"], p.Host.OverlayItems().Select(i => i.Sprite.Path));
         Assert.Contains("HandleInterstitialClosed event received", p.Lines);
 
+        // at once, the click that closed the advert must not land on the screen under it
+        p.Click(LevelMenu + "ExitButton");
+        p.Host.Settle();
+        Assert.Equal("Level", p.Host.CurrentScene);
+        p.Seconds(0.4f);
         p.Click(LevelMenu + "ExitButton");
         p.Host.Settle();
         Assert.Equal("Menu", p.Host.CurrentScene);

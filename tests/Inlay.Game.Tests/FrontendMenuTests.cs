@@ -104,18 +104,24 @@ public sealed class FrontendMenuTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheBackKeyQuits(bool fromHelp)
+    public void TheBackKeyClosesTheHelpAndQuitsFromTheBareMenu(bool fromHelp)
     {
         using var host = OpenMenu();
         var menu = host.Controller<MenuScript>()!;
         if (fromHelp)
+        {
             host.ClickButton(Canvas + "HelpButton");
+            host.PressBack();
+            host.Step();
+            Assert.False(host.Runtime.Device.QuitRequested);
+            Assert.Equal(0, menu.MainPage);
+            Assert.Null(host.Find(Canvas + "HelpEn"));
+        }
         Assert.False(host.Runtime.Device.QuitRequested);
 
         host.PressBack();
         host.Step();
 
         Assert.True(host.Runtime.Device.QuitRequested);
-        Assert.Equal(fromHelp ? 80 : 0, menu.MainPage);
     }
 }

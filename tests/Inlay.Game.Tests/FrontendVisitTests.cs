@@ -67,6 +67,8 @@ public sealed class FrontendVisitTests
     {
         var overlay = host.Runtime.Overlays.OfType<HouseAdOverlay>().Single();
         Assert.True(overlay.CapturesInput, "the interstitial should stand between the menu and the level select");
+        // a press within 0.35 s of the click that opened the screen acts on nothing
+        host.RunSeconds(0.4f);
         var close = overlay.CloseRect().Centre;
         host.PressAt(close);
         host.Step();
@@ -74,6 +76,7 @@ public sealed class FrontendVisitTests
         host.Step();
         adverts.RunAll();
         Assert.False(overlay.CapturesInput);
+        host.RunSeconds(0.4f);
     }
 
     /// <summary>Waits for the play to start (tapping the help away), then drags every piece onto its solution place.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inlay.Engine;
 
 namespace Inlay.Game.Tests;
@@ -139,6 +140,54 @@ public sealed class PlayFlowTests
         run.Step();
 
         Assert.Equal("Level", run.Host.PendingScene);
+    }
+
+    [Fact]
+    public void ABoardCompletedBeforeTheClockAndBrokenAgainIsNotRecorded()
+    {
+        using var run = PlayDriver.Open(prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        run.RunSeconds(0.9f);
+        run.Solve();
+        Assert.True(p.FinalFlag);
+        // lift piece 1 off the board and drop it back home before the clock starts
+        run.Drag(1, new Vector2(0, -6));
+        Assert.False(p.MastCubeIsUp[1]);
+
+        run.StartTimedPlay();
+        run.Steps(3);
+
+        Assert.Equal(0, p.GameOverType);
+        Assert.Equal(0, run.Host.Runtime.Prefs.GetInt("RunMaxLevel_0"));
+        run.PlaceAtSolution(1);
+        run.Step();
+        Assert.Equal(2, p.GameOverType);
+        Assert.Equal(1, run.Host.Runtime.Prefs.GetInt("RunMaxLevel_0"));
+    }
+
+    [Fact]
+    public void TheBackKeyInTheFrameOfTheCompletingDropKeepsTheRecord()
+    {
+        using var run = PlayDriver.Open(prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        run.StartTimedPlay();
+        for (var i = 0; i < p.MastCubeMax - 1; i++)
+            run.PlaceAtSolution(i);
+        var last = p.MastCubeMax - 1;
+        run.PressOnPiece(last);
+        run.Step();
+        run.Host.MoveTo(run.PointerFor(last, run.SolutionPlace(last)));
+        run.Steps(2);
+
+        run.Host.Release();
+        run.Host.PressBack();
+        run.Step();
+
+        Assert.Equal("Level", run.Host.PendingScene);
+        var prefs = run.Host.Runtime.Prefs;
+        Assert.Equal(1, prefs.GetInt("RunMaxLevel_0"));
+        Assert.Equal(1, prefs.GetInt("RecordCount_0_0"));
+        Assert.True(prefs.GetFloat("RecordTime_0_0") > 0);
     }
 
     [Fact]

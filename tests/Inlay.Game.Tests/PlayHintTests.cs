@@ -121,6 +121,22 @@ public sealed class PlayHintTests
     }
 
     [Fact]
+    public void ASecondPressOnTheHintButtonLetsTheHintRun()
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        run.RunSeconds(3.1f);
+        run.Host.ClickButton(Button);
+        run.RunSeconds(0.5f);
+
+        run.Host.ClickButton(Button);
+        run.Step();
+
+        Assert.InRange(p.HintTime, 4f, 4.6f);
+        Assert.Equal(2, p.HintCount);
+    }
+
+    [Fact]
     public void TheButtonIsHiddenWithTheLastHint()
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));

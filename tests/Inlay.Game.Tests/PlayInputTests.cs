@@ -197,7 +197,39 @@ public sealed class PlayInputTests
     }
 
     [Theory]
-    [InlineData(60, false)]
+    [InlineData(60)]
+    [InlineData(120)]
+    [InlineData(144)]
+    public void AReleaseInTheFrameAfterThePressLetsThePieceGo(int fps)
+    {
+        using var run = PlayDriver.Open(0, 0);
+        var p = run.Play;
+        var dt = 1f / fps;
+        run.RunSeconds(2, dt);
+
+        // a quick click on piece 1, then a press on piece 2 while the pause may still run
+        run.PressOnPiece(1);
+        run.Step(dt);
+        run.Host.Release();
+        run.Step(dt);
+        Assert.False(p.SeledItemFlag || p.PressDown);
+        run.Steps(2, dt);
+        run.PressOnPiece(2);
+        run.Step(dt);
+        run.Host.MoveTo(run.PointerFor(2, run.SolutionPlace(2)));
+        run.Steps(2, dt);
+        run.Host.Release();
+        run.Step(dt);
+
+        Assert.Equal(p.MastCubeGroupExtPos[1], run.Group(1).Position);
+        Assert.Equal(p.MastObjsExtScale, run.Group(1).LocalScale);
+        Assert.False(p.MastCubeIsUp[1]);
+        Assert.True(p.MastCubeIsUp[2]);
+        Assert.False(p.SeledItemFlag);
+    }
+
+    [Theory]
+    [InlineData(60, true)]
     [InlineData(30, true)]
     public void APressPausesTheInputForTwoHundredthsOfASecond(int fps, bool carriedInTheNextFrame)
     {
@@ -242,5 +274,27 @@ public sealed class PlayInputTests
 
         Assert.False(p.SeledItemFlag);
         Assert.True(p.WaitFirstSlide);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.6f)]
+    public void APiecePressedWhileItDropsInStaysUnderThePointer(float pressAt)
+    {
+        using var run = PlayDriver.Open(0, 0);
+        var p = run.Play;
+        run.RunSeconds(pressAt);
+        var pointer = run.Host.ScreenOf(run.Group(1).GetChild(0).Position);
+        run.Host.PressAt(pointer);
+        run.Step();
+        Assert.Equal(1, p.SeledIndex);
+
+        // held through the moment its drop would have ended
+        var world = run.Host.Runtime.MainCamera!.ScreenToWorldPoint(new Vector3(pointer, 8.95f));
+        for (var t = pressAt; t < 2f; t += PlayDriver.Frame)
+        {
+            run.Step();
+            Assert.Equal(world.Y + p.MovePointOffsetY, run.Group(1).Position.Y, 3);
+        }
     }
 }

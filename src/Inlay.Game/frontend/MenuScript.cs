@@ -96,6 +96,7 @@ public sealed partial class MenuScript : Controller
         MainPage = HelpPage;
         Runtime.Sound.Play(GameSounds.Press);
         HelpDialog?.Show();
+        Runtime.NoteScreenChange();
         KeyBusyTime = 1.5f;
     }
 
@@ -103,13 +104,24 @@ public sealed partial class MenuScript : Controller
     {
         var input = Runtime.Input;
         if (input.BackWentDown)
-            Runtime.Device.Quit();
-        if (input.PointerWentDown && MainPage == HelpPage)
         {
-            // the press that closes the help must not also pick a difficulty
-            MainPage = 0;
-            HelpDialog?.Hide();
-            KeyBusyTime = 0.5f;
+            // the back key closes the help picture first; from the bare menu it quits
+            if (MainPage == HelpPage)
+                CloseHelp();
+            else
+                Runtime.Device.Quit();
+            return;
         }
+        if (input.PointerWentDown && MainPage == HelpPage)
+            CloseHelp();
+    }
+
+    private void CloseHelp()
+    {
+        // the press that closes the help must not also pick a difficulty
+        MainPage = 0;
+        HelpDialog?.Hide();
+        Runtime.NoteScreenChange();
+        KeyBusyTime = 0.5f;
     }
 }

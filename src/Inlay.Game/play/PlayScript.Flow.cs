@@ -36,6 +36,10 @@ public sealed partial class PlayScript
         if (GameOverType == 0)
         {
             Checkray();
+            // a board completed before the clock started may have been broken again since:
+            // completion is judged on the board as it stands when the timed play runs
+            if (GameOverType == 0 && StartRunFlag && FinalFlag && FirstFreeCell() != null)
+                FinalFlag = false;
             if (GameOverType == 0 && StartRunFlag && FinalFlag)
             {
                 GameOverType = 2;
@@ -197,6 +201,12 @@ public sealed partial class PlayScript
         // the back key works in every state, lock or not
         if (Runtime.Input.BackWentDown)
         {
+            // a completion seen in this very frame is recorded before the scene is left
+            if (RunStep == 10000)
+            {
+                BeginFinish();
+                RunStep = 10001;
+            }
             Runtime.LoadScene("Level");
             return;
         }

@@ -27,9 +27,10 @@ public sealed partial class PlayScript
     /// <summary>The input step, once per frame while the level is not completed.</summary>
     internal void Checkray()
     {
-        if (CheckRayTime > 0)
-            return;
         var input = Runtime.Input;
+        // the pause after a press skips presses only: a release in the next frame (60 fps and
+        // up) must still let the piece go, or it would follow the pointer with no button held
+        var paused = CheckRayTime > 0;
 
         if (PressDown && SeledItemFlag && SeledIndex >= 0 && MastCubeGroupObj[SeledIndex] is { } held
             && Runtime.MainCamera is { } main)
@@ -40,11 +41,15 @@ public sealed partial class PlayScript
             MoveLiftShadow(held);
         }
 
-        if (input.PointerWentDown)
+        if (input.PointerWentDown && !paused)
         {
-            if (HintTime > 0.1f)
+            // a press ends a running hint, except a second press on the hint button itself
+            if (HintTime > 0.1f && !OnHintButton(input.PointerPosition))
                 HintTime = 0.01f;
             WaitFirstSlide = true;
+            // a piece still held (its release never came) is let go before another is picked
+            if (SeledItemFlag)
+                ReleasePiece();
             if (_camPlayer != null)
             {
                 _ray = _camPlayer.ScreenPointToRay(new Vector3(input.PointerPosition, 0));
@@ -67,13 +72,17 @@ public sealed partial class PlayScript
         if (index < 0 || index >= DefMastCubeMax || MastCubeGroupObj[index] != parent)
             return;
         SeledIndex = index;
-        // a held piece covers no board cell
+        // a held piece covers no board cell, and its start drop is over: it is in the hand now
         ClearLocTabExist(index);
+        StatEffectMastTime[index] = 0;
         PressDown = true;
         SeledItemFlag = true;
         PrepareLiftShadow(index);
         Runtime.Sound.Play(GameSounds.Pick);
     }
+
+    private bool OnHintButton(Vector2 screen) =>
+        PbHintObject != null && Runtime.ButtonAt(screen)?.Owner == PbHintObject;
 
     private void ReleasePiece()
     {
@@ -241,19 +250,25 @@ public sealed partial class PlayScript
     /// <summary>True when no shape cell of the board is free; otherwise logs the first free one.</summary>
     internal bool CheckFinal()
     {
-        if (LocFrameMaxY < 1)
+        if (FirstFreeCell() is not var (j, i))
             return true;
+        Runtime.Log.Write("==CheckFinal = " + j.ToString(CultureInfo.InvariantCulture) + " ry=" + i.ToString(CultureInfo.InvariantCulture));
+        return false;
+    }
+
+    /// <summary>(column, row) of the first free shape cell in row-major order; null on a covered board.</summary>
+    private (int Col, int Row)? FirstFreeCell()
+    {
+        if (LocFrameMaxY < 1)
+            return null;
         for (var i = 0; i < LocFrameMaxY; i++)
         {
             for (var j = 0; j < LocFrameMaxX; j++)
             {
                 if (DefLocTab[i, j] != NoCell && LocTabExist[i, j] == -1)
-                {
-                    Runtime.Log.Write("==CheckFinal = " + j.ToString(CultureInfo.InvariantCulture) + " ry=" + i.ToString(CultureInfo.InvariantCulture));
-                    return false;
-                }
+                    return (j, i);
             }
         }
-        return true;
+        return null;
     }
 }

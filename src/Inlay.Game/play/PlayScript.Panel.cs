@@ -111,6 +111,7 @@ public sealed partial class PlayScript
         SetText(FinalTimeText, TimeText?.Text ?? "");
         SetText(FinalBestText, BestText?.Text ?? "");
         FinalDialogObject?.Show();
+        Runtime.NoteScreenChange();
     }
 
     private const float LongestShownTime = 99999 * 60 + 59;
