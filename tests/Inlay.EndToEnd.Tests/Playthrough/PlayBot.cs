@@ -75,6 +75,8 @@ internal sealed class PlayBot(HeadlessHost host)
     public void Click(string call, int? argument = null)
     {
         CloseAdverts();
+        // a press soon after the click that changed the screen acts on nothing: wait as a player would
+        Wait(EngineRuntime.ScreenChangeGuard + 0.05f);
         var (centre, _) = EngineRuntime.ScreenRect(FindButton(call, argument));
         Host.PressAt(centre);
         Step();

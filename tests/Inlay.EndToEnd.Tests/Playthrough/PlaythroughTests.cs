@@ -32,7 +32,9 @@ public sealed class PlaythroughTests
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            // a run that failed before its first save has no folder: keep its own failure
+            if (Directory.Exists(dataDir))
+                Directory.Delete(dataDir, recursive: true);
         }
     }
 
