@@ -1,0 +1,8 @@
+namespace Inlay.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}
