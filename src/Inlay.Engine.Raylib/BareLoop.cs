@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Inlay.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

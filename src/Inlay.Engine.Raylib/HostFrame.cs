@@ -1,3 +1,5 @@
+using Inlay.Engine.Rendering;
+
 namespace Inlay.Engine.Raylib;
 
 /// <summary>What an after-draw hook sees of the frame just shown, and what it may do.</summary>

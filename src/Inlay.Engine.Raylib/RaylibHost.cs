@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Inlay.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -84,9 +85,9 @@ public sealed class RaylibHost
             // sprites may be mirrored by a negative scale: draw both windings
             Rlgl.DisableBackfaceCulling();
 
-            _textures = new GpuTextures(Log);
-            using var fonts = new FontLibrary(FontFolders(), _textures, Log);
-            _renderer = new SceneRenderer(_textures, fonts);
+            var textures = _textures = new GpuTextures(Log);
+            var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, out _));
+            _renderer = new SceneRenderer(textures, fonts);
 
             if (Runtime.CurrentScene == null && Runtime.PendingScene == null)
                 Runtime.Start();
@@ -162,7 +163,7 @@ public sealed class RaylibHost
             {
                 RL.BeginDrawing();
                 RL.ClearBackground(Color.Black);
-                _renderer!.SubmitRecorded(view);
+                _renderer!.SubmitRecorded();
                 Rlgl.DrawRenderBatchActive();
             }
             var c1 = ThreadCpuTime.Now();
@@ -390,15 +391,6 @@ public sealed class RaylibHost
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
-    private IReadOnlyList<string> FontFolders()
-    {
-        if (_options.FontFolders != null)
-            return _options.FontFolders;
-        var own = Path.GetFullPath(Path.Combine(Runtime.Assets.Root, "fonts"));
-        var game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
-        return own == game ? new[] { own } : new[] { own, game };
-    }
-
     // ---- screenshots ----
 
     internal bool SaveScreenshot(string path)
@@ -458,7 +450,9 @@ public sealed class RaylibHost
             return;
         }
         var window = $"{RL.GetRenderWidth()} x {RL.GetRenderHeight()}";
-        output.WriteLine(FormattableString.Invariant($"measure: {n} frames after {WarmUpFrames} warm-up, logical {_logical.X} x {_logical.Y}, window {window}, {_renderer!.QuadCount} quads in the last frame ({_renderer.GlyphCount} of them glyphs of {_renderer.LabelCount} labels)"));
+        var last = _renderer!.LastRecorded;
+        var (quads, glyphs) = last.CountQuads();
+        output.WriteLine(FormattableString.Invariant($"measure: {n} frames after {WarmUpFrames} warm-up, logical {_logical.X} x {_logical.Y}, window {window}, {quads} quads in the last frame ({glyphs} of them glyphs of {last.LabelCount} labels)"));
         output.WriteLine($"  update + draw submission, wall:       {work.Summary()}");
         if (threadCpu.Count > 0)
             output.WriteLine($"  update + draw submission, thread CPU: {threadCpu.Summary()}");
@@ -466,30 +460,5 @@ public sealed class RaylibHost
         output.WriteLine($"  frame interval: {interval.Summary()}");
         if (_firstFrameShown is { } first)
             output.WriteLine(FormattableString.Invariant($"  first frame shown {first.TotalMilliseconds:F0} ms after the process started"));
-    }
-}
-
-/// <summary>CPU time used by the calling thread, where the system tells it.</summary>
-internal static class ThreadCpuTime
-{
-    private const int ClockThreadCpuTimeId = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int ClockGetTime(int clock, out TimeSpec time);
-
-    public static TimeSpan? Now()
-    {
-        if (!OperatingSystem.IsLinux())
-            return null;
-        if (ClockGetTime(ClockThreadCpuTimeId, out var t) != 0)
-            return null;
-        return TimeSpan.FromTicks(t.Seconds * TimeSpan.TicksPerSecond + t.Nanoseconds / 100);
     }
 }

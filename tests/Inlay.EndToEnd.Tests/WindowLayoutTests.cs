@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inlay.Engine;
 using Inlay.Engine.Raylib;
+using Inlay.Engine.Rendering;
 
 namespace Inlay.EndToEnd.Tests;
 

@@ -1,30 +1,38 @@
 using System.Globalization;
-using Raylib_cs;
+using System.Numerics;
 
-namespace Inlay.Engine.Raylib;
-
-/// <summary>A baked atlas ready to draw: its metrics and its texture.</summary>
-public sealed record FontAtlas(BitmapFont Metrics, Texture2D Texture);
+namespace Inlay.Engine.Rendering;
 
 /// <summary>
 /// The font atlases of each face (<c>fonts/&lt;face&gt;_&lt;px&gt;</c>), found in the first folder
-/// that has any for the face. A face with no atlas logs one line and draws with raylib's built-in
-/// font; an unknown face uses "regular".
+/// that has any for the face. A face with no atlas logs one line and draws with the backend's
+/// built-in font; an unknown face uses "regular".
 /// </summary>
-public sealed class FontLibrary : IDisposable
+public sealed class FontLibrary
 {
     private readonly IReadOnlyList<string> _folders;
-    private readonly GpuTextures _textures;
+    private readonly Func<Sprite, bool> _canDraw;
     private readonly DebugLog _log;
     private readonly Dictionary<string, SortedDictionary<int, string>> _bakedByFace = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontAtlas?> _atlases = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    public FontLibrary(IReadOnlyList<string> folders, GpuTextures textures, DebugLog log)
+    /// <param name="folders">Folders searched in order.</param>
+    /// <param name="log">Where a missing face or an unreadable atlas is reported.</param>
+    /// <param name="canDraw">Whether the backend can draw an atlas picture (makes its texture); null: every picture can.</param>
+    public FontLibrary(IReadOnlyList<string> folders, DebugLog log, Func<Sprite, bool>? canDraw = null)
     {
         _folders = folders;
-        _textures = textures;
         _log = log;
+        _canDraw = canDraw ?? (_ => true);
+    }
+
+    /// <summary>The fonts folder of an assets folder, then the game's own when that is another one.</summary>
+    public static IReadOnlyList<string> FoldersFor(string assetsRoot)
+    {
+        var own = Path.GetFullPath(Path.Combine(assetsRoot, "fonts"));
+        var game = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "assets", "fonts"));
+        return own == game ? new[] { own } : new[] { own, game };
     }
 
     /// <summary>The atlas to draw <paramref name="face"/> with at <paramref name="windowPixels"/> pixels on screen; null: use the built-in font.</summary>
@@ -50,9 +58,9 @@ public sealed class FontLibrary : IDisposable
         {
             var metrics = BitmapFont.Parse(File.ReadAllBytes(file));
             var picture = Path.ChangeExtension(Path.ChangeExtension(file, null), ".png");
-            var st = _textures.Load(picture);
-            if (st.Loaded)
-                atlas = new FontAtlas(metrics, st.Texture);
+            var sprite = new Sprite($"fonts/{face}_{size}", picture, metrics.Width, metrics.Height, 1f, new Vector2(0.5f, 0.5f), Vector4.Zero);
+            if (_canDraw(sprite))
+                atlas = new FontAtlas(metrics, sprite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -93,7 +101,4 @@ public sealed class FontLibrary : IDisposable
         _bakedByFace[face] = found;
         return found;
     }
-
-    // the textures belong to GpuTextures and are freed with it
-    public void Dispose() => _atlases.Clear();
 }

@@ -1,4 +1,4 @@
-namespace Inlay.Engine.Raylib;
+namespace Inlay.Engine.Rendering;
 
 /// <summary>Per-frame timings collected over a measured run, and their summary.</summary>
 public sealed class FrameStats

@@ -1,11 +1,7 @@
 using System.Text;
 using System.Text.Json;
 
-namespace Inlay.Engine.Raylib;
-
-/// <summary>One glyph of an atlas: its box in the picture (top-left origin, padding included), where
-/// that box goes relative to the pen and the line top, and how far the pen moves.</summary>
-public readonly record struct Glyph(int X, int Y, int W, int H, float OffsetX, float OffsetY, float Advance);
+namespace Inlay.Engine.Rendering;
 
 /// <summary>
 /// The metrics of a font atlas baked by the art tool (<c>fonts/&lt;face&gt;_&lt;px&gt;.font.json</c>
@@ -115,9 +111,6 @@ public sealed class BitmapFont
         }
         return best ?? (baked.Count == 0 ? null : baked.Max());
     }
-
-    /// <summary>Lines of a label's text ('\n' separates them).</summary>
-    public static string[] Lines(string text) => text.Replace("\r\n", "\n").Split('\n');
 
     public override string ToString() => new StringBuilder().Append(Face).Append('_').Append(Size).ToString();
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Inlay.Engine.Raylib;
+namespace Inlay.Engine.Rendering;
 
 /// <summary>
 /// Turns the pointer's state, read once a frame, into the frame's input: a change of the held

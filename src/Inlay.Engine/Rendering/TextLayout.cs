@@ -1,0 +1,104 @@
+using System.Numerics;
+
+namespace Inlay.Engine.Rendering;
+
+/// <summary>
+/// Lays labels out in lines: the block of lines centred vertically in the label's rectangle,
+/// each line aligned horizontally in it (a zero-size rectangle puts the label at a point).
+/// An unturned glyph starts on a whole window pixel, so glyphs drawn at their baked size stay sharp.
+/// </summary>
+public static class TextLayout
+{
+    /// <summary>
+    /// Adds the lines of a label to the list. <paramref name="pixels"/> is the logical height of
+    /// the font; the atlas is picked for that height in window pixels.
+    /// </summary>
+    public static void AddLabel(DrawList list, FontLibrary fonts, SceneObject source, TextLabel label, Vector2 centre, Vector2 rect, float angle, float pixels)
+    {
+        if (label.Text.Length == 0 || pixels <= 0.5f || label.Color.A == 0)
+            return;
+        var atlas = fonts.Get(label.Font, pixels * list.View.Scale);
+        var lines = Lines(label.Text);
+        if (atlas == null)
+        {
+            var top = centre.Y + lines.Length * pixels / 2;
+            for (var i = 0; i < lines.Length; i++)
+                list.Add(DrawCommand.BuiltInFontLine(source, lines[i], centre, rect, top - i * pixels, pixels, label.Align, label.Color));
+            return;
+        }
+        list.LabelCount++;
+        var font = atlas.Metrics;
+        var f = pixels / font.Size;
+        var lineHeight = font.LineHeight * f;
+        var block = (lines.Length - 1) * lineHeight + (font.Ascent + font.Descent) * f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = font.MeasureLine(lines[i]) * f;
+            var pen = label.Align switch
+            {
+                TextAlign.Left => -rect.X / 2,
+                TextAlign.Right => rect.X / 2 - width,
+                _ => -width / 2,
+            };
+            var lineTop = block / 2 - i * lineHeight;
+            list.Add(DrawCommand.GlyphRun(source, atlas, lines[i], centre, angle, new Vector2(pen, lineTop), f, label.Color));
+        }
+    }
+
+    /// <summary>The quads of a glyph run's glyphs; glyphs with no picture (spaces) only move the pen.</summary>
+    public static void AppendGlyphs(in DrawCommand c, LetterboxView view, List<TexturedQuad> quads)
+    {
+        var atlas = c.Font!;
+        var font = atlas.Metrics;
+        var f = c.Scale;
+        var centre = c.Centre;
+        var frame = new LocalFrame(centre, c.Angle);
+        float tw = font.Width, th = font.Height;
+        var pen = c.Pen.X;
+        var lineTop = c.Pen.Y;
+        foreach (var rune in c.Text.AsSpan().EnumerateRunes())
+        {
+            if (!font.TryGetGlyph(rune.Value, out var g))
+                continue;
+            if (g.W > 0 && g.H > 0)
+            {
+                var left = pen + g.OffsetX * f;
+                var top = lineTop - g.OffsetY * f;
+                var w = g.W * f;
+                var h = g.H * f;
+                Vector2 tl, bl, br, tr;
+                if (c.Angle == 0f)
+                {
+                    var p = Snap(view, centre + new Vector2(left, top));
+                    tl = p;
+                    bl = p - new Vector2(0, h);
+                    br = p + new Vector2(w, -h);
+                    tr = p + new Vector2(w, 0);
+                }
+                else
+                {
+                    tl = frame.At(left, top);
+                    bl = frame.At(left, top - h);
+                    br = frame.At(left + w, top - h);
+                    tr = frame.At(left + w, top);
+                }
+                quads.Add(TexturedQuad.Tinted(atlas.Picture, tl, bl, br, tr, g.X / tw, g.Y / th, (g.X + g.W) / tw, (g.Y + g.H) / th, c.Color));
+            }
+            pen += g.Advance * f;
+        }
+    }
+
+    /// <summary>Lines of a label's text ('\n' separates them).</summary>
+    public static string[] Lines(string text) => text.Replace("\r\n", "\n").Split('\n');
+
+    /// <summary>A logical point moved onto the nearest whole window pixel.</summary>
+    private static Vector2 Snap(LetterboxView view, Vector2 logical)
+    {
+        var s = view.Scale;
+        var offset = view.Offset;
+        var height = view.Logical.Y;
+        var wx = MathF.Round(logical.X * s + offset.X);
+        var wy = MathF.Round((height - logical.Y) * s + offset.Y);
+        return new Vector2((wx - offset.X) / s, height - (wy - offset.Y) / s);
+    }
+}
