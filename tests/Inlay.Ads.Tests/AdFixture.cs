@@ -4,7 +4,7 @@ using Inlay.Engine;
 
 namespace Inlay.Ads.Tests;
 
-/// <summary>A service on a manual clock with the three house pictures at their real sizes.</summary>
+/// <summary>A service on a manual clock with the three house pictures at their real sizes (or another full-screen picture).</summary>
 internal sealed class AdFixture
 {
     public static readonly Dictionary<string, (int W, int H)> PictureSizes = new()
@@ -14,8 +14,13 @@ internal sealed class AdFixture
         ["ads/close"] = (128, 128),
     };
 
-    public AdFixture(int width = 1080, int height = 1920, AdMode mode = AdMode.Normal, bool start = true, string[]? missing = null)
+    public AdFixture(
+        int width = 1080, int height = 1920, AdMode mode = AdMode.Normal, bool start = true, string[]? missing = null,
+        (int W, int H)? interstitial = null)
     {
+        var sizes = new Dictionary<string, (int W, int H)>(PictureSizes);
+        if (interstitial is { } card)
+            sizes["ads/interstitial_house"] = card;
         Service = new AdService(new AdServiceOptions
         {
             ScreenWidth = width,
@@ -23,7 +28,7 @@ internal sealed class AdFixture
             Dispatcher = Clock,
             Mode = mode,
             Seed = 7,
-            Pictures = path => missing?.Contains(path) == true || !PictureSizes.TryGetValue(path, out var s)
+            Pictures = path => missing?.Contains(path) == true || !sizes.TryGetValue(path, out var s)
                 ? null
                 : new Sprite(path, path + ".png", s.W, s.H, 100, new Vector2(0.5f), Vector4.Zero),
         });

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Ads.Tests;
+
+/// <summary>The interstitial's way out: where its close button stands and which clicks it takes.</summary>
+public sealed class InterstitialCloseTests
+{
+    private static readonly Vector2 Picture = new(540, 960);
+
+    [Theory]
+    [InlineData("pressed and released on it", true, true, true)]
+    [InlineData("pressed away, released on it", false, true, false)]
+    [InlineData("pressed on it, released away", true, false, false)]
+    public void OnlyAPressAndReleaseBothOnTheCloseButtonCloseTheAdvert(string why, bool pressOn, bool releaseOn, bool closes)
+    {
+        var f = new AdFixture();
+        var ad = f.LoadedInterstitial();
+        ad.Show();
+        f.Clock.RunAll();
+        var close = f.Items()[2].Center;
+
+        f.Frame(down: true, at: pressOn ? close : Picture);
+        f.Frame(up: true, at: releaseOn ? close : Picture);
+
+        Assert.True(closes != ad.IsShowing, why);
+        Assert.Equal(!closes, f.Service.Overlay.CapturesInput);
+    }
+
+    /// <summary>Screen and picture sizes; the picture is fitted whole into the screen.</summary>
+    [Theory]
+    [InlineData(1080, 1920, 1080, 1920)]
+    [InlineData(1080, 1920, 2400, 1000)]
+    [InlineData(1080, 1920, 600, 3600)]
+    [InlineData(1080, 2340, 1080, 1920)]
+    [InlineData(1080, 1920, 300, 200)]
+    public void TheFittedPictureAndItsCloseButtonStayOnScreenWithTheButtonInThePicturesTopRightCorner(int sw, int sh, int pw, int ph)
+    {
+        var f = new AdFixture(sw, sh, interstitial: (pw, ph));
+        var ad = f.LoadedInterstitial();
+        ad.Show();
+        f.Clock.RunAll();
+        var items = f.Items();
+        Assert.Equal(["ads/interstitial_house", "ads/interstitial_house", "ads/close"], items.Select(i => i.Sprite.Path));
+        var (screenMin, screenMax) = (Vector2.Zero, new Vector2(sw, sh));
+        var (cardMin, cardMax) = Rect(items[1]);
+        var (closeMin, closeMax) = Rect(items[2]);
+
+        Assert.True(Inside(cardMin, cardMax, screenMin, screenMax), $"picture {cardMin}..{cardMax} off the screen");
+        // fitted: it fills the screen's width or its height, at the picture's own shape
+        Assert.True(MathF.Abs(cardMax.X - cardMin.X - sw) < 0.5f || MathF.Abs(cardMax.Y - cardMin.Y - sh) < 0.5f, "the picture is not fitted");
+        Assert.Equal((float)pw / ph, (cardMax.X - cardMin.X) / (cardMax.Y - cardMin.Y), 3);
+        var cardCentre = (cardMin + cardMax) / 2;
+        Assert.True(Inside(closeMin, closeMax, cardCentre, cardMax), $"close button {closeMin}..{closeMax} not in the top-right of {cardMin}..{cardMax}");
+        Assert.True(closeMax.X < cardMax.X && closeMax.Y < cardMax.Y, "the close button touches the picture's edge");
+
+        f.Click(items[2].Center);
+        Assert.False(ad.IsShowing);
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(OverlayItem item) => (item.Center - item.Size / 2, item.Center + item.Size / 2);
+
+    private static bool Inside(Vector2 min, Vector2 max, Vector2 outerMin, Vector2 outerMax) =>
+        min.X >= outerMin.X - 0.01f && min.Y >= outerMin.Y - 0.01f && max.X <= outerMax.X + 0.01f && max.Y <= outerMax.Y + 0.01f;
+}
