@@ -1,0 +1,94 @@
+namespace Inlay.Engine.Tests;
+
+/// <summary>Two copies of the game on one preference file, and the last save at quit.</summary>
+public sealed class PreferenceCopiesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "inlay-prefs-copies-" + Guid.NewGuid().ToString("N"));
+    private readonly DebugLog _log = new();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private PreferenceStore Open() => new(_dir, _log);
+
+    private string LockPath => Path.Combine(_dir, PreferenceStore.DefaultFileName + ".lock");
+
+    /// <summary>Holds the lock file as a copy does while it saves.</summary>
+    private FileStream HoldLock() => new(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    /// <summary>Saves until a save goes through; a store may wait a little before it tries the lock again.</summary>
+    private static void FlushUntilSaved(PreferenceStore store)
+    {
+        for (var i = 0; i < 200 && !store.Flush(); i++)
+            Thread.Sleep(50);
+        Assert.False(store.IsDirty, "the values were never saved");
+    }
+
+    [Fact]
+    public void ASaveWhileAnotherCopyHoldsTheLockWritesNothingAndLosesNothing()
+    {
+        using var first = Open();
+        using var second = Open();
+        first.SetInt("RunMaxLevel_0", 3);
+        Assert.True(first.Flush());
+
+        second.SetInt("RunMaxLevel_1", 7);
+        using (HoldLock())
+        {
+            second.Flush();
+            Assert.True(second.IsDirty);
+            first.SetFloat("RecordTime_0_2", 12.5f);
+            first.Flush();
+            Assert.True(first.IsDirty);
+            using var meanwhile = Open();
+            Assert.Equal((3, 0, 0f), (meanwhile.GetInt("RunMaxLevel_0"), meanwhile.GetInt("RunMaxLevel_1"), meanwhile.GetFloat("RecordTime_0_2")));
+        }
+        FlushUntilSaved(second);
+        FlushUntilSaved(first);
+
+        using var reader = Open();
+        Assert.Equal((3, 7, 12.5f), (reader.GetInt("RunMaxLevel_0"), reader.GetInt("RunMaxLevel_1"), reader.GetFloat("RecordTime_0_2")));
+    }
+
+    [Fact]
+    public void SettingTheValueAStoreAlreadyHoldsDoesNotWriteOverAnotherCopysNewerOne()
+    {
+        using (var seed = Open())
+            seed.SetInt("Music", 5);
+        using var stale = Open();
+        using var other = Open();
+        other.SetInt("Music", 8);
+        Assert.True(other.Flush());
+
+        stale.SetInt("Music", 5);
+        Assert.False(stale.IsDirty);
+        stale.SetFloat("Volume", 0.5f);
+        Assert.True(stale.Flush());
+
+        using var reader = Open();
+        Assert.Equal((8, 0.5f), (reader.GetInt("Music"), reader.GetFloat("Volume")));
+    }
+
+    [Fact]
+    public void AValueSetAfterTheLastFrameIsOnDiskOnceTheRuntimeIsDisposed()
+    {
+        using var world = new TestWorld(("Main", """{ "objects": [] }"""));
+        using (var host = world.Host(dataDir: _dir))
+        {
+            host.Start();
+            host.Step();
+            host.Runtime.Prefs.SetInt("RecordCount_0_0", 4);
+        }
+
+        using var reader = Open();
+        Assert.Equal(4, reader.GetInt("RecordCount_0_0"));
+    }
+}
