@@ -26,6 +26,7 @@ public sealed class CanvasLayerTests
     [InlineData("the second canvas has the higher order", -3, 2, null, "B")]
     [InlineData("equal orders: the later canvas is on top", 1, 1, null, "B")]
     [InlineData("the upper canvas is hidden", 5, 0, "A", "B")]
+    [InlineData("the upper button is hidden", 5, 0, "A/Button", "B")]
     public void AClickWhereButtonsOverlapActsOnTheUpperOne(string why, int orderA, int orderB, string? hide, string upper)
     {
         using var world = new TestWorld(("Main", Scene(orderA, orderB)));
