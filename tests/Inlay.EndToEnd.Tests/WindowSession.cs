@@ -220,21 +220,26 @@ public sealed class GameProcess : IDisposable
 
     private GameProcess(Process process) => _process = process;
 
+    public const string ExecutableVariable = "INLAY_GAME_EXECUTABLE";
+
     /// <summary>
     /// Starts the game. Whatever the machine has, the game sees no audio device (or, asked for, a
     /// muted one), so tests never sound on a developer's speakers and CI's missing device is the rule.
     /// </summary>
     public static GameProcess Start(string? display, string workingDir, IEnumerable<string> args, AudioDevice audio = AudioDevice.None)
     {
+        // INLAY_GAME_EXECUTABLE runs a published build (the ahead-of-time one, say) instead of the built dll
+        var published = Environment.GetEnvironmentVariable(ExecutableVariable);
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(published) ? dotnet : published)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = workingDir,
         };
-        psi.ArgumentList.Add(Path.Combine(WindowSession.BinFolder, "Inlay.dll"));
+        if (string.IsNullOrEmpty(published))
+            psi.ArgumentList.Add(Path.Combine(WindowSession.BinFolder, "Inlay.dll"));
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         if (display == null)
