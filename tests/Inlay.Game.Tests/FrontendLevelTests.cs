@@ -137,7 +137,7 @@ public sealed class FrontendLevelTests
         host.ClickButton(Menu + "ExitButton");
         Assert.Null(host.PendingScene);
         Assert.Equal(0, level.SelPage);
-        Assert.Equal(1002, level.RunStep);
+        Assert.Equal(LevelStep.Idle, level.RunStep);
 
         host.RunSeconds(0.5f);
         host.ClickCell(3);
@@ -197,13 +197,13 @@ public sealed class FrontendLevelTests
         else
         {
             host.ClickButton(Menu + "ExitButton");
-            Assert.Equal(1002, level.RunStep);
+            Assert.Equal(LevelStep.Idle, level.RunStep);
             host.RunSeconds(0.5f);
             host.ClickButton(Menu + "ExitButton");
         }
         host.Steps(3);
 
-        Assert.Equal(9999, level.RunStep);
+        Assert.Equal(LevelStep.Left, level.RunStep);
         Assert.Equal("Menu", host.CurrentScene);
     }
 

@@ -45,7 +45,7 @@ public sealed class FrontendMenuTests
         using var host = OpenMenu();
         var menu = host.Controller<MenuScript>()!;
         host.ClickButton(Canvas + "HelpButton");
-        Assert.Equal(80, menu.MainPage);
+        Assert.Equal(MenuScript.HelpPage, menu.MainPage);
         Assert.NotNull(host.Find(Canvas + "HelpEn"));
 
         // the press lands on a difficulty button under the help card
@@ -53,7 +53,7 @@ public sealed class FrontendMenuTests
         host.RunSeconds(2f);
         host.PressAt(easy);
         host.Step();
-        Assert.Equal(0, menu.MainPage);
+        Assert.Equal(MenuScript.MenuPage, menu.MainPage);
         Assert.Null(host.Find(Canvas + "HelpEn"));
         host.ReleaseAt(easy);
         host.Step();
@@ -81,7 +81,7 @@ public sealed class FrontendMenuTests
         host.Step();
 
         Assert.Null(host.PendingScene);
-        Assert.Equal(0, host.Controller<MenuScript>()!.MainPage);
+        Assert.Equal(MenuScript.MenuPage, host.Controller<MenuScript>()!.MainPage);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public sealed class FrontendMenuTests
 
         Assert.Null(host.PendingScene);
         Assert.Equal(0, MenuScript.SelDiff);
-        Assert.Equal(80, menu.MainPage);
+        Assert.Equal(MenuScript.HelpPage, menu.MainPage);
         Assert.NotNull(host.Find(Canvas + "HelpEn"));
     }
 
@@ -114,7 +114,7 @@ public sealed class FrontendMenuTests
             host.PressBack();
             host.Step();
             Assert.False(host.Runtime.Device.QuitRequested);
-            Assert.Equal(0, menu.MainPage);
+            Assert.Equal(MenuScript.MenuPage, menu.MainPage);
             Assert.Null(host.Find(Canvas + "HelpEn"));
         }
         Assert.False(host.Runtime.Device.QuitRequested);

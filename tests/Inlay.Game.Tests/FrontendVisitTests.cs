@@ -83,8 +83,8 @@ public sealed class FrontendVisitTests
     private static PlayScript Solve(HeadlessHost host)
     {
         var play = host.Controller<PlayScript>()!;
-        StepUntil(host, () => play.RunStep is 1004 or 1011, 3f, "the play to start");
-        if (play.RunStep == 1004)
+        StepUntil(host, () => play.RunStep is PlayStep.Help or PlayStep.Playing, 3f, "the play to start");
+        if (play.RunStep == PlayStep.Help)
         {
             var middle = host.ScreenOf(new Vector3(play.CaleLocPointX(play.LocFrameMaxX / 2), play.CaleLocPointY(play.LocFrameMaxY / 2), 0));
             host.PressAt(middle);
@@ -92,7 +92,7 @@ public sealed class FrontendVisitTests
             host.ReleaseAt(middle);
             host.Step();
         }
-        StepUntil(host, () => play.RunStep == 1011, 1f, "the timer");
+        StepUntil(host, () => play.RunStep == PlayStep.Playing, 1f, "the timer");
         host.RunSeconds(1.2f);
         for (var i = 0; i < play.MastCubeMax; i++)
             Place(host, play, i);

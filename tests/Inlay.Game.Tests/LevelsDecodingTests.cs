@@ -130,7 +130,7 @@ public sealed class LevelsDecodingTests
         Assert.Contains(run.Host.Log, l => l.StartsWith("No editor level file mjdef.txt", StringComparison.Ordinal));
         Assert.Equal((0, 0, 0), (p.LocFrameMaxX, p.LocFrameMaxY, p.MastCubeMax));
         run.RunSeconds(3);
-        Assert.Equal(1011, p.RunStep);
+        Assert.Equal(PlayStep.Playing, p.RunStep);
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public sealed class PlayEffectsTests
         // aim a little above each cell centre so that the bottom bar's middle is above the line
         for (var i = 0; i < 9; i++)
             run.Drag(i, run.SolutionPlace(i) + new Vector2(0, 0.15f));
-        Assert.Equal(10000, p.RunStep);
+        Assert.Equal(PlayStep.Complete, p.RunStep);
         run.Step();
         Assert.Equal(9, p.StatEffectStatus);
 
@@ -68,7 +68,7 @@ public sealed class PlayEffectsTests
         run.Steps(6);
         Assert.Equal("", LitRows());
 
-        run.StepUntil(() => p.RunStep == 10002);
+        run.StepUntil(() => p.RunStep == PlayStep.FinalDialog);
         var burst = run.Host.Get("MyFinalB");
         Assert.Equal(new Vector3(0, 0, -2), burst.Position);
         Assert.True(burst.GetComponent<ParticleEmitter>()!.IsAlive);

@@ -17,19 +17,19 @@ public sealed class PlayFlowTests
         using var run = PlayDriver.Open(prefs: PlayDriver.Plays(plays), language: language);
         var p = run.Play;
 
-        var frames = run.StepUntil(() => p.RunStep is 1004 or 1011);
+        var frames = run.StepUntil(() => p.RunStep is PlayStep.Help or PlayStep.Playing);
         Assert.InRange(frames * PlayDriver.Frame, 1.5f, 1.56f);
         run.RunSeconds(3);
 
         if (help == null)
         {
             Assert.Null(p.MessageObject0);
-            Assert.Equal(1011, p.RunStep);
+            Assert.Equal(PlayStep.Playing, p.RunStep);
             Assert.Single(run.Host.Log, "Start");
             Assert.NotEqual("00:00", p.TimeText!.Text);
             return;
         }
-        Assert.Equal(1004, p.RunStep);
+        Assert.Equal(PlayStep.Help, p.RunStep);
         Assert.Equal(help, p.MessageObject0!.GetComponent<SpriteRenderer>()!.Sprite!.Path);
         Assert.Equal(new System.Numerics.Vector3(0, -1, -2), p.MessageObject0.Position);
         Assert.False(p.StartRunFlag);
@@ -41,7 +41,7 @@ public sealed class PlayFlowTests
         Assert.True(p.MessageObject0 == null && p.StartRunFlag && p.SeledItemFlag);
         run.Step();
         Assert.Equal(new[] { "Start", "Start" }, run.Host.Log.Where(l => l == "Start"));
-        Assert.Equal(1011, p.RunStep);
+        Assert.Equal(PlayStep.Playing, p.RunStep);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public sealed class PlayFlowTests
         run.Step();
         run.Host.Release();
 
-        run.StepUntil(() => p.RunStep == 1004);
+        run.StepUntil(() => p.RunStep == PlayStep.Help);
         var help = p.MessageObject0!;
         Assert.False(help.IsDestroyed);
         run.Step();
@@ -131,7 +131,7 @@ public sealed class PlayFlowTests
                 run.StartTimedPlay();
                 run.Solve();
                 run.Steps(3);
-                Assert.Equal(10001, p.RunStep);
+                Assert.Equal(PlayStep.FinishWave, p.RunStep);
                 break;
         }
         Assert.True(p.KeyBusyTime > 0 || when == "finish");

@@ -86,7 +86,7 @@ public sealed class PlayPanelTests
 
         run.StartTimedPlay();
         run.Solve();
-        run.StepUntil(() => p.RunStep == 10002);
+        run.StepUntil(() => p.RunStep == PlayStep.FinalDialog);
 
         Assert.NotNull(run.Host.Find("UiPanel/" + dialog));
         Assert.Null(run.Host.Find("UiPanel/" + other));

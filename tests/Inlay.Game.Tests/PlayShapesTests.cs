@@ -63,7 +63,7 @@ public sealed class PlayShapesTests
         run.Solve();
         Assert.True(p.FinalFlag);
         run.Step();
-        Assert.Equal(10001, p.RunStep);
+        Assert.Equal(PlayStep.FinishWave, p.RunStep);
     }
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed partial class LevelScript : Controller
 
     public float StepCount;
 
-    /// <summary>1000 fill the page, 1001 settling, 1002 idle, 9900 leaving, 9999 left.</summary>
+    /// <summary>State of the screen, one of the <see cref="LevelStep"/> values.</summary>
     public int RunStep;
 
     // "3 / 10" under the cells and "27 / 200 solved" under the badge: extras of our own, not
@@ -81,7 +81,7 @@ public sealed partial class LevelScript : Controller
             SelPage = 0;
         StepCount = 0.1f;
         ReadRecord();
-        RunStep = 1000;
+        RunStep = LevelStep.FillPage;
         _pageLabel = Runtime.Find(MenuCanvas + "PageText")?.GetComponent<TextLabel>();
         _progressLabel = Runtime.Find(MenuCanvas + "ProgressText")?.GetComponent<TextLabel>();
         var levels = MenuScript.MaxSubLevel[SelDiff];
@@ -122,23 +122,23 @@ public sealed partial class LevelScript : Controller
             StepCount -= dt;
         switch (RunStep)
         {
-            case 1000:
+            case LevelStep.FillPage:
                 SetAllCellValue(SelPage);
                 SetPushPuttonStartus(SelPage);
                 ShowPageNumber();
                 FitCellNumbers();
                 StepCount = 0.1f;
-                RunStep = 1001;
+                RunStep = LevelStep.Settling;
                 break;
-            case 1001:
+            case LevelStep.Settling:
                 if (StepCount <= 0)
                 {
                     StepCount = -1;
-                    RunStep = 1002;
+                    RunStep = LevelStep.Idle;
                 }
                 break;
-            case 9900:
-                RunStep = 9999;
+            case LevelStep.Leaving:
+                RunStep = LevelStep.Left;
                 Runtime.LoadScene("Menu");
                 break;
         }
@@ -218,13 +218,13 @@ public sealed partial class LevelScript : Controller
             return;
         KeyBusyTime = 0.5f;
         Runtime.Sound.Play(GameSounds.Press);
-        RunStep = 9900;
+        RunStep = LevelStep.Leaving;
     }
 
     protected override void OnGui()
     {
         if (Runtime.Input.BackWentDown)
-            RunStep = 9900;
+            RunStep = LevelStep.Leaving;
     }
 
     /// <summary>Longest best time shown: the play timer stops below 6000 s, so only a damaged store holds more.</summary>
@@ -248,7 +248,7 @@ public sealed partial class LevelScript : Controller
             Runtime.Sound.Play(GameSounds.Page);
         SelPage = turned;
         MenuScript.SelPage = SelPage;
-        RunStep = 1000;
+        RunStep = LevelStep.FillPage;
     }
 
     private void ShowPageNumber() =>

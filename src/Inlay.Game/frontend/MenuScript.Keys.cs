@@ -50,7 +50,7 @@ public sealed partial class MenuScript
             // a key closes the help picture first, as a click would
             if (MainPage == HelpPage)
             {
-                MainPage = 0;
+                MainPage = MenuPage;
                 HelpDialog?.Hide();
                 continue;
             }

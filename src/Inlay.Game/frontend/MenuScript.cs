@@ -17,13 +17,16 @@ public sealed partial class MenuScript : Controller
     /// <summary>Levels of difficulty 0, 1 and 2.</summary>
     public static readonly int[] MaxSubLevel = { 200, 260, 100 };
 
+    /// <summary>MainPage while the menu takes the buttons.</summary>
+    public const int MenuPage = 0;
+
     /// <summary>MainPage while the help picture is shown.</summary>
-    private const int HelpPage = 80;
+    public const int HelpPage = 80;
 
     /// <summary>Button lock in seconds; the buttons refuse while it is above 0.</summary>
     public float KeyBusyTime;
 
-    /// <summary>0 on the menu, 80 while the help is shown.</summary>
+    /// <summary><see cref="MenuPage"/> on the menu, <see cref="HelpPage"/> while the help is shown.</summary>
     public int MainPage;
 
     /// <summary>The help picture in the player's language.</summary>
@@ -42,7 +45,7 @@ public sealed partial class MenuScript : Controller
         StartScript.BannerViewReloadFlag = true;
         StartScript.InterstitialReloadFlag = true;
         InitMenuPanel();
-        MainPage = 0;
+        MainPage = MenuPage;
         InitKeys();
     }
 
@@ -74,7 +77,7 @@ public sealed partial class MenuScript : Controller
     /// <summary>Opens the level select on difficulty <paramref name="rei"/>.</summary>
     public void OnButtonPlay(int rei)
     {
-        if (MainPage != 0 || KeyBusyTime > 0)
+        if (MainPage != MenuPage || KeyBusyTime > 0)
             return;
         // the same difficulty reopens the page the player came from
         if (rei != SelDiff)
@@ -91,7 +94,7 @@ public sealed partial class MenuScript : Controller
 
     public void OnButtonHelp()
     {
-        if (MainPage != 0 || KeyBusyTime > 0)
+        if (MainPage != MenuPage || KeyBusyTime > 0)
             return;
         MainPage = HelpPage;
         Runtime.Sound.Play(GameSounds.Press);
@@ -119,7 +122,7 @@ public sealed partial class MenuScript : Controller
     private void CloseHelp()
     {
         // the press that closes the help must not also pick a difficulty
-        MainPage = 0;
+        MainPage = MenuPage;
         HelpDialog?.Hide();
         Runtime.NoteScreenChange();
         KeyBusyTime = 0.5f;

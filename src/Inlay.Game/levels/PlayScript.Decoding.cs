@@ -54,6 +54,8 @@ public sealed partial class PlayScript
                 3 => LevelTableA3.TabDef,
                 _ => null,
             }
+            // difficulty 2 has no table of its own, on purpose: its 100 levels (MaxSubLevel) are
+            // the first 100 hard ones again
             : (rel / 50) switch
             {
                 0 => LevelTableB0.TabDef,
@@ -195,8 +197,8 @@ public sealed partial class PlayScript
     /// <summary>Name of the editor's level file for the cell shape.</summary>
     internal string EditorFileName => SHAPE_TYPE switch
     {
-        0 => "mjdef.txt",
-        1 => "mjdefv.txt",
+        ShapeType.Square => "mjdef.txt",
+        ShapeType.Hex => "mjdefv.txt",
         _ => "mjdefh.txt",
     };
 

@@ -8,11 +8,11 @@ namespace Inlay.Game;
 // The three parents stand at the origin with unit scale, so world positions are written as local ones.
 public sealed partial class PlayScript
 {
-    private string FrameTemplatePath => SHAPE_TYPE == 0 ? "SpriteCubes/Cube/cube_frame" : "SpriteCubes/Hex/HexFrame";
+    private string FrameTemplatePath => SHAPE_TYPE == ShapeType.Square ? "SpriteCubes/Cube/cube_frame" : "SpriteCubes/Hex/HexFrame";
 
-    private string CellTemplatePath => SHAPE_TYPE == 0 ? "SpriteCubes/Cube/cube_0" : "SpriteCubes/Hex/cube_0";
+    private string CellTemplatePath => SHAPE_TYPE == ShapeType.Square ? "SpriteCubes/Cube/cube_0" : "SpriteCubes/Hex/cube_0";
 
-    private string ExtFrameTemplatePath => SHAPE_TYPE == 0 ? "SpriteCubes/Cube/cube_extframe" : "SpriteCubes/Hex/HexExtFrame";
+    private string ExtFrameTemplatePath => SHAPE_TYPE == ShapeType.Square ? "SpriteCubes/Cube/cube_extframe" : "SpriteCubes/Hex/HexExtFrame";
 
     /// <summary>Creates the 20 piece groups "MastCube0" … "MastCube19".</summary>
     internal void InitMastCubesGroup()
@@ -33,7 +33,7 @@ public sealed partial class PlayScript
     {
         if (template == null)
             return null;
-        quatAng = SHAPE_TYPE == 2 ? VectorMath.Euler(0, 0, 90) : VectorMath.Euler(0, 0, 0);
+        quatAng = SHAPE_TYPE == ShapeType.HexTurned ? VectorMath.Euler(0, 0, 90) : VectorMath.Euler(0, 0, 0);
         var o = Runtime.Clone(template, local, quatAng);
         quatAng = VectorMath.Euler(0, 0, 0);
         o.SetParent(parent);
@@ -47,7 +47,7 @@ public sealed partial class PlayScript
     {
         var parent = Runtime.Find("FrameGroup");
         var template = Runtime.Assets.LoadTemplate(FrameTemplatePath);
-        var scale = MastObjsOrgScale * (SHAPE_TYPE == 0 ? 0.38f : 0.6f);
+        var scale = MastObjsOrgScale * (SHAPE_TYPE == ShapeType.Square ? 0.38f : 0.6f);
         for (var y = 0; y < LocFrameMaxY; y++)
         {
             for (var x = 0; x < LocFrameMaxX; x++)
@@ -65,7 +65,7 @@ public sealed partial class PlayScript
     /// <summary>The piece cells, each group's origin at the middle of its piece's bounding box.</summary>
     internal void CreateAllCubesChild()
     {
-        var s = MasterScale * (SHAPE_TYPE == 0 ? 0.37f : 0.6f);
+        var s = MasterScale * (SHAPE_TYPE == ShapeType.Square ? 0.37f : 0.6f);
         var scale = new Vector3(s, s, s);
         var template = Runtime.Assets.LoadTemplate(CellTemplatePath);
         for (var n = 0; n < 15; n++)
@@ -94,7 +94,7 @@ public sealed partial class PlayScript
                     if (EDITOR_MODE && cell is { ChildCount: > 0 })
                     {
                         var label = cell.GetChild(0);
-                        if (SHAPE_TYPE == 1)
+                        if (SHAPE_TYPE == ShapeType.Hex)
                         {
                             label.Rotation = VectorMath.Euler(0, 0, 0);
                             label.LocalPosition = new Vector3(0, 0.35f, -0.01f);
@@ -114,17 +114,17 @@ public sealed partial class PlayScript
     /// <summary>Editor only: the waiting area as a grid of cells numbered "column row".</summary>
     internal void CreateEditorExtFrame()
     {
-        var rows = SHAPE_TYPE == 0 ? 13 : 15;
-        var colStep = SHAPE_TYPE == 0 ? 1 : 2;
-        var colEnd = SHAPE_TYPE == 0 ? 22 : 32;
+        var rows = SHAPE_TYPE == ShapeType.Square ? 13 : 15;
+        var colStep = SHAPE_TYPE == ShapeType.Square ? 1 : 2;
+        var colEnd = SHAPE_TYPE == ShapeType.Square ? 22 : 32;
         var template = Runtime.Assets.LoadTemplate(ExtFrameTemplatePath);
         var parent = Runtime.Find("FrameExtGroup");
-        var scale = MastObjsExtScale * (SHAPE_TYPE == 0 ? 0.375f : 0.6f);
+        var scale = MastObjsExtScale * (SHAPE_TYPE == ShapeType.Square ? 0.375f : 0.6f);
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < colEnd; c += colStep)
             {
-                var k = SHAPE_TYPE == 0 ? c - 2 : (r % 2 == 1 ? c - 1 : c);
+                var k = SHAPE_TYPE == ShapeType.Square ? c - 2 : (r % 2 == 1 ? c - 1 : c);
                 var p = new Vector3(
                     MastObjsExtScale.X * (MasterStepX * k) - ScrOffsetX,
                     -r * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY,
@@ -133,7 +133,7 @@ public sealed partial class PlayScript
                 if (cell is not { ChildCount: > 0 })
                     continue;
                 var label = cell.GetChild(0);
-                if (SHAPE_TYPE == 1)
+                if (SHAPE_TYPE == ShapeType.Hex)
                 {
                     label.Rotation = VectorMath.Euler(0, 0, 0);
                     label.LocalPosition = new Vector3(0, -0.35f, -0.01f);
@@ -158,7 +158,7 @@ public sealed partial class PlayScript
                 continue;
             var ex = LocTabExtPosX[i];
             var ey = LocTabExtPosY[i];
-            var k = SHAPE_TYPE == 0 ? ex - 2 : (SHAPE_TYPE == 1 && ey % 2 == 1 ? ex - 1 : ex);
+            var k = SHAPE_TYPE == ShapeType.Square ? ex - 2 : (SHAPE_TYPE == ShapeType.Hex && ey % 2 == 1 ? ex - 1 : ex);
             var tx = MastObjsExtScale.X * (MasterStepX * k) - ScrOffsetX;
             var ty = -ey * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY;
             var f = group.ChildCount > 0 ? group.GetChild(0).Position : Vector3.Zero;
@@ -181,7 +181,7 @@ public sealed partial class PlayScript
             return;
         var template = Runtime.Assets.LoadTemplate(ExtFrameTemplatePath);
         var parent = Runtime.Find("FrameExtGroup");
-        var scale = MastObjsExtScale * (SHAPE_TYPE == 0 ? 0.375f : 0.6f);
+        var scale = MastObjsExtScale * (SHAPE_TYPE == ShapeType.Square ? 0.375f : 0.6f);
         foreach (var child in group.Children)
         {
             var w = child.Position;

@@ -80,6 +80,8 @@ public sealed partial class PlayScript
     {
         if (StatEffectAllTime <= 0)
             return;
+        // the second countdown of this frame (UpdateStatSpecialEffects made the first), on purpose:
+        // the wave's 3 s budget runs out after 1.5 s, and the finish sequence is timed to that
         StatEffectAllTime -= dtime;
         for (var y = 0; y < DefMastCubeMax; y++)
         {

@@ -8,13 +8,13 @@ namespace Inlay.Game;
 // picture and the timed play to the finish sequence, the navigation buttons and the back key.
 public sealed partial class PlayScript
 {
-    /// <summary>State of the play: 1000 set-up, 1002 pause, 1003/1004 help, 1010/1011 timed play, 10000 and up finished.</summary>
+    /// <summary>State of the play, one of the <see cref="PlayStep"/> values.</summary>
     public int RunStep;
 
     /// <summary>State timer in seconds; a negative value stops it.</summary>
     public float StepCount;
 
-    /// <summary>0 while the level is played, 2 once the board is complete.</summary>
+    /// <summary><see cref="GameOver.None"/> while the level is played, <see cref="GameOver.Complete"/> once the board is complete.</summary>
     public int GameOverType;
 
     public bool StartRunFlag;
@@ -33,17 +33,17 @@ public sealed partial class PlayScript
 
     protected override void OnFrame()
     {
-        if (GameOverType == 0)
+        if (GameOverType == GameOver.None)
         {
             Checkray();
             // a board completed before the clock started may have been broken again since:
             // completion is judged on the board as it stands when the timed play runs
-            if (GameOverType == 0 && StartRunFlag && FinalFlag && FirstFreeCell() != null)
+            if (GameOverType == GameOver.None && StartRunFlag && FinalFlag && FirstFreeCell() != null)
                 FinalFlag = false;
-            if (GameOverType == 0 && StartRunFlag && FinalFlag)
+            if (GameOverType == GameOver.None && StartRunFlag && FinalFlag)
             {
-                GameOverType = 2;
-                RunStep = 10000;
+                GameOverType = GameOver.Complete;
+                RunStep = PlayStep.Complete;
                 return;
             }
         }
@@ -66,24 +66,24 @@ public sealed partial class PlayScript
     {
         switch (RunStep)
         {
-            case 1000:
-                GameOverType = 0;
+            case PlayStep.SetUp:
+                GameOverType = GameOver.None;
                 StepCount = 1.5f;
-                RunStep = 1002;
+                RunStep = PlayStep.OpeningPause;
                 break;
-            case 1002:
+            case PlayStep.OpeningPause:
                 if (s > 0)
                     break;
                 StepCount = 0;
-                RunStep = RecordAllCount > 2 ? 1010 : 1003;
+                RunStep = RecordAllCount > 2 ? PlayStep.ClockDue : PlayStep.HelpDue;
                 break;
-            case 1003:
+            case PlayStep.HelpDue:
                 if (s > 0)
                     break;
                 ShowHelpOverlay();
-                RunStep = 1004;
+                RunStep = PlayStep.Help;
                 break;
-            case 1004:
+            case PlayStep.Help:
                 if (!WaitFirstSlide)
                     break;
                 if (MessageObject0 != null)
@@ -92,42 +92,42 @@ public sealed partial class PlayScript
                     MessageObject0 = null;
                 }
                 Runtime.Log.Write("Start");
-                GameOverType = 0;
+                GameOverType = GameOver.None;
                 StartRunFlag = true;
                 StepCount = -1;
-                RunStep = 1010;
+                RunStep = PlayStep.ClockDue;
                 break;
-            case 1010:
+            case PlayStep.ClockDue:
                 if (s > 0)
                     break;
                 Runtime.Log.Write("Start");
-                GameOverType = 0;
+                GameOverType = GameOver.None;
                 StartRunFlag = true;
                 StepCount = -1;
-                RunStep = 1011;
+                RunStep = PlayStep.Playing;
                 break;
-            case 10000:
+            case PlayStep.Complete:
                 BeginFinish();
                 StepCount = 0.9f;
-                RunStep = 10001;
+                RunStep = PlayStep.FinishWave;
                 break;
-            case 10001:
+            case PlayStep.FinishWave:
                 if (s > 0)
                     break;
                 ShowFinalParticle();
                 ShowFinalDialog();
                 Runtime.Sound.Play(GameSounds.Final);
                 StepCount = 0.9f;
-                RunStep = 10002;
+                RunStep = PlayStep.FinalDialog;
                 break;
-            case 10002:
+            case PlayStep.FinalDialog:
                 if (s > 0)
                     break;
                 // the fanfare follows the dialog's chord once it has rung out
                 if (NewBestTime)
                     Runtime.Sound.Play(GameSounds.Best);
                 StepCount = 2.0f;
-                RunStep = 10003;
+                RunStep = PlayStep.Finished;
                 break;
         }
     }
@@ -146,7 +146,7 @@ public sealed partial class PlayScript
     private void BeginFinish()
     {
         StartScript.BannerViewReloadFlag = true;
-        GameOverType = 2;
+        GameOverType = GameOver.Complete;
         Runtime.Log.Write("Final 10000  " + SelDiff.ToString(CultureInfo.InvariantCulture) + " " + SelLevel.ToString(CultureInfo.InvariantCulture));
         WriteRecord(SelDiff, SelLevel, CurrentRunTime);
         SetFinalSpecialEffects();
@@ -202,10 +202,10 @@ public sealed partial class PlayScript
         if (Runtime.Input.BackWentDown)
         {
             // a completion seen in this very frame is recorded before the scene is left
-            if (RunStep == 10000)
+            if (RunStep == PlayStep.Complete)
             {
                 BeginFinish();
-                RunStep = 10001;
+                RunStep = PlayStep.FinishWave;
             }
             Runtime.LoadScene("Level");
             return;

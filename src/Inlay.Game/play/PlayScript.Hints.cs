@@ -23,7 +23,7 @@ public sealed partial class PlayScript
     /// <summary>The hint button: starts a hint when one is allowed now.</summary>
     public void OnButtonHint()
     {
-        if (GameOverType == 2 || HintTime > 0 || HintCount < 1 || !StartRunFlag || KeyBusyTime > 0 || StartWaitTime < 3.0f)
+        if (GameOverType == GameOver.Complete || HintTime > 0 || HintCount < 1 || !StartRunFlag || KeyBusyTime > 0 || StartWaitTime < 3.0f)
             return;
         for (var i = 0; i < DefMastCubeMax; i++)
         {

@@ -56,6 +56,8 @@ public sealed partial class PlayScript
                 if (Runtime.Raycast(_ray, _fDistance, out _rayhit))
                     PickPiece(_rayhit.Object.Parent);
             }
+            // the input step then rests for 0.02 s (just over a frame at 60 fps); the game's feel
+            // is tuned to it, so keep the pause
             CheckRayTime = 0.02f;
         }
 

@@ -12,21 +12,21 @@ public sealed partial class PlayScript
     {
         var table = SHAPE_TYPE switch
         {
-            0 => TabDefCubeSprites,
-            1 => TabDefHexSprites,
+            ShapeType.Square => TabDefCubeSprites,
+            ShapeType.Hex => TabDefHexSprites,
             _ => null,
         };
         if (table == null)
             return null;
         if (rem < 0)
-            return SHAPE_TYPE == 0 ? CubeOutlineSprite : HexOutlineSprite;
+            return SHAPE_TYPE == ShapeType.Square ? CubeOutlineSprite : HexOutlineSprite;
         return rem < table.Length ? table[rem] : null;
     }
 
     private string? FrameSpritePath(int rem) => SHAPE_TYPE switch
     {
-        0 => rem == -1 ? CubeFrameLightSprite : CubeFrameOrgSprite,
-        1 => rem == -1 ? HexFrameLightSprite : HexFrameOrgSprite,
+        ShapeType.Square => rem == -1 ? CubeFrameLightSprite : CubeFrameOrgSprite,
+        ShapeType.Hex => rem == -1 ? HexFrameLightSprite : HexFrameOrgSprite,
         _ => null,
     };
 

@@ -84,7 +84,7 @@ public sealed partial class PlayScript
         var now = Runtime.Time.Clock;
         if (!StartRunFlag)
             StartRunTime = now;
-        if (GameOverType == 0)
+        if (GameOverType == GameOver.None)
         {
             var e = now - StartRunTime;
             if (e < 6000)

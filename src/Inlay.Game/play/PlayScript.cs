@@ -29,8 +29,8 @@ public sealed partial class PlayScript : Controller
 
     // ---- build settings: fixed by their defaults ----
 
-    /// <summary>0 square cells; 1 hexagonal cells; 2 hexagonal cells turned by 90 degrees.</summary>
-    public int SHAPE_TYPE = 0;
+    /// <summary>The cell shape, one of the <see cref="ShapeType"/> values.</summary>
+    public int SHAPE_TYPE = ShapeType.Square;
 
     /// <summary>Level editing: the level comes from a text file and a numbered waiting grid is drawn.</summary>
     public bool EDITOR_MODE = EditorBuild;
@@ -147,17 +147,17 @@ public sealed partial class PlayScript : Controller
         CubeManager = Runtime.Find("Scripts");
         MainCamManager = Runtime.Find("Main Camera");
 
-        if (SHAPE_TYPE == 0)
+        if (SHAPE_TYPE == ShapeType.Square)
             SetSquareLayout();
 
         switch (SHAPE_TYPE)
         {
-            case 0:
+            case ShapeType.Square:
                 MasterStepX = 1;
                 MasterStepY = 1;
                 ExtLineLocY = ScrOffsetY + 0;
                 break;
-            case 1:
+            case ShapeType.Hex:
                 MasterStepX = 0.7f;
                 MasterStepY = 1.15f;
                 ExtLineLocY = -1;
@@ -182,8 +182,8 @@ public sealed partial class PlayScript : Controller
         InitValue();
 
         FinalFlag = false;
-        GameOverType = 0;
-        RunStep = 1000;
+        GameOverType = GameOver.None;
+        RunStep = PlayStep.SetUp;
         StartWaitTime = 0;
     }
 
@@ -255,7 +255,7 @@ public sealed partial class PlayScript : Controller
     /// <summary>World x of waiting-area column <paramref name="rex"/>.</summary>
     internal float CaleLocExtPointX(int rex)
     {
-        var c = SHAPE_TYPE == 0 ? rex - 2 : rex;
+        var c = SHAPE_TYPE == ShapeType.Square ? rex - 2 : rex;
         return MastObjsExtScale.X * (MasterStepX * c) - ScrOffsetX;
     }
 

@@ -88,8 +88,8 @@ internal sealed class PlayBot(HeadlessHost host)
     public PlayScript SolveLevel()
     {
         var play = Host.Controller<PlayScript>() ?? throw new Xunit.Sdk.XunitException("no play scene");
-        RunUntil(() => play.RunStep is 1004 or 1011, 5, "the play to start");
-        if (play.RunStep == 1004)
+        RunUntil(() => play.RunStep is PlayStep.Help or PlayStep.Playing, 5, "the play to start");
+        if (play.RunStep == PlayStep.Help)
         {
             // the help picture waits for a touch: tap the middle of the board, where no piece is yet
             var tap = Host.ScreenOf(new Vector3(play.CaleLocPointX(play.LocFrameMaxX / 2), play.CaleLocPointY(play.LocFrameMaxY / 2), 0));
@@ -97,7 +97,7 @@ internal sealed class PlayBot(HeadlessHost host)
             Step();
             Host.ReleaseAt(tap);
             Step();
-            RunUntil(() => play.RunStep == 1011, 1, "the timer to start after the help");
+            RunUntil(() => play.RunStep == PlayStep.Playing, 1, "the timer to start after the help");
         }
         // a player takes a moment; a best time needs at least a second
         Wait(0.6f);

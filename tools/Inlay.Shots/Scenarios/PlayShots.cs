@@ -86,7 +86,7 @@ public abstract class PlayShots : IShotScenario
         yield return ShotStep.WaitSeconds(0.28f);
         if (AllShots)
             yield return ShotStep.Capture(File("wave"));
-        yield return ShotStep.WaitUntil(r => Play.RunStep == 10002, "the final dialog");
+        yield return ShotStep.WaitUntil(r => Play.RunStep == PlayStep.FinalDialog, "the final dialog");
         // the burst rises above the card
         yield return ShotStep.WaitSeconds(0.35f);
         yield return ShotStep.Capture(File("final"));
