@@ -26,6 +26,8 @@ public sealed class RaylibHost
     private readonly RaylibHostOptions _options;
     private readonly Vector2 _logical;
     private readonly PointerTracker _pointer = new();
+    private X11PressCounter? _presses;
+    private int _pressesSeen;
     private readonly WindowKeys _windowKeys = new();
     private DesktopRect? _windowed;
     private GpuTextures? _textures;
@@ -91,10 +93,12 @@ public sealed class RaylibHost
 
             if (Runtime.CurrentScene == null && Runtime.PendingScene == null)
                 Runtime.Start();
+            _presses = X11PressCounter.Open(Log);
             result = Frames();
         }
         finally
         {
+            _presses?.Dispose();
             KeepPlacement();
             Runtime.Sound.Attach(null);
             _sound?.Dispose();
@@ -137,6 +141,13 @@ public sealed class RaylibHost
 
         while (!_stop && !RL.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
+            if (!measuring && IsOutOfSight())
+            {
+                // minimised or hidden: no game frame, so the play clock stands still; the adverts
+                // load on their own thread. The first frame back has its step capped.
+                WaitOutOfSight();
+                continue;
+            }
             frame++;
             if (measuring && frame == WarmUpFrames + 1)
             {
@@ -171,6 +182,7 @@ public sealed class RaylibHost
             if (show)
             {
                 // swap, wait for the frame's turn, read the input
+                CountPresses();
                 RL.EndDrawing();
                 lastShown = Stopwatch.GetTimestamp();
                 if (_firstFrameShown == null)
@@ -182,6 +194,7 @@ public sealed class RaylibHost
                 var left = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
                 if (left > 0)
                     RL.WaitTime(left);
+                CountPresses();
                 RL.PollInputEvents();
             }
 
@@ -245,7 +258,39 @@ public sealed class RaylibHost
             || keys.Contains(new KeyPress(Key.Escape));
         if (_windowKeys.Take(keys) == WindowAction.ToggleFullscreen)
             ToggleFullscreen();
-        return _pointer.Next(held, view.WindowToLogical(window), back) with { Keys = keys, Wheel = RL.GetMouseWheelMove() };
+        var presses = _pressesSeen;
+        _pressesSeen = 0;
+        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { Keys = keys, Wheel = RL.GetMouseWheelMove() };
+    }
+
+    /// <summary>
+    /// Takes the window system's count of presses just before raylib polls its events, so that
+    /// every press counted has been seen by that poll too, as held or as missed.
+    /// </summary>
+    private void CountPresses()
+    {
+        if (_presses == null)
+            return;
+        var n = _presses.TakePresses();
+        // raw presses come from anywhere on the screen: only those over the window are ours
+        if (RL.IsCursorOnScreen())
+            _pressesSeen += n;
+    }
+
+    private static bool IsOutOfSight() => RL.IsWindowMinimized() || RL.IsWindowHidden();
+
+    private void WaitOutOfSight()
+    {
+        Log.Write("Window: out of sight, the game waits");
+        while (!_stop && !RL.WindowShouldClose() && IsOutOfSight())
+        {
+            // a plain sleep: raylib's own wait spins for the last part of it
+            Thread.Sleep(100);
+            _presses?.TakePresses();
+            RL.PollInputEvents();
+        }
+        _pressesSeen = 0;
+        Log.Write("Window: back in sight");
     }
 
     // ---- fullscreen and the remembered placement ----

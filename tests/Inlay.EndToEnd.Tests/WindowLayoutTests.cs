@@ -71,6 +71,28 @@ public sealed class WindowLayoutTests
         Assert.Equal(new InputSnapshot(false, false, false, p, false), t.Next(false, p, false));
     }
 
+    /// <summary>
+    /// Frames as (button held when polled, presses the window system counted): "d" press, "u"
+    /// release, "." neither. A press and release between two polls is a press, then a release;
+    /// the count may come a frame after the poll that saw the press held.
+    /// </summary>
+    [Theory]
+    [InlineData("0:1 0:0 0:0", "d u .")]
+    [InlineData("0:2 0:0", "d u")]
+    [InlineData("1:1 1:0 0:0", "d . u")]
+    [InlineData("0:1 1:1 1:0 0:0", "d u d u")]
+    [InlineData("1:0 0:1 0:0", "d u .")]  // a count that comes with the release is the press already seen
+    public void A_tap_between_two_frames_is_a_press_then_a_release(string frames, string expected)
+    {
+        var t = new PointerTracker();
+        var seen = frames.Split(' ').Select(f =>
+        {
+            var input = t.Next(f[0] == '1', Vector2.Zero, false, f[2] - '0');
+            return input.PointerWentDown ? "d" : input.PointerWentUp ? "u" : ".";
+        });
+        Assert.Equal(expected, string.Join(' ', seen));
+    }
+
     [Theory]
     [InlineData(1280, 2400, 1148, 2040)]   // 85% of the height
     [InlineData(1920, 1080, 516, 918)]     // a landscape monitor

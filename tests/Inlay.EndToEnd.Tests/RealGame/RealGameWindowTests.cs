@@ -54,15 +54,18 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         // the menu asks for its interstitial when it opens
         WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
         Thread.Sleep(300);
-        Click(window, W(plan.EasyButton));
+        // a double click on Easy ends on the level select: the second click acts on nothing
+        DoubleClick(window, W(plan.EasyButton));
         WaitForLog(game, l => l == "ssss 0", "the level select");
 
         // leaving the menu shows the interstitial when it has loaded: close it as a player would
         var shown = WaitForLog(game, l => l is "HandleInterstitialOpened event received" or "Interstitial is not ready yet", "the interstitial request");
         if (shown == "HandleInterstitialOpened event received")
             CloseInterstitial(game, window, W(plan.InterstitialClose));
-        Thread.Sleep(300);
-        Click(window, W(plan.LevelOneCell));
+        Thread.Sleep(600);
+        Assert.DoesNotContain("InitMenuPanel ", game.Output);
+        // a touchpad tap: press and release reach the window together, between two frames
+        Tap(window, W(plan.LevelOneCell));
         WaitForLog(game, l => l == "InitMenuPanel ", "the play scene");
 
         // the pieces drop home and the help picture comes up; the first press closes it and picks a piece
@@ -167,6 +170,20 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         _session.Xdotool("mousedown", "1");
         Thread.Sleep(250);
         _session.Xdotool("mouseup", "1");
+    }
+
+    private void DoubleClick(ulong window, Vector2 at)
+    {
+        _session.MovePointer(window, at);
+        Thread.Sleep(60);
+        _session.Xdotool("click", "--repeat", "2", "--delay", "90", "1");
+    }
+
+    private void Tap(ulong window, Vector2 at)
+    {
+        _session.MovePointer(window, at);
+        Thread.Sleep(60);
+        _session.Xdotool("mousedown", "1", "mouseup", "1");
     }
 
     private void CloseInterstitial(GameProcess game, ulong window, Vector2 close)
