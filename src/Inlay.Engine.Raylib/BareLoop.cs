@@ -49,6 +49,7 @@ public static class BareLoop
         var cpuWork = new FrameStats();
         TimeSpan cpuStart = default;
         long wallStart = 0;
+        (TimeSpan SinceStart, long Clock) firstFrame = default;
         var columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(Math.Max(quads, 1) * logical.X / logical.Y)));
         var cell = logical.X / columns;
         for (var frame = 1; frame <= WarmUpFrames + frames && !RL.WindowShouldClose(); frame++)
@@ -80,6 +81,8 @@ public static class BareLoop
             var c1 = ThreadCpuTime.Now();
             var t1 = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            if (frame == 1)
+                firstFrame = (DateTime.Now - Process.GetCurrentProcess().StartTime, Stopwatch.GetTimestamp());
             if (frame > WarmUpFrames)
             {
                 work.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
@@ -95,6 +98,8 @@ public static class BareLoop
             report.WriteLine($"  draw submission, thread CPU: {cpuWork.Summary()}");
         if (work.Count > 0)
             report.WriteLine(FormattableString.Invariant($"  process CPU (all threads, with waiting and the GL driver): {cpu.TotalMilliseconds / work.Count:F3} ms per frame, {100 * cpu.TotalMilliseconds / Math.Max(1, wall.TotalMilliseconds):F1}% of one core"));
+        if (firstFrame.Clock != 0)
+            report.WriteLine(RaylibHost.FirstFrameLine(firstFrame.SinceStart, firstFrame.Clock));
         RL.UnloadTexture(texture);
         RL.CloseWindow();
         return 0;

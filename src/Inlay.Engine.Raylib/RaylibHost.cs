@@ -186,7 +186,10 @@ public sealed class RaylibHost
                 RL.EndDrawing();
                 lastShown = Stopwatch.GetTimestamp();
                 if (_firstFrameShown == null)
+                {
+                    _firstFrameClock = Stopwatch.GetTimestamp();
                     _firstFrameShown = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                }
             }
             else
             {
@@ -485,6 +488,8 @@ public sealed class RaylibHost
     /// <summary>From the process start to the end of the first drawn frame (its buffer swap).</summary>
     private TimeSpan? _firstFrameShown;
 
+    private long _firstFrameClock;
+
     private void Report(FrameStats work, FrameStats threadCpu, FrameStats interval, TimeSpan cpu, TimeSpan wall)
     {
         var output = _options.Report ?? Console.Out;
@@ -504,6 +509,13 @@ public sealed class RaylibHost
         output.WriteLine(FormattableString.Invariant($"  process CPU (all threads, with waiting and the GL driver): {cpu.TotalMilliseconds / n:F3} ms per frame, {100 * cpu.TotalMilliseconds / Math.Max(1, wall.TotalMilliseconds):F1}% of one core"));
         output.WriteLine($"  frame interval: {interval.Summary()}");
         if (_firstFrameShown is { } first)
-            output.WriteLine(FormattableString.Invariant($"  first frame shown {first.TotalMilliseconds:F0} ms after the process started"));
+            output.WriteLine(FirstFrameLine(first, _firstFrameClock));
     }
+
+    /// <summary>
+    /// The report's start-up line. The clock reading lets a script that started the process time
+    /// it on the same monotonic clock, finer than the process start time the system keeps.
+    /// </summary>
+    internal static string FirstFrameLine(TimeSpan sinceStart, long stopwatchTimestamp) =>
+        FormattableString.Invariant($"  first frame shown {sinceStart.TotalMilliseconds:F0} ms after the process started, at {(long)(stopwatchTimestamp * (1e9 / Stopwatch.Frequency))} ns of the monotonic clock");
 }
