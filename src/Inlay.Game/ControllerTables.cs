@@ -27,5 +27,7 @@ public static class ControllerTables
         .Operation(nameof(PlayScript.OnButtonHint), c => c.OnButtonHint())
         .Operation(nameof(PlayScript.OnButtonNext), c => c.OnButtonNext())
         .Operation(nameof(PlayScript.OnButtonAgain), c => c.OnButtonAgain())
-        .Operation(nameof(PlayScript.OnButtonHome), c => c.OnButtonHome());
+        .Operation(nameof(PlayScript.OnButtonHome), c => c.OnButtonHome())
+        .Operation(nameof(PlayScript.OnButtonUndo), c => c.OnButtonUndo())
+        .Operation(nameof(PlayScript.OnButtonRedo), c => c.OnButtonRedo());
 }

@@ -69,7 +69,8 @@ public sealed class PlaySceneTests
                 MenuScript.SelLevel = n;
                 host.Open("MainGame");
                 var cam = host.Runtime.MainCamera!;
-                var panelBottom = host.Get("UiPanel/MenuPanel/Canvas").Children.Min(c => c.Position.Y - c.RectSize.Y / 2);
+                var panelItems = host.Get("UiPanel/MenuPanel/Canvas").Children.ToLookup(c => c.Name is "UndoButton" or "RedoButton");
+                var panelBottom = panelItems[false].Min(c => c.Position.Y - c.RectSize.Y / 2);
                 var board = Extents(host.Get("FrameGroup"), cam);
                 var waiting = Extents(host.Get("FrameExtGroup"), cam);
                 void Check(bool ok, string what)
@@ -81,10 +82,22 @@ public sealed class PlaySceneTests
                 Check(waiting.Max.Y < board.Min.Y, "the waiting area reaches the board");
                 Check(waiting.Min.Y > banner, "the waiting area reaches the banner");
                 Check(board.Min.X >= 0 && board.Max.X <= width && waiting.Min.X >= 0 && waiting.Max.X <= width, "off screen");
+                foreach (var b in panelItems[true])
+                {
+                    var (c, s) = EngineRuntime.ScreenRect(b);
+                    var rect = (Min: c - s / 2, Max: c + s / 2);
+                    Check(rect.Max.Y < panelBottom, b.Name + " reaches the panel");
+                    Check(!Meets(rect, board), b.Name + " meets the board");
+                    Check(!Meets(rect, waiting), b.Name + " meets the waiting area");
+                    Check(rect.Min.Y > banner && rect.Min.X >= 0 && rect.Max.X <= width, b.Name + " is off screen or on the banner");
+                }
             }
         }
         Assert.Empty(problems);
     }
+
+    private static bool Meets((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     /// <summary>Screen rectangle of every sprite under <paramref name="parent"/>.</summary>
     private static (Vector2 Min, Vector2 Max) Extents(SceneObject parent, Camera cam)

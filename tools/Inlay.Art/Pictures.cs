@@ -15,6 +15,8 @@ internal static class Pictures
         b.Sprite("ui/icon_hint", () => Ui.Icon(Ui.Bulb));
         b.Sprite("ui/icon_home", () => Ui.Icon(Ui.Home));
         b.Sprite("ui/icon_retry", () => Ui.Icon(Ui.Retry));
+        b.Sprite("ui/icon_undo", () => Ui.Icon(Ui.Undo));
+        b.Sprite("ui/icon_redo", () => Ui.Icon(Ui.Redo));
         b.Sprite("ui/icon_next", () => Ui.Icon(Ui.Next));
         b.Sprite("ui/icon_exit", () => Ui.Icon(Ui.Exit));
         b.Sprite("ui/icon_help", () => Ui.Icon(Ui.Help));

@@ -238,6 +238,27 @@ internal static class Ui
         return Union(ring, head);
     }
 
+    internal static SKPath Undo()
+    {
+        // a hook: back along the top to a head pointing left, round on the right
+        var line = StrokeToPath(Gfx.Build(b =>
+        {
+            b.MoveTo(44, 46);
+            b.LineTo(70, 46);
+            b.ArcTo(new SKRect(42, 46, 98, 102), -90, 180, false);
+            b.LineTo(44, 102);
+        }), 14);
+        var head = Gfx.RoundedPolygon([new(14, 46), new(46, 18), new(46, 74)], 5);
+        return Union(line, head);
+    }
+
+    internal static SKPath Redo()
+    {
+        var path = Undo();
+        path.Transform(SKMatrix.CreateScale(-1, 1, 64, 64));
+        return path;
+    }
+
     internal static SKPath Next() => Gfx.RoundedPolygon([new(40, 24), new(104, 64), new(40, 104)], 12);
 
     internal static SKPath Exit()

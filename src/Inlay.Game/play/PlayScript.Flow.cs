@@ -33,6 +33,7 @@ public sealed partial class PlayScript
 
     protected override void OnFrame()
     {
+        HandleKeys();
         if (GameOverType == GameOver.None)
         {
             Checkray();
@@ -198,8 +199,8 @@ public sealed partial class PlayScript
 
     protected override void OnGui()
     {
-        // the back key works in every state, lock or not
-        if (Runtime.Input.BackWentDown)
+        // the back key works in every state, lock or not; Escape that put a key-held piece back is spent
+        if (Runtime.Input.BackWentDown && !_escapeTaken)
         {
             // a completion seen in this very frame is recorded before the scene is left
             if (RunStep == PlayStep.Complete)
@@ -213,5 +214,6 @@ public sealed partial class PlayScript
         TimerStep();
         ShowValueOneTime();
         ShowHintValue();
+        ShowUndoState();
     }
 }

@@ -74,6 +74,7 @@ public sealed partial class PlayScript
         if (index < 0 || index >= DefMastCubeMax || MastCubeGroupObj[index] != parent)
             return;
         SeledIndex = index;
+        NotePick(index);
         // a held piece covers no board cell, and its start drop is over: it is in the hand now
         ClearLocTabExist(index);
         StatEffectMastTime[index] = 0;
@@ -86,7 +87,7 @@ public sealed partial class PlayScript
     private bool OnHintButton(Vector2 screen) =>
         PbHintObject != null && Runtime.ButtonAt(screen)?.Owner == PbHintObject;
 
-    private void ReleasePiece()
+    private void DropHeldPiece()
     {
         PressDown = false;
         HideLiftShadow();

@@ -57,6 +57,7 @@ public sealed partial class PlayScript
         PbHintObject = Runtime.Find(PanelPath + "/PbHint");
         HintCountText = Label(PanelPath + "/PbHint/Text");
         SetText(HintCountText, "");
+        InitUndoButtons();
     }
 
     /// <summary>Chooses the final dialog (the last level of a difficulty has its own) and hides both.</summary>

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>What a key asks of the play.</summary>
+public enum PlayKey
+{
+    NextPiece,
+    PreviousPiece,
+    Left,
+    Right,
+    Up,
+    Down,
+    Drop,
+    PutBack,
+    Undo,
+    Redo,
+    Restart,
+    Hint,
+    NextLevel,
+}
+
+// The whole play by keyboard. Tab takes a waiting piece into the hand over the board's centre, the
+// arrows carry it a cell at a time, Enter or Space drops it through the very release the mouse
+// uses, Escape puts it back. With nothing in the hand the arrows move a cursor over the board and
+// Enter lifts the piece under it. Mouse play is untouched: a press lets a key-held piece go first.
+public sealed partial class PlayScript
+{
+    /// <summary>Every key of the play; Escape with nothing in the hand is the back key, as with the mouse.</summary>
+    public static readonly KeyMap<PlayKey> Keys = new KeyMap<PlayKey>()
+        .Add(PlayKey.NextPiece, new KeyPress(Key.Tab))
+        .Add(PlayKey.PreviousPiece, new KeyPress(Key.Tab, KeyModifiers.Shift))
+        .Add(PlayKey.Left, new KeyPress(Key.Left))
+        .Add(PlayKey.Right, new KeyPress(Key.Right))
+        .Add(PlayKey.Up, new KeyPress(Key.Up))
+        .Add(PlayKey.Down, new KeyPress(Key.Down))
+        .Add(PlayKey.Drop, new KeyPress(Key.Enter), new KeyPress(Key.Space))
+        .Add(PlayKey.PutBack, new KeyPress(Key.Escape))
+        .Add(PlayKey.Undo, new KeyPress(Key.Z, KeyModifiers.Ctrl))
+        .Add(PlayKey.Redo, new KeyPress(Key.Y, KeyModifiers.Ctrl), new KeyPress(Key.Z, KeyModifiers.Ctrl | KeyModifiers.Shift))
+        .Add(PlayKey.Restart, new KeyPress(Key.R))
+        .Add(PlayKey.Hint, new KeyPress(Key.H))
+        .Add(PlayKey.NextLevel, new KeyPress(Key.N));
+
+    /// <summary>Board cells the keys may carry a piece's anchor past the board's edges.</summary>
+    private const int KeyReach = 3;
+
+    /// <summary>True while the piece in the hand is the keyboard's (it does not follow the pointer).</summary>
+    internal bool KeyHeld { get; private set; }
+
+    /// <summary>The board cell of the held piece's anchor, or of the cursor with nothing held.</summary>
+    internal (int Col, int Row) KeyCell { get; private set; }
+
+    private int _keyPiece = -1;
+    private bool _escapeTaken;
+    private SceneObject? _keyCursor;
+
+    private void HandleKeys()
+    {
+        _escapeTaken = false;
+        var input = Runtime.Input;
+        // the mouse takes over: a press lets a key-held piece go back where it was
+        if (KeyHeld && (input.PointerWentDown || PressDown))
+            PutBackKeyPiece();
+        foreach (var action in Keys.Actions(input))
+            DoKey(action);
+    }
+
+    private void DoKey(PlayKey action)
+    {
+        if (GameOverType == GameOver.Complete)
+        {
+            // on the final dialog: Enter or N for the next level, R for the same again
+            if (action is PlayKey.Drop or PlayKey.NextLevel && FinalDialogObject is { Shown: true })
+                OnButtonNext();
+            else if (action == PlayKey.Restart)
+                OnButtonAgain();
+            return;
+        }
+        switch (action)
+        {
+            case PlayKey.NextPiece or PlayKey.PreviousPiece:
+                TakeWaitingPiece(action == PlayKey.NextPiece ? 1 : -1);
+                break;
+            case PlayKey.Left or PlayKey.Right or PlayKey.Up or PlayKey.Down:
+                MoveKeyCell(action);
+                break;
+            case PlayKey.Drop:
+                if (KeyHeld)
+                    DropKeyPiece();
+                else if (!SeledItemFlag)
+                    LiftPieceAtCursor();
+                break;
+            case PlayKey.PutBack when KeyHeld:
+                PutBackKeyPiece();
+                _escapeTaken = true;
+                break;
+            case PlayKey.Undo when !PressDown:
+                OnButtonUndo();
+                break;
+            case PlayKey.Redo when !PressDown:
+                OnButtonRedo();
+                break;
+            case PlayKey.Restart:
+                OnButtonAgain();
+                break;
+            case PlayKey.Hint:
+                OnButtonHint();
+                break;
+        }
+    }
+
+    /// <summary>Takes the next (or previous) piece that is not on the board into the hand.</summary>
+    private void TakeWaitingPiece(int direction)
+    {
+        if (PressDown)
+            return;
+        if (KeyHeld)
+            PutBackKeyPiece();
+        for (var k = 1; k <= DefMastCubeMax; k++)
+        {
+            var i = ((_keyPiece + direction * k) % DefMastCubeMax + DefMastCubeMax) % DefMastCubeMax;
+            if (MastCubeGroupObj[i] is not { ChildCount: > 0 } group || MastCubeIsUp[i])
+                continue;
+            var cell = _keyCursor is { Shown: true } ? KeyCell : BoardCentre();
+            TakeIntoHand(i, group, cell);
+            return;
+        }
+    }
+
+    private (int Col, int Row) BoardCentre() => (LocFrameMaxX / 2, LocFrameMaxY / 2);
+
+    /// <summary>With nothing in the hand, Enter lifts the piece resting under the cursor.</summary>
+    private void LiftPieceAtCursor()
+    {
+        if (_keyCursor is not { Shown: true })
+        {
+            ShowKeyCursor(KeyCell == default ? BoardCentre() : KeyCell);
+            return;
+        }
+        var (c, r) = KeyCell;
+        if (r < 0 || c < 0 || r >= DefMastCubeMax || c >= DefMastCubeMax)
+            return;
+        var i = LocTabExist[r, c];
+        if (i < 0 || MastCubeGroupObj[i] is not { ChildCount: > 0 } group)
+            return;
+        var anchor = group.GetChild(0).Position;
+        TakeIntoHand(i, group, (CalePointLocX(anchor.X), CalePointLocY(anchor.Y)));
+    }
+
+    private void TakeIntoHand(int i, SceneObject group, (int Col, int Row) cell)
+    {
+        WaitFirstSlide = true;
+        PickPiece(group);
+        if (!SeledItemFlag || SeledIndex != i)
+            return;
+        // the keyboard's hand: no pointer drives it
+        PressDown = false;
+        KeyHeld = true;
+        _keyPiece = i;
+        _keyCursor?.Hide();
+        group.LocalScale = MastObjsOrgScale;
+        CarryKeyPiece(cell);
+    }
+
+    private void MoveKeyCell(PlayKey action)
+    {
+        var (dc, dr) = action switch
+        {
+            PlayKey.Left => (-1, 0),
+            PlayKey.Right => (1, 0),
+            PlayKey.Up => (0, 1),
+            _ => (0, -1),
+        };
+        if (KeyHeld)
+        {
+            CarryKeyPiece((KeyCell.Col + dc, KeyCell.Row + dr));
+            return;
+        }
+        if (SeledItemFlag)
+            return;
+        // the first arrow only shows the cursor, at the board's centre
+        if (_keyCursor is not { Shown: true })
+            ShowKeyCursor(BoardCentre());
+        else
+            ShowKeyCursor((KeyCell.Col + dc, KeyCell.Row + dr));
+    }
+
+    /// <summary>Stands the held piece with its anchor cell on a board cell, lifted as in the hand.</summary>
+    private void CarryKeyPiece((int Col, int Row) cell)
+    {
+        if (SeledIndex < 0 || MastCubeGroupObj[SeledIndex] is not { ChildCount: > 0 } group)
+            return;
+        var c = Math.Clamp(cell.Col, -KeyReach, LocFrameMaxX + KeyReach);
+        var r = Math.Clamp(cell.Row, -KeyReach, LocFrameMaxY + KeyReach);
+        KeyCell = (c, r);
+        var anchor = group.GetChild(0).Position - group.Position;
+        group.Position = new Vector3(CaleLocPointX(c) - anchor.X, CaleLocPointY(r) - anchor.Y, -1);
+        MoveLiftShadow(group);
+    }
+
+    /// <summary>Drops the key-held piece through the same release as the mouse's.</summary>
+    private void DropKeyPiece()
+    {
+        KeyHeld = false;
+        ReleasePiece();
+    }
+
+    /// <summary>Puts the key-held piece back where it rested, as a refused drop does; no move is made.</summary>
+    private void PutBackKeyPiece()
+    {
+        KeyHeld = false;
+        var i = SeledIndex;
+        PressDown = false;
+        SeledItemFlag = false;
+        SeledIndex = -1;
+        HideLiftShadow();
+        if (i < 0 || MastCubeGroupObj[i] is not { } group)
+            return;
+        group.LocalScale = MastCubeGroupOrgScale[i];
+        group.Position = MastCubeGroupOrgPos[i];
+        if (MastCubeIsUp[i])
+            SetLocTabExist(i);
+    }
+
+    private void ShowKeyCursor((int Col, int Row) cell)
+    {
+        var c = Math.Clamp(cell.Col, 0, Math.Max(0, LocFrameMaxX - 1));
+        var r = Math.Clamp(cell.Row, 0, Math.Max(0, LocFrameMaxY - 1));
+        KeyCell = (c, r);
+        if (_keyCursor == null)
+        {
+            _keyCursor = Runtime.CreateObject("KeyCursor");
+            _keyCursor.AddComponent(new SpriteRenderer { Sprite = LoadLook(PieceSpritePath(-1)), Color = new Rgba(255, 224, 138) });
+        }
+        _keyCursor.LocalScale = MastObjsOrgScale;
+        // in front of the resting pieces and their glow, behind a held piece
+        _keyCursor.Position = new Vector3(CaleLocPointX(c), CaleLocPointY(r), -0.5f);
+        _keyCursor.Show();
+    }
+}
