@@ -1,0 +1,216 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+/// <summary>The play by keyboard: the key map as a table of keys and the state they leave, and a level solved by keys alone.</summary>
+[Collection("Game")]
+public sealed class PlayKeysTests
+{
+    private static readonly Dictionary<string, KeyPress> Named = new()
+    {
+        ["Tab"] = new(Key.Tab),
+        ["ShiftTab"] = new(Key.Tab, KeyModifiers.Shift),
+        ["Left"] = new(Key.Left),
+        ["Right"] = new(Key.Right),
+        ["Up"] = new(Key.Up),
+        ["Down"] = new(Key.Down),
+        ["Enter"] = new(Key.Enter),
+        ["Space"] = new(Key.Space),
+        ["Esc"] = new(Key.Escape),
+        ["CtrlZ"] = new(Key.Z, KeyModifiers.Ctrl),
+        ["CtrlY"] = new(Key.Y, KeyModifiers.Ctrl),
+        ["R"] = new(Key.R),
+        ["H"] = new(Key.H),
+    };
+
+    private static void Press(PlayDriver run, string keys)
+    {
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            run.Host.PressKey(Named[k].Key, Named[k].Modifiers);
+            run.Step();
+            if (run.Host.PendingScene != null)
+                return;
+            run.Steps(2);
+        }
+    }
+
+    /// <summary>The held piece (-1 for none), the cell the keys stand on, and whether the scene is left, after each key sequence on easy level 1.</summary>
+    [Theory]
+    [InlineData("Tab", 0, 0, 0, null)]
+    [InlineData("Tab Tab", 1, 0, 0, null)]
+    [InlineData("ShiftTab", 2, 0, 0, null)]           // backwards from the start: the last piece
+    [InlineData("Tab Tab Tab Tab", 0, 0, 0, null)]     // round again
+    [InlineData("Tab Right Right Up", 0, 2, 1, null)]
+    [InlineData("Tab Left Down", 0, -1, -1, null)]
+    [InlineData("Tab Esc", -1, 0, 0, null)]            // Escape puts the piece back, the play goes on
+    [InlineData("Esc", -1, 0, 0, "Level")]            // with nothing in the hand it is the back key
+    [InlineData("Tab Esc Esc", -1, 0, 0, "Level")]
+    [InlineData("R", -1, 0, 0, "MainGame")]
+    [InlineData("Down", -1, 0, 0, null)]               // the first arrow shows the board cursor at the centre
+    [InlineData("Down Left Left", -1, -2, 0, null)]
+    public void The_play_keys_take_carry_and_put_back_pieces(string keys, int held, int dc, int dr, string? leaves)
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        run.StartTimedPlay();
+        var p = run.Play;
+        var centre = (p.LocFrameMaxX / 2, p.LocFrameMaxY / 2);
+        Press(run, keys);
+
+        Assert.Equal(leaves, run.Host.PendingScene);
+        if (leaves != null)
+            return;
+        Assert.Equal(held, p.SeledItemFlag ? p.SeledIndex : -1);
+        Assert.Equal(held >= 0, p.KeyHeld);
+        Assert.Equal((centre.Item1 + dc, centre.Item2 + dr), p.KeyCell);
+        for (var i = 0; i < p.MastCubeMax; i++)
+        {
+            if (i != held)
+                Assert.Equal(p.MastCubeGroupExtPos[i], run.Group(i).Position);
+        }
+        if (held >= 0)
+        {
+            // carried lifted, its anchor cell over the cell the keys stand on
+            var anchor = run.Group(held).GetChild(0).Position;
+            Assert.Equal(run.CellCentre(p.KeyCell.Col, p.KeyCell.Row), new System.Numerics.Vector2(anchor.X, anchor.Y));
+            Assert.True(anchor.Z < -0.5f);
+        }
+    }
+
+    [Fact]
+    public void Drops_by_key_follow_the_mouse_s_place_test_and_enter_lifts_a_resting_piece()
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        run.StartTimedPlay();
+        var p = run.Play;
+        // at the board's centre piece 0 does not fit: the drop is refused and it goes home
+        Press(run, "Tab Enter");
+        Assert.False(p.MastCubeIsUp[0]);
+        Assert.Equal(p.MastCubeGroupExtPos[0], run.Group(0).Position);
+
+        Carry(run, 0);
+        Press(run, "Space");
+        Assert.True(p.MastCubeIsUp[0]);
+        Assert.Equal(run.SolutionPlace(0), Anchor(run, 0));
+
+        // the cursor on a covered cell lifts that piece, still in its place; Escape puts it back there
+        var (c, r) = run.SolutionAnchor(0);
+        var centre = (p.LocFrameMaxX / 2, p.LocFrameMaxY / 2);
+        Press(run, "Down");
+        Walk(run, centre, (c, r));
+        Press(run, "Enter");
+        Assert.True(p.KeyHeld && p.SeledIndex == 0);
+        Assert.Equal((c, r), p.KeyCell);
+        Press(run, "Esc");
+        Assert.True(p.MastCubeIsUp[0] && !p.SeledItemFlag);
+        Assert.Equal("MainGame", run.Host.CurrentScene);
+        Assert.Null(run.Host.PendingScene);
+
+        // a key drop is a move: Ctrl+Z takes it back, Ctrl+Y again
+        Press(run, "CtrlZ");
+        Assert.False(p.MastCubeIsUp[0]);
+        Press(run, "CtrlY");
+        Assert.True(p.MastCubeIsUp[0]);
+
+        // a mouse press takes over from the keys: the key-held piece goes back first
+        Press(run, "Tab");
+        Assert.True(p.KeyHeld && p.SeledIndex == 1);
+        run.PressOnPiece(2);
+        run.Step();
+        Assert.False(p.KeyHeld);
+        Assert.Equal(2, p.SeledIndex);
+        Assert.Equal(p.MastCubeGroupExtPos[1], run.Group(1).Position);
+        run.Host.Release();
+        run.Step();
+    }
+
+    [Fact]
+    public void H_asks_for_a_hint_under_the_hint_button_s_rules()
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        run.StartTimedPlay();
+        var p = run.Play;
+        Press(run, "H");
+        Assert.Equal(3, p.HintCount); // too early: the button refuses in the first seconds too
+        run.RunSeconds(3);
+        Press(run, "H");
+        Assert.Equal(2, p.HintCount);
+        Assert.True(p.HintTime > 0);
+    }
+
+    [Fact]
+    public void An_easy_level_is_played_by_keyboard_alone_from_the_menu_to_the_next_level()
+    {
+        using var host = FrontendKit.Host();
+        host.StartToMenu();
+        host.RunSeconds(1.6f);
+        host.Tap(Key.Enter);           // Easy
+        host.Settle();
+        Assert.Equal("Level", host.CurrentScene);
+        host.RunSeconds(0.6f);
+        host.Tap(Key.Enter);           // the highlight, on the next level to play
+        host.RunSeconds(0.6f);
+        host.Tap(Key.Enter);           // level 1
+        host.Settle();
+        Assert.Equal("MainGame", host.CurrentScene);
+
+        var p = host.Controller<PlayScript>()!;
+        host.RunSeconds(2);            // past the start drop and the pause, to the help picture
+        for (var i = 0; i < p.MastCubeMax; i++)
+        {
+            var target = p.SolutionAnchorCell(i)!.Value;
+            do
+            {
+                host.Tap(Key.Tab);
+            }
+            while (p.SeledIndex != i);
+            var from = p.KeyCell;
+            foreach (var k in Steps(from, target))
+                host.Tap(k);
+            host.Tap(Key.Enter);
+            Assert.True(p.MastCubeIsUp[i], $"piece {i} did not land");
+            host.RunSeconds(0.3f);
+        }
+        Assert.Equal(2, p.GameOverType);
+        host.RunSeconds(2.5f);         // the finish wave, then the final dialog
+        Assert.NotNull(p.FinalDialogObject);
+        Assert.True(p.FinalDialogObject!.Shown);
+        Assert.Equal(1, host.Runtime.Prefs.GetInt("RunMaxLevel_0"));
+        host.Tap(Key.Enter);           // next level
+        host.Settle();
+        Assert.Equal(1, MenuScript.SelLevel);
+        Assert.Equal("MainGame", host.CurrentScene);
+    }
+
+    private static IEnumerable<Key> Steps((int Col, int Row) from, (int Col, int Row) to)
+    {
+        for (var c = from.Col; c != to.Col; c += Math.Sign(to.Col - c))
+            yield return to.Col > c ? Key.Right : Key.Left;
+        for (var r = from.Row; r != to.Row; r += Math.Sign(to.Row - r))
+            yield return to.Row > r ? Key.Up : Key.Down;
+    }
+
+    private static void Carry(PlayDriver run, int piece)
+    {
+        var p = run.Play;
+        while (p.SeledIndex != piece || !p.KeyHeld)
+            Press(run, "Tab");
+        Walk(run, p.KeyCell, run.SolutionAnchor(piece));
+    }
+
+    private static void Walk(PlayDriver run, (int Col, int Row) from, (int Col, int Row) to)
+    {
+        foreach (var k in Steps(from, to))
+        {
+            run.Host.PressKey(k);
+            run.Step();
+        }
+        Assert.Equal(to, run.Play.KeyCell);
+    }
+
+    private static System.Numerics.Vector2 Anchor(PlayDriver run, int piece)
+    {
+        var a = run.Group(piece).GetChild(0).Position;
+        return new(a.X, a.Y);
+    }
+}
