@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inlay.Engine.Rendering;
 
 namespace Inlay.Engine;
 
@@ -43,6 +44,7 @@ public sealed class HeadlessHost : IDisposable
     private bool _backPending;
     private readonly List<KeyPress> _keysPending = new();
     private float _wheelPending;
+    private SceneRecorder? _recorder;
 
     public HeadlessHost(IGame game, HeadlessOptions? options = null)
     {
@@ -241,6 +243,19 @@ public sealed class HeadlessHost : IDisposable
         foreach (var o in Runtime.Overlays)
             o.CollectDrawItems(items);
         return items;
+    }
+
+    /// <summary>
+    /// The draw list of the scene as it stands (after the last frame), as the window records it
+    /// when it is exactly the logical screen's size: the same view as a screenshot, no bars.
+    /// </summary>
+    public DrawList DrawList()
+    {
+        _recorder ??= new SceneRecorder(new FontLibrary(FontLibrary.FoldersFor(Runtime.Assets.Root), Runtime.Log));
+        var logical = new Vector2(Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
+        var list = new DrawList();
+        _recorder.Record(Runtime, LetterboxView.Fit(logical, logical), bars: false, list);
+        return list;
     }
 
     public void Dispose()
