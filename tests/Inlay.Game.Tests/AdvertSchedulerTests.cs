@@ -19,7 +19,7 @@ public sealed class AdvertSchedulerTests
 
         p.Frame(dt);
         Assert.Equal([Reload], p.Lines);
-        Assert.Equal(2101, p.Script.StepCount);
+        Assert.Equal(AdvertTask.RequestInterstitial, p.Script.StepCount);
         Assert.True(StartScript.BannerViewReloadFlag);
 
         var frame = 1;
@@ -33,7 +33,7 @@ public sealed class AdvertSchedulerTests
         }
         Assert.Equal(requestFrame, frame);
         Assert.True((frame - 1) * dt >= 0.1f - 1e-6f, "at least 0.1 s counted after the frame that took the reload");
-        Assert.Equal(0, p.Script.StepCount);
+        Assert.Equal(AdvertTask.Idle, p.Script.StepCount);
 
         p.Frame(dt);
         Assert.False(StartScript.BannerViewReloadFlag);
@@ -90,7 +90,7 @@ public sealed class AdvertSchedulerTests
         p.Frames(3);
         Assert.False((bool)typeof(StartScript).GetField(flag)!.GetValue(null)!);
         Assert.Equal(lines, p.Lines);
-        Assert.Equal(0, p.Script.StepCount);
+        Assert.Equal(AdvertTask.Idle, p.Script.StepCount);
     }
 
     [Fact]

@@ -57,7 +57,7 @@ public sealed class PlayEffectsTests
             run.Drag(i, run.SolutionPlace(i) + new Vector2(0, 0.15f));
         Assert.Equal(PlayStep.Complete, p.RunStep);
         run.Step();
-        Assert.Equal(9, p.StatEffectStatus);
+        Assert.Equal(EffectStatus.FinishWave, p.StatEffectStatus);
 
         string LitRows() => string.Concat(Enumerable.Range(0, 9).Reverse()
             .Where(y => Sprite(p.FrameObjects[y, 1]!) == "SpriteCubes/Cube/frame_light").Select(y => y.ToString()));

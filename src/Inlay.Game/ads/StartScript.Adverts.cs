@@ -48,7 +48,7 @@ public sealed partial class StartScript
         set => Interlocked.Exchange(ref _rewardAmount, value);
     }
 
-    /// <summary>The request in progress: 0 idle, else one of the step codes below.</summary>
+    /// <summary>The request in progress, one of the <see cref="AdvertTask"/> values.</summary>
     public int StepCount;
 
     public float StepTime;
@@ -102,7 +102,7 @@ public sealed partial class StartScript
 
     partial void AdvertStep()
     {
-        if (StepCount == 0)
+        if (StepCount == AdvertTask.Idle)
             TakeRequest();
 
         if (StepTime >= 0)
@@ -110,44 +110,44 @@ public sealed partial class StartScript
 
         switch (StepCount)
         {
-            case 2000:
+            case AdvertTask.ShowInterstitial:
                 ShowInterstitial();
-                StepCount = 0;
+                StepCount = AdvertTask.Idle;
                 break;
-            case 2100:
+            case AdvertTask.ReloadInterstitial:
                 StepTime = 0.1f;
-                StepCount = 2101;
+                StepCount = AdvertTask.RequestInterstitial;
                 DestroyInterstitial();
                 Log.Write("Reload  Interstitial ");
                 break;
-            case 2101:
+            case AdvertTask.RequestInterstitial:
                 if (StepTime > 0)
                     break;
-                StepCount = 0;
+                StepCount = AdvertTask.Idle;
                 RequestInterstitial();
                 break;
-            case 2200:
-                StepCount = 0;
+            case AdvertTask.CloseInterstitial:
+                StepCount = AdvertTask.Idle;
                 DestroyInterstitial();
                 Log.Write("Reload  Interstitial ");
                 break;
-            case 3100:
-                StepCount = 0;
+            case AdvertTask.ReloadBanner:
+                StepCount = AdvertTask.Idle;
                 RequestBanner();
                 break;
-            case 3200:
-                StepCount = 0;
+            case AdvertTask.CloseBanner:
+                StepCount = AdvertTask.Idle;
                 bannerView?.Destroy();
                 bannerView = null;
                 break;
-            case 5000:
-                StepCount = 0;
+            case AdvertTask.ShowRewarded:
+                StepCount = AdvertTask.Idle;
                 ShowRewardedAd();
                 break;
-            case 5100:
+            case AdvertTask.ReloadRewarded:
                 RewardType = "";
                 RewardAmount = 0;
-                StepCount = 0;
+                StepCount = AdvertTask.Idle;
                 CreateAndLoadRewardedAd();
                 break;
         }
@@ -159,37 +159,37 @@ public sealed partial class StartScript
         if (InterstitialShowFlag)
         {
             InterstitialShowFlag = false;
-            StepCount = 2000;
+            StepCount = AdvertTask.ShowInterstitial;
         }
         else if (InterstitialReloadFlag)
         {
             InterstitialReloadFlag = false;
-            StepCount = 2100;
+            StepCount = AdvertTask.ReloadInterstitial;
         }
         else if (InterstitialCloseFlag)
         {
             InterstitialCloseFlag = false;
-            StepCount = 2200;
+            StepCount = AdvertTask.CloseInterstitial;
         }
         else if (BannerViewReloadFlag)
         {
             BannerViewReloadFlag = false;
-            StepCount = 3100;
+            StepCount = AdvertTask.ReloadBanner;
         }
         else if (BannerViewCloseFlag)
         {
             BannerViewCloseFlag = false;
-            StepCount = 3200;
+            StepCount = AdvertTask.CloseBanner;
         }
         else if (RewarShowFlag)
         {
             RewarShowFlag = false;
-            StepCount = 5000;
+            StepCount = AdvertTask.ShowRewarded;
         }
         else if (RewarReloadFlag)
         {
             RewarReloadFlag = false;
-            StepCount = 5100;
+            StepCount = AdvertTask.ReloadRewarded;
         }
     }
 

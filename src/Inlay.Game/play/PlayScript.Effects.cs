@@ -7,7 +7,7 @@ namespace Inlay.Game;
 // band of light sweeps down the board), then the particle burst.
 public sealed partial class PlayScript
 {
-    /// <summary>1 the start drop, 9 the finish wave, anything else none.</summary>
+    /// <summary>The effect that runs, one of the <see cref="EffectStatus"/> values.</summary>
     public int StatEffectStatus;
 
     /// <summary>Remaining effect budget in seconds.</summary>
@@ -31,7 +31,7 @@ public sealed partial class PlayScript
             var r2 = Runtime.Random.Range(0, 5);
             StatEffectMastSpeed[i] = 21 + r2;
         }
-        StatEffectStatus = 1;
+        StatEffectStatus = EffectStatus.StartDrop;
         StatEffectAllTime = 1.8f;
     }
 
@@ -41,12 +41,12 @@ public sealed partial class PlayScript
         if (StatEffectAllTime <= 0)
             return;
         StatEffectAllTime -= dtime;
-        if (StatEffectStatus == 9)
+        if (StatEffectStatus == EffectStatus.FinishWave)
         {
             UpdateFinalSpecialEffectsB(dtime);
             return;
         }
-        if (StatEffectStatus != 1)
+        if (StatEffectStatus != EffectStatus.StartDrop)
             return;
         for (var i = 0; i < DefMastCubeMax; i++)
         {
@@ -71,7 +71,7 @@ public sealed partial class PlayScript
                     StatEffectTime[y, x] = (LocFrameMaxY - y) * 0.1f + 0.2f;
             }
         }
-        StatEffectStatus = 9;
+        StatEffectStatus = EffectStatus.FinishWave;
         StatEffectAllTime = 3.0f;
     }
 
