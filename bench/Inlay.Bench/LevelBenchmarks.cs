@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Inlay.LevelForge;
+using Inlay.Levels;
 
 namespace Inlay.Bench;
 
@@ -12,7 +13,7 @@ public class LevelBenchmarks
 
     [GlobalSetup]
     public void Setup() =>
-        _levels = LevelCheck.CommittedTables().SelectMany(t => t).Select(text => Level.Parse(text, [])!).ToArray();
+        _levels = BuiltInTables.All().SelectMany(t => t).Select(text => Level.Parse(text, [])!).ToArray();
 
     [Benchmark(Description = "solve all 460 built-in levels")]
     public long SolveAllLevels()
@@ -26,7 +27,7 @@ public class LevelBenchmarks
     }
 
     [Benchmark(Description = "check all nine tables")]
-    public int CheckTables() => LevelCheck.CheckTables(LevelCheck.CommittedTables()).Breaches.Count;
+    public int CheckTables() => LevelCheck.CheckTables(BuiltInTables.All()).Breaches.Count;
 }
 
 /// <summary>A whole generate run (both sets from one seed); takes tens of seconds, so few single runs.</summary>

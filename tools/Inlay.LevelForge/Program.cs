@@ -33,7 +33,7 @@ internal static class Program
         {
             return Generate(args, root);
         }
-        var report = LevelCheck.CheckTables(LevelCheck.CommittedTables());
+        var report = LevelCheck.CheckTables(BuiltInTables.All());
         Report.Write(root, report);
         Console.WriteLine(report.Line);
         Console.WriteLine($"wrote {Path.Combine(root, "docs", "levels.md")} and the contact sheets");
@@ -58,7 +58,7 @@ internal static class Program
 
     private static int Check()
     {
-        var report = LevelCheck.CheckTables(LevelCheck.CommittedTables());
+        var report = LevelCheck.CheckTables(BuiltInTables.All());
         foreach (var b in report.Breaches)
         {
             Console.WriteLine(b);

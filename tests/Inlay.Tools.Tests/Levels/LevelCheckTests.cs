@@ -1,4 +1,5 @@
 using Inlay.LevelForge;
+using Inlay.Levels;
 
 namespace Inlay.Tools.Tests.Levels;
 
@@ -10,7 +11,7 @@ public sealed class LevelCheckTests
     [Fact]
     public void CommittedTablesPass()
     {
-        var report = LevelCheck.CheckTables(LevelCheck.CommittedTables());
+        var report = LevelCheck.CheckTables(BuiltInTables.All());
 
         Assert.True(report.Ok, report.Line + "\n" + string.Join("\n", report.Breaches.Take(20)));
         Assert.Equal(460, report.Levels.Count);
@@ -67,7 +68,7 @@ public sealed class LevelCheckTests
     [MemberData(nameof(SetBreaches))]
     public void CatchesBrokenSets(string mutation, string expected)
     {
-        var tables = LevelCheck.CommittedTables().Select(t => t.ToList()).ToList();
+        var tables = BuiltInTables.All().Select(t => t.ToList()).ToList();
         var a = tables[0];
         switch (mutation)
         {

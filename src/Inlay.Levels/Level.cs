@@ -1,12 +1,12 @@
 using System.Text;
 
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>
 /// One level: the board grid with the solution's piece ids, and each piece's anchor cell in the
 /// waiting area. Piece i carries the id <c>SetRules.Ids[i]</c>.
 /// </summary>
-internal sealed class Level
+public sealed class Level
 {
     public Level(char[,] grid, (int Col, int Row)[] ext)
     {

@@ -1,7 +1,7 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>Solutions found (up to the cap) and the placements tried on the way.</summary>
-internal readonly record struct SolveResult(int Solutions, long Nodes, bool Capped);
+public readonly record struct SolveResult(int Solutions, long Nodes, bool Capped);
 
 /// <summary>
 /// Counts the ways to cover a board with a given set of pieces that keep their orientation.
@@ -10,7 +10,7 @@ internal readonly record struct SolveResult(int Solutions, long Nodes, bool Capp
 /// fills the lowest free bit, and only the anchor cell of a piece can land there: every piece
 /// kind has at most one placement per step.
 /// </summary>
-internal sealed class ExactCover
+public sealed class ExactCover
 {
     private readonly int _cells;
     private readonly int _kinds;

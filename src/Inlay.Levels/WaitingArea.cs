@@ -1,4 +1,4 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>
 /// Finds homes for the pieces in the waiting area: every cell inside the set's columns and

@@ -1,4 +1,4 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>
 /// Cuts a board into connected pieces of chosen sizes by growing them from spread-out seeds.

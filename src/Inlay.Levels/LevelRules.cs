@@ -1,10 +1,10 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>A cell of the level grid: column x from the left, row y from the bottom.</summary>
-internal readonly record struct Cell(int X, int Y);
+public readonly record struct Cell(int X, int Y);
 
 /// <summary>The bounds that every level of one set keeps.</summary>
-internal sealed record SetRules(
+public sealed record SetRules(
     char Name,
     int Levels,
     int MinPieces,

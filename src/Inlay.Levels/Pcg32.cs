@@ -1,10 +1,10 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>
 /// A small permuted congruential generator. Our own, so that a seed gives the same tables on
 /// every machine and every runtime version.
 /// </summary>
-internal sealed class Pcg32
+public sealed class Pcg32
 {
     private ulong _state;
     private readonly ulong _inc;

@@ -1,10 +1,10 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>
 /// A board outline: a rectangle of on/off cells, stored top row first. Only tight, connected,
 /// hole-free outlines are kept for levels; most are mirror-symmetric.
 /// </summary>
-internal sealed class Silhouette
+public sealed class Silhouette
 {
     private readonly bool[] _on; // row r from the top, column x: r * Width + x
 

@@ -1,6 +1,5 @@
-using Inlay.LevelForge;
 
-namespace Inlay.Tools.Tests.Levels;
+namespace Inlay.Levels.Tests;
 
 public sealed class ExactCoverTests
 {

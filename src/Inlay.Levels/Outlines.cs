@@ -1,10 +1,10 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>
 /// The drawn outlines that boards are made from, and the pools of their reshaped variants that
 /// fit each set.
 /// </summary>
-internal static class Outlines
+public static class Outlines
 {
     public static readonly Silhouette[] Templates =
     [

@@ -1,14 +1,14 @@
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>A made level with the figures it was ordered by.</summary>
-internal sealed record MadeLevel(Level Level, SolveResult Solve, string Outline);
+public sealed record MadeLevel(Level Level, SolveResult Solve, string Outline);
 
 /// <summary>
 /// Makes both level sets from one seed. Every draw comes from a generator seeded by the seed,
 /// the set, the slot and the try, and every collection is walked in a fixed order, so a seed
 /// always gives the same tables.
 /// </summary>
-internal static class Generator
+public static class Generator
 {
     /// <summary>Solutions are counted up to this many; more than four is a breach anyway.</summary>
     public const int SolveCap = 5;
@@ -110,7 +110,7 @@ internal static class Generator
     }
 
     /// <summary>One level on the given outline with the given piece count, or null when the tries ran out.</summary>
-    public static MadeLevel? Make(SetRules set, Silhouette outline, int pieces, Pcg32 rng, int tries)
+    public static MadeLevel? Make(SetRules set, Silhouette outline, int pieces, Pcg32 rng, int tries, CancellationToken cancel = default)
     {
         int x0 = set.ShapeLeft + (set.ShapeWidth - outline.Width) / 2;
         int y0 = set.ShapeBottom + (set.ShapeHeight - outline.Height) / 2;
@@ -127,6 +127,7 @@ internal static class Generator
         }
         for (int t = 0; t < tries; t++)
         {
+            cancel.ThrowIfCancellationRequested();
             var owner = Partitioner.Cut(cells, pieces, set.MinPieceCells, set.MaxPieceCells, rng);
             if (owner == null)
             {

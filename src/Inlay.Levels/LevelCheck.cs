@@ -1,9 +1,9 @@
 using System.Globalization;
 
-namespace Inlay.LevelForge;
+namespace Inlay.Levels;
 
 /// <summary>What the check found for one level.</summary>
-internal sealed class LevelFigures
+public sealed class LevelFigures
 {
     public required string Name { get; init; }
     public Level? Level { get; init; }
@@ -18,7 +18,7 @@ internal sealed class LevelFigures
 }
 
 /// <summary>The whole check: every breach found, and the figures it prints.</summary>
-internal sealed class CheckReport
+public sealed class CheckReport
 {
     public List<string> Breaches { get; } = [];
     public List<LevelFigures> Levels { get; } = [];
@@ -38,19 +38,12 @@ internal sealed class CheckReport
 /// Validates level strings against the level rules and the quality bars of the built-in sets.
 /// Runs in-process; the solver's cap keeps it to a few seconds for all tables.
 /// </summary>
-internal static class LevelCheck
+public static class LevelCheck
 {
     public const int MaxSolutions = 4;
     public const double MinUniqueShare = 0.90;
     public const double MinSymmetricShare = 0.95;
     public const int MaxOutlineUses = 3;
-
-    /// <summary>The committed tables, in the order A0..A3, B0..B4.</summary>
-    public static string[][] CommittedTables() =>
-    [
-        Inlay.Game.LevelTableA0.TabDef, Inlay.Game.LevelTableA1.TabDef, Inlay.Game.LevelTableA2.TabDef, Inlay.Game.LevelTableA3.TabDef,
-        Inlay.Game.LevelTableB0.TabDef, Inlay.Game.LevelTableB1.TabDef, Inlay.Game.LevelTableB2.TabDef, Inlay.Game.LevelTableB3.TabDef, Inlay.Game.LevelTableB4.TabDef,
-    ];
 
     /// <summary>Checks nine tables (A0..A3, B0..B4): their sizes, then both sets.</summary>
     public static CheckReport CheckTables(IReadOnlyList<IReadOnlyList<string>> tables)
