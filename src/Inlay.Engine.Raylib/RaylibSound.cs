@@ -34,7 +34,7 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
     {
         AlsaErrors.Silence();
         // raylib warns on stdout when there is no device: the log line below says it once instead
-        RL.SetTraceLogLevel(traceLevel < TraceLogLevel.Error ? TraceLogLevel.Error : traceLevel);
+        RL.SetTraceLogLevel(traceLevel == TraceLogLevel.Warning ? TraceLogLevel.Error : traceLevel);
         RL.InitAudioDevice();
         RL.SetTraceLogLevel(traceLevel);
         var ready = RL.IsAudioDeviceReady();

@@ -34,4 +34,7 @@ internal static class GameSounds
 
     /// <summary>The level select turning to another page.</summary>
     public const string Page = "sounds/page";
+
+    /// <summary>The quiet loop of the menu, the level select and the play; it sounds only where the player switched music on.</summary>
+    public const string Music = "sounds/music";
 }

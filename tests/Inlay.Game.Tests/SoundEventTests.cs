@@ -136,6 +136,24 @@ public sealed class SoundEventTests
         Assert.Equal(Expected("press"), run.Host.Sounds.Names);
     }
 
+    [Theory]
+    [InlineData("Start", false, null)]
+    [InlineData("Menu", false, null)]
+    [InlineData("Start", true, null)]
+    [InlineData("Menu", true, "sounds/music")]
+    [InlineData("Level", true, "sounds/music")]
+    [InlineData("MainGame", true, "sounds/music")]
+    public void TheMusicLoopsUnderTheMenuTheLevelSelectAndThePlayOnceSwitchedOn(string scene, bool on, string? music)
+    {
+        using var host = FrontendKit.Host();
+        host.Runtime.Sound.MusicOn = on;
+
+        host.Open(scene);
+        host.Step();
+
+        Assert.Equal(music, host.Sounds.Music);
+    }
+
     [Fact]
     public void EffectsSwitchedOffReachNoOutputAndTheVolumeIsTheChosenOne()
     {

@@ -50,12 +50,37 @@ public sealed class SoundCheckTests
         }
     }
 
+    [Theory]
+    [InlineData(440.0, 0.2, "")]
+    [InlineData(440.1, 0.2, "clicks where it starts over")] // half a cycle over: the wave turns back at the seam
+    [InlineData(440.0, 0.5, "peaks at")]
+    public void AMusicLoopIsQuietAndStartsOverWithoutAClick(double pitch, double level, string problem)
+    {
+        // five seconds: 2200 whole cycles of 440 Hz
+        var s = new short[5 * Rate];
+        for (int i = 0; i < s.Length; i++)
+        {
+            s[i] = (short)Math.Round(level * Math.Sin(2 * Math.PI * pitch * i / Rate) * short.MaxValue);
+        }
+
+        var problems = SoundLevels.Measure(s, Rate).LoopProblems().ToList();
+
+        if (problem.Length == 0)
+        {
+            Assert.True(problems.Count == 0, string.Join("; ", problems));
+        }
+        else
+        {
+            Assert.Contains(problems, p => p.StartsWith(problem, StringComparison.Ordinal));
+        }
+    }
+
     [Fact]
     public void TheEffectsStayWithinOneLoudnessRangeOfEachOther()
     {
         var levels = Sounds.Effects.Select(e =>
         {
-            var (samples, rate) = Wav.Read(Wav.Bytes(e.Make(), Synth.Rate))!.Value;
+            var (samples, rate) = Wav.Read(e.Make().Bytes())!.Value;
             return SoundLevels.Measure(samples, rate);
         }).ToList();
 

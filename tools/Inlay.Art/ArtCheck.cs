@@ -102,7 +102,7 @@ public sealed class ArtCheck
         }
     }
 
-    /// <summary>Every sound on disk is a WAV this tool can read, with the levels of a soft effect.</summary>
+    /// <summary>Every sound on disk is a WAV this tool can read, with the levels of a soft effect (or of a quiet loop).</summary>
     internal void CheckSounds(string assets, string repoRoot)
     {
         string dir = Path.Combine(assets, "sounds");
@@ -117,7 +117,8 @@ public sealed class ArtCheck
                 _problems.Add($"{Show(full, repoRoot)} is not a 16-bit mono WAV file");
                 continue;
             }
-            foreach (string p in SoundLevels.Measure(samples, rate).Problems())
+            var levels = SoundLevels.Measure(samples, rate);
+            foreach (string p in Sounds.IsMusic(full) ? levels.LoopProblems() : levels.Problems())
             {
                 _problems.Add($"{Show(full, repoRoot)} {p}");
             }

@@ -73,6 +73,7 @@ public sealed partial class LevelScript : Controller
     {
         SelPage = MenuScript.SelPage;
         SelDiff = MenuScript.SelDiff;
+        Runtime.Sound.PlayMusic(GameSounds.Music);
         InitMenuPanel();
         InitCellPanel();
         SelPageMax = (MenuScript.MaxSubLevel[SelDiff] + 1) / CellMax;

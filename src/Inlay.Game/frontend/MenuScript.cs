@@ -44,6 +44,7 @@ public sealed partial class MenuScript : Controller
         // a fresh banner and a preloaded interstitial every time the menu opens
         StartScript.BannerViewReloadFlag = true;
         StartScript.InterstitialReloadFlag = true;
+        Runtime.Sound.PlayMusic(GameSounds.Music);
         InitMenuPanel();
         MainPage = MenuPage;
         InitKeys();

@@ -134,6 +134,7 @@ public sealed partial class PlayScript : Controller
 
     protected override void OnSceneStart()
     {
+        Runtime.Sound.PlayMusic(GameSounds.Music);
         var screenW = Runtime.Device.ScreenWidth;
         var screenH = Runtime.Device.ScreenHeight;
         RateWH = screenH == 0 ? 1f : (float)screenW / screenH;
