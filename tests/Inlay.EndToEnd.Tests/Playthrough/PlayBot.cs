@@ -92,7 +92,7 @@ internal sealed class PlayBot(HeadlessHost host)
         if (play.RunStep == PlayStep.Help)
         {
             // the help picture waits for a touch: tap the middle of the board, where no piece is yet
-            var tap = Host.ScreenOf(new Vector3(play.CaleLocPointX(play.LocFrameMaxX / 2), play.CaleLocPointY(play.LocFrameMaxY / 2), 0));
+            var tap = Host.ScreenOf(GameDriver.CellPoint(play, play.LocFrameMaxX / 2, play.LocFrameMaxY / 2));
             Host.PressAt(tap);
             Step();
             Host.ReleaseAt(tap);
@@ -134,11 +134,11 @@ internal sealed class PlayBot(HeadlessHost host)
     {
         var group = play.MastCubeGroupObj[piece]!;
         var anchor = group.GetChild(0);
-        var (col, row) = play.SolutionAnchorCell(piece)
+        var (col, row) = GameDriver.SolutionAnchorCell(play, piece)
             ?? throw new Xunit.Sdk.XunitException($"piece {piece} has no cell");
 
         // a held piece's group origin rides MovePointOffsetY above the pointer, at full scale
-        var target = new Vector3(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
+        var target = GameDriver.CellPoint(play, col, row);
         var origin = target - anchor.LocalPosition * play.MastObjsOrgScale;
         return (host.ScreenOf(anchor.Position), host.ScreenOf(new Vector3(origin.X, origin.Y - play.MovePointOffsetY, 0)));
     }

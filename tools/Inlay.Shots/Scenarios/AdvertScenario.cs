@@ -18,19 +18,19 @@ public sealed class AdvertScenario : IShotScenario
     public IGame CreateGame()
     {
         var game = new InlayGame();
-        AdvertRuntime.Configure(game, o => o.Dispatcher = new InlineAdDispatcher());
+        GameDriver.ConfigureAdverts(game, o => o.Dispatcher = new InlineAdDispatcher());
         return game;
     }
 
     public IEnumerable<ShotStep> Steps()
     {
         yield return ShotStep.WaitForScene("Menu");
-        yield return ShotStep.WaitUntil(r => AdvertRuntime.For(r).Service.OnScreen == null && HasBanner(r), "the banner");
+        yield return ShotStep.WaitUntil(r => GameDriver.Adverts(r).OnScreen == null && HasBanner(r), "the banner");
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture("adverts-menu.png");
         yield return ShotStep.Click("MenuPanel/Canvas/PlayHard");
         yield return ShotStep.WaitForScene("Level");
-        yield return ShotStep.WaitUntil(r => AdvertRuntime.For(r).Service.OnScreen != null, "the interstitial");
+        yield return ShotStep.WaitUntil(r => GameDriver.Adverts(r).OnScreen != null, "the interstitial");
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture("adverts-interstitial.png");
     }
@@ -38,7 +38,7 @@ public sealed class AdvertScenario : IShotScenario
     private static bool HasBanner(EngineRuntime runtime)
     {
         var items = new List<OverlayItem>();
-        AdvertRuntime.For(runtime).Service.Overlay.CollectDrawItems(items);
+        GameDriver.Adverts(runtime).Overlay.CollectDrawItems(items);
         return items.Count > 0;
     }
 }

@@ -26,7 +26,7 @@ public abstract class FrontendShots : IShotScenario
     public IGame CreateGame()
     {
         var game = new InlayGame();
-        AdvertRuntime.Configure(game, o => o.Dispatcher = _adverts);
+        GameDriver.ConfigureAdverts(game, o => o.Dispatcher = _adverts);
         return game;
     }
 

@@ -120,8 +120,9 @@ public abstract class PlayShots : IShotScenario
     /// <summary>World centre of piece <paramref name="i"/>'s anchor cell in the solution.</summary>
     private static Vector2 Anchor(PlayScript p, int i)
     {
-        var (x, y) = p.SolutionAnchorCell(i) ?? throw new InvalidOperationException($"piece {i} has no cell");
-        return new Vector2(p.CaleLocPointX(x), p.CaleLocPointY(y));
+        var (x, y) = GameDriver.SolutionAnchorCell(p, i) ?? throw new InvalidOperationException($"piece {i} has no cell");
+        var point = GameDriver.CellPoint(p, x, y);
+        return new Vector2(point.X, point.Y);
     }
 }
 

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Inlay.Ads;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>
+/// What the tests and tools outside the game may reach beyond a player's input: the advert
+/// service of a run, and where on the board each piece belongs. Everything else of the game
+/// stays internal to it.
+/// </summary>
+public static class GameDriver
+{
+    /// <summary>Sets the advert service of the runs of <paramref name="game"/> up (a manual dispatcher, a mode).</summary>
+    public static void ConfigureAdverts(IGame game, Action<AdServiceOptions> setup) => AdvertRuntime.Configure(game, setup);
+
+    /// <summary>The advert service of the running game.</summary>
+    public static AdService Adverts(EngineRuntime runtime) => AdvertRuntime.For(runtime).Service;
+
+    /// <summary>The board cell (column, row) of piece <paramref name="piece"/>'s anchor in the level's solution.</summary>
+    public static (int Col, int Row)? SolutionAnchorCell(PlayScript play, int piece) => play.SolutionAnchorCell(piece);
+
+    /// <summary>The world point of the centre of board cell (<paramref name="col"/>, <paramref name="row"/>).</summary>
+    public static Vector3 CellPoint(PlayScript play, int col, int row) => new(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
+}
