@@ -255,6 +255,10 @@ internal static class Menu
         "填满所有格子即可过关，挑战你的最佳时间！前十关可以使用提示。",
     ], "轻触任意处关闭");
 
+    // the keyboard's way through a play, under the three steps
+    internal const string HelpKeysEn = "Tab, arrows, Enter: play by keys  ·  Ctrl+Z: undo";
+    internal const string HelpKeysZh = "Tab、方向键、回车：键盘操作  ·  Ctrl+Z：撤销";
+
     internal static byte[] Help(FontSet fonts, HelpText t, bool zh) => Gfx.Png(900, 1300, c =>
     {
         var bold = zh ? fonts.CjkBold : fonts.Bold;
@@ -288,8 +292,8 @@ internal static class Menu
         c.Restore();
         Ink.Shadowed(c, t.Title, bold, 70, 450, band.Top + 100, SKColors.White, Palette.Hex(0x000000, 90), 3, 3);
 
-        float top = band.Bottom + 30;
-        float rowH = 335;
+        float top = band.Bottom + 24;
+        float rowH = 318;
         for (int i = 0; i < 3; i++)
         {
             float y = top + i * rowH;
@@ -323,6 +327,7 @@ internal static class Menu
                 ty += lh;
             }
         }
+        Ink.Text(c, zh ? HelpKeysZh : HelpKeysEn, bold, 30, 450, 1196, Palette.Violet);
         Ink.Text(c, t.Footer, regular, 34, 450, 1248, Palette.Ink.WithAlpha(0.6f));
     });
 
