@@ -106,6 +106,28 @@ public sealed class SceneObject
         * Matrix4x4.CreateFromQuaternion(_localRotation)
         * Matrix4x4.CreateTranslation(_localPosition);
 
+    /// <summary>
+    /// Where the object is drawn instead of its local position and scale, while a move of it is
+    /// eased on the screen; null draws it where it is. Game state never reads it.
+    /// </summary>
+    public (Vector3 Position, Vector3 Scale)? DrawnLocal { get; set; }
+
+    /// <summary>The local-to-world matrix drawing uses: <see cref="WorldMatrix"/> with every <see cref="DrawnLocal"/> on the way up.</summary>
+    public Matrix4x4 DrawnWorldMatrix
+    {
+        get
+        {
+            var m = DrawnLocalMatrix;
+            for (var p = Parent; p != null; p = p.Parent)
+                m *= p.DrawnLocalMatrix;
+            return m;
+        }
+    }
+
+    private Matrix4x4 DrawnLocalMatrix => DrawnLocal is var (position, scale)
+        ? Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(position)
+        : LocalMatrix;
+
     public Vector3 Position
     {
         get => Parent == null ? _localPosition : Vector3.Transform(_localPosition, Parent.WorldMatrix);

@@ -116,6 +116,74 @@ public sealed class PlayInputTests
         if (outcome != Outcome.Home)
             Assert.Equal(-1, p.SeledIndex);
         Assert.False(p.FinalFlag);
+
+        // a piece sent home or back slides there on the screen; the game has it there at once
+        if (outcome == Outcome.Solution)
+        {
+            Assert.Null(group.DrawnLocal);
+            return;
+        }
+        Assert.NotNull(group.DrawnLocal);
+        Assert.NotEqual(group.LocalPosition, group.DrawnLocal.Value.Position);
+        run.RunSeconds(0.15f);
+        Assert.Null(group.DrawnLocal);
+    }
+
+    /// <summary>
+    /// Piece by piece, the held piece is carried over the board and released in the frame after
+    /// the one whose preview is read: the marked cells are exactly the cells the release covers.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 252)]
+    public void TheLandingPreviewMarksTheCellsTheReleaseCovers(int diff, int level)
+    {
+        using var run = PlayDriver.Open(diff, level);
+        var p = run.Play;
+        run.RunSeconds(2);
+        var piece = p.MastCubeMax - 1;
+        var target = run.SolutionPlace(piece);
+        int placed = 0, refused = 0;
+        for (var k = 0; k < 30; k++)
+        {
+            // a sweep around the solution place across cell edges and the shape's border
+            var offset = new Vector2(-1.6f + (k % 10) * 0.33f, -0.9f + (k / 10) * 0.6f);
+            run.PressOnPiece(piece);
+            run.Step();
+            run.Host.MoveTo(run.PointerFor(piece, target + offset));
+            run.Step();
+            var marked = Marked(run);
+            run.Host.Release();
+            run.Step();
+
+            var covered = new List<(int, int)>();
+            for (var r = 0; r < PlayScript.DefMastCubeMax; r++)
+            {
+                for (var c = 0; c < PlayScript.DefMastCubeMax; c++)
+                {
+                    if (p.LocTabExist[r, c] == piece)
+                        covered.Add((r, c));
+                }
+            }
+            Assert.Equal(covered, marked);
+            if (covered.Count > 0)
+                placed++;
+            else
+                refused++;
+            run.RunSeconds(0.2f);
+            // from home again, so that a refused release has nothing to cover
+            if (p.MastCubeIsUp[piece])
+                run.Drag(piece, new Vector2(0, -8));
+            run.RunSeconds(0.2f);
+        }
+        Assert.True(placed > 2 && refused > 2, $"{placed} placed, {refused} refused: the sweep missed a case");
+    }
+
+    private static List<(int, int)> Marked(PlayDriver run)
+    {
+        var marks = run.Host.Find("LandingPreview")?.Children.Where(m => m.Shown) ?? [];
+        return marks.Select(m => (run.Play.CalePointLocY(m.Position.Y), run.Play.CalePointLocX(m.Position.X)))
+            .OrderBy(c => c).ToList();
     }
 
     [Fact]

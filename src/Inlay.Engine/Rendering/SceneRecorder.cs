@@ -118,7 +118,8 @@ public sealed class SceneRecorder
         var y0 = -sprite.Pivot.Y * size.Y;
         var x1 = x0 + size.X;
         var y1 = y0 + size.Y;
-        var m = o.WorldMatrix;
+        // an eased move is drawn where it has got to, not where the object already is
+        var m = o.DrawnWorldMatrix;
         Vector2 P(float x, float y) => camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), m));
         _list.Add(DrawCommand.Quad(DrawKind.Sprite, o, sprite, P(x0, y1), P(x0, y0), P(x1, y0), P(x1, y1), renderer.Color));
     }

@@ -33,6 +33,7 @@ public sealed partial class PlayScript
 
     protected override void OnFrame()
     {
+        UpdateGlides(Runtime.Time.Delta);
         HandleKeys();
         if (GameOverType == GameOver.None)
         {

@@ -39,6 +39,7 @@ public sealed partial class PlayScript
             held.Position = new Vector3(p.X, p.Y + MovePointOffsetY, -1);
             held.LocalScale = MastObjsOrgScale;
             MoveLiftShadow(held);
+            ShowLandingPreview(SeledIndex);
         }
 
         if (input.PointerWentDown && !paused)
@@ -80,6 +81,7 @@ public sealed partial class PlayScript
         StatEffectMastTime[index] = 0;
         PressDown = true;
         SeledItemFlag = true;
+        EndGlide(index);
         PrepareLiftShadow(index);
         Runtime.Sound.Play(GameSounds.Pick);
     }
@@ -91,19 +93,32 @@ public sealed partial class PlayScript
     {
         PressDown = false;
         HideLiftShadow();
+        HideLandingPreview();
         if (!SeledItemFlag)
             return;
         SeledItemFlag = false;
         var i = SeledIndex;
-        if (i < 0 || MastCubeGroupObj[i] is not { } group)
+        if (i < 0 || MastCubeGroupObj[i] is null)
         {
             SeledIndex = -1;
             return;
         }
+        DropPiece(i);
+    }
 
+    /// <summary>
+    /// Lets piece <paramref name="i"/> go where it stands: home when its middle is below the
+    /// line, onto the free cells it snaps to, or back where it rested. The one drop of the game:
+    /// the release calls it, and so may any other way of moving a piece.
+    /// </summary>
+    internal void DropPiece(int i)
+    {
+        if (MastCubeGroupObj[i] is not { } group)
+            return;
         var m = CheckCubeGroupChildMidTop(i);
         if (m < ExtLineLocY)
         {
+            StartGlide(i);
             MastCubeIsUp[i] = false;
             group.Position = MastCubeGroupExtPos[i];
             group.LocalScale = MastObjsExtScale;
@@ -114,6 +129,7 @@ public sealed partial class PlayScript
             return;
         }
 
+        _dropFrom = (group.LocalPosition, group.LocalScale);
         if (FixedLocation(i))
         {
             ClearLocTabExist(i);
@@ -133,6 +149,8 @@ public sealed partial class PlayScript
             return;
         }
 
+        // the snap moved the group: glide back from where the player let it go
+        StartGlide(i, _dropFrom);
         group.LocalScale = MastCubeGroupOrgScale[i];
         group.Position = MastCubeGroupOrgPos[i];
         if (MastCubeIsUp[i])

@@ -198,6 +198,7 @@ public sealed partial class PlayScript
         var anchor = group.GetChild(0).Position - group.Position;
         group.Position = new Vector3(CaleLocPointX(c) - anchor.X, CaleLocPointY(r) - anchor.Y, -1);
         MoveLiftShadow(group);
+        ShowLandingPreview(SeledIndex);
     }
 
     /// <summary>Drops the key-held piece through the same release as the mouse's.</summary>
@@ -216,6 +217,7 @@ public sealed partial class PlayScript
         SeledItemFlag = false;
         SeledIndex = -1;
         HideLiftShadow();
+        HideLandingPreview();
         if (i < 0 || MastCubeGroupObj[i] is not { } group)
             return;
         group.LocalScale = MastCubeGroupOrgScale[i];

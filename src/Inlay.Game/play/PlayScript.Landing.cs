@@ -1,0 +1,137 @@
+using System.Numerics;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+// What the player sees of a drop before and after it: the board cells a held piece would cover
+// if it were let go now, and the short slide of a piece sent home or back. Neither changes the
+// game: the preview runs the drop's own tests and puts the piece back, the slide only moves
+// what is drawn.
+public sealed partial class PlayScript
+{
+    /// <summary>What letting a held piece go would do.</summary>
+    internal enum DropOutcome
+    {
+        Home,
+        Place,
+        Refuse,
+    }
+
+    private const float GlideSeconds = 0.12f;
+
+    // the preview marks: the piece's own picture, faint, on each cell it would cover
+    private static readonly Rgba PreviewColor = new(255, 255, 255, 120);
+
+    private readonly List<(int Row, int Col)> _previewCells = new();
+    private readonly float[] _glideTime = new float[DefMastCubeMax];
+    private readonly (Vector3 Position, Vector3 Scale)[] _glideFrom = new (Vector3, Vector3)[DefMastCubeMax];
+    private (Vector3 Position, Vector3 Scale) _dropFrom;
+    private SceneObject? _preview;
+
+    /// <summary>Board cells (row, column) the landing preview shows now; empty when a release would not place the piece.</summary>
+    internal IReadOnlyList<(int Row, int Col)> PreviewCells => _previewCells;
+
+    /// <summary>
+    /// What letting piece <paramref name="i"/> go where it stands would do, by the drop's own
+    /// line test, snap and place test; the piece is put back as it was. For a placement,
+    /// <paramref name="cells"/> receives the board cells it would cover.
+    /// </summary>
+    internal DropOutcome TryDrop(int i, List<(int Row, int Col)>? cells)
+    {
+        cells?.Clear();
+        if (MastCubeGroupObj[i] is not { } group)
+            return DropOutcome.Refuse;
+        if (CheckCubeGroupChildMidTop(i) < ExtLineLocY)
+            return DropOutcome.Home;
+        var before = group.Position;
+        var free = FixedLocation(i);
+        if (free && cells != null)
+        {
+            // the cells the covering step would mark
+            foreach (var cell in group.Children)
+                cells.Add((CalePointLocY(cell.Position.Y), CalePointLocX(cell.Position.X)));
+        }
+        group.Position = before;
+        return free ? DropOutcome.Place : DropOutcome.Refuse;
+    }
+
+    /// <summary>Lights the cells held piece <paramref name="i"/> would cover if it were let go now.</summary>
+    private void ShowLandingPreview(int i)
+    {
+        if (TryDrop(i, _previewCells) != DropOutcome.Place)
+        {
+            HideLandingPreview();
+            return;
+        }
+        _preview ??= Runtime.CreateObject("LandingPreview");
+        var look = MastCubeGroupObj[i]!.GetChild(0);
+        var sprite = look.GetComponent<SpriteRenderer>()?.Sprite;
+        var scale = look.LocalScale * MastObjsOrgScale.X;
+        while (_preview.ChildCount < _previewCells.Count)
+        {
+            var mark = Runtime.CreateObject("Mark");
+            mark.SetParent(_preview, keepWorld: false);
+            mark.AddComponent(new SpriteRenderer { Color = PreviewColor });
+        }
+        for (var k = 0; k < _preview.ChildCount; k++)
+        {
+            var mark = _preview.GetChild(k);
+            if (k >= _previewCells.Count)
+            {
+                mark.Hide();
+                continue;
+            }
+            var (r, c) = _previewCells[k];
+            // over the frame cells, under any piece
+            mark.Position = new Vector3(CaleLocPointX(c), CaleLocPointY(r), -0.05f);
+            mark.LocalScale = scale;
+            mark.GetComponent<SpriteRenderer>()!.Sprite = sprite;
+            mark.Show();
+        }
+        _preview.Show();
+    }
+
+    private void HideLandingPreview()
+    {
+        _previewCells.Clear();
+        _preview?.Hide();
+    }
+
+    /// <summary>Starts piece <paramref name="i"/>'s slide from where it is drawn now to wherever the drop then puts it.</summary>
+    private void StartGlide(int i) =>
+        StartGlide(i, (MastCubeGroupObj[i]!.LocalPosition, MastCubeGroupObj[i]!.LocalScale));
+
+    private void StartGlide(int i, (Vector3 Position, Vector3 Scale) from)
+    {
+        _glideFrom[i] = from;
+        _glideTime[i] = GlideSeconds;
+        MastCubeGroupObj[i]!.DrawnLocal = from;
+    }
+
+    private void EndGlide(int i)
+    {
+        _glideTime[i] = 0;
+        if (MastCubeGroupObj[i] is { } group)
+            group.DrawnLocal = null;
+    }
+
+    /// <summary>Advances every slide; a piece is drawn where it is once its slide is over.</summary>
+    private void UpdateGlides(float dt)
+    {
+        for (var i = 0; i < DefMastCubeMax; i++)
+        {
+            if (_glideTime[i] <= 0 || MastCubeGroupObj[i] is not { } group)
+                continue;
+            _glideTime[i] -= dt;
+            if (_glideTime[i] <= 0)
+            {
+                EndGlide(i);
+                continue;
+            }
+            // ease out: quick at first, settling into place
+            var k = 1 - MathF.Pow(_glideTime[i] / GlideSeconds, 3);
+            var (p, s) = _glideFrom[i];
+            group.DrawnLocal = (Vector3.Lerp(p, group.LocalPosition, k), Vector3.Lerp(s, group.LocalScale, k));
+        }
+    }
+}
