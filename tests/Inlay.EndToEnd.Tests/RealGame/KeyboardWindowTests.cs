@@ -91,7 +91,7 @@ public sealed class KeyboardWindowTests : IClassFixture<WindowSession>, IDisposa
         var plan = new List<string[]>();
         for (var i = 0; i < p.MastCubeMax; i++)
         {
-            var (c, r) = p.SolutionAnchorCell(i)!.Value;
+            var (c, r) = GameDriver.SolutionAnchorCell(p, i)!.Value;
             var dc = c - p.LocFrameMaxX / 2;
             var dr = r - p.LocFrameMaxY / 2;
             var keys = new List<string> { "Tab" };
