@@ -4,9 +4,12 @@ using Inlay.Game;
 
 namespace Inlay;
 
-internal static class Program
+public static class Program
 {
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args);
+
+    /// <summary>Runs the command line; <paramref name="addControllers"/> registers the controllers of a program built on the game (a test's).</summary>
+    public static int Run(string[] args, Action<ControllerRegistry>? addControllers = null)
     {
         var parsed = CommandLine.Parse(args);
         if (parsed.Help)
@@ -20,7 +23,7 @@ internal static class Program
             Console.Error.WriteLine("Try 'inlay --help'.");
             return ParseResult.UsageExitCode;
         }
-        return Launcher.Run(parsed.Settings!);
+        return Launcher.Run(parsed.Settings!, addControllers);
     }
 }
 
@@ -29,7 +32,7 @@ public static class Launcher
 {
     public const string LogFileName = "inlay.log";
 
-    public static int Run(LaunchSettings settings)
+    public static int Run(LaunchSettings settings, Action<ControllerRegistry>? addControllers = null)
     {
         var log = new DebugLog();
         using var file = new FileLogSink(Path.Combine(settings.DataDir, LogFileName));
@@ -56,8 +59,7 @@ public static class Launcher
             options.AssetsRoot = assets;
 
         using var runtime = new EngineRuntime(options, game);
-        if (settings.Scene != null)
-            runtime.Registry.Register(SampleProbe.Table);
+        addControllers?.Invoke(runtime.Registry);
         try
         {
             return RaylibHost.Run(runtime, new RaylibHostOptions

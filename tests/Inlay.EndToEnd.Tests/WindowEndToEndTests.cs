@@ -56,7 +56,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
     public void The_window_shows_the_scene_takes_clicks_keeps_open_on_escape_resizes_and_closes_on_request()
     {
         var logicalSize = new Vector2(1080, 1920);
-        using var game = _session.StartGame(WorkDir, "--scene", "Sample", "--assets", WindowSession.SampleAssets, "--data-dir", DataDir, "--log");
+        using var game = _session.StartSample(WorkDir, "--scene", "Sample", "--assets", WindowSession.SampleAssets, "--data-dir", DataDir, "--log");
         var window = _session.WaitForWindow("Inlay", game, Patience);
         using var x11 = new WindowX11(_session.Display);
 
@@ -111,7 +111,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
     public void The_screenshot_option_saves_the_logical_screen_after_the_frames_and_quits(string aspect, int height)
     {
         var file = Path.Combine(_temp, "shots", "sample.png");
-        using var game = _session.StartGame(WorkDir, "--scene", "Sample", "--assets", WindowSession.SampleAssets, "--data-dir", DataDir,
+        using var game = _session.StartSample(WorkDir, "--scene", "Sample", "--assets", WindowSession.SampleAssets, "--data-dir", DataDir,
             "--aspect", aspect, "--screenshot", file, "--frames", "5");
         Assert.True(game.WaitForExit(Patience), "The screenshot run did not end.\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"Exit code {game.ExitCode}.\n{game.Output}");

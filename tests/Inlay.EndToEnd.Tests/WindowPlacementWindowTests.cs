@@ -29,7 +29,7 @@ public sealed class WindowPlacementWindowTests : IClassFixture<WindowSession>, I
     }
 
     private GameProcess Start() =>
-        _session.StartGame(_temp, "--scene", "Sample", "--assets", WindowSession.SampleAssets, "--data-dir", DataDir, "--log");
+        _session.StartSample(_temp, "--scene", "Sample", "--assets", WindowSession.SampleAssets, "--data-dir", DataDir, "--log");
 
     private (int X, int Y, int W, int H) Placement(ulong window)
     {

@@ -110,6 +110,9 @@ public sealed class WindowSession : IDisposable
     /// <summary>Starts the built game with these options on the display; the working folder is <paramref name="workingDir"/>.</summary>
     public GameProcess StartGame(string workingDir, params string[] args) => GameProcess.Start(Display, workingDir, args);
 
+    /// <summary>Starts the sample program (the game's launcher and window with the sample scene's controller) on the display.</summary>
+    public GameProcess StartSample(string workingDir, params string[] args) => GameProcess.Start(Display, workingDir, args, program: GameProcess.SampleProgram);
+
     /// <summary>The same, with the sound going to an audio device that plays nothing.</summary>
     public GameProcess StartGameWithMutedDevice(string workingDir, params string[] args) =>
         GameProcess.Start(Display, workingDir, args, AudioDevice.Muted);
@@ -222,14 +225,19 @@ public sealed class GameProcess : IDisposable
 
     public const string ExecutableVariable = "INLAY_GAME_EXECUTABLE";
 
+    public const string GameProgram = "Inlay.dll";
+
+    /// <summary>The window tests' sample program: tests/Inlay.SampleWindow.</summary>
+    public const string SampleProgram = "Inlay.SampleWindow.dll";
+
     /// <summary>
     /// Starts the game. Whatever the machine has, the game sees no audio device (or, asked for, a
     /// muted one), so tests never sound on a developer's speakers and CI's missing device is the rule.
     /// </summary>
-    public static GameProcess Start(string? display, string workingDir, IEnumerable<string> args, AudioDevice audio = AudioDevice.None)
+    public static GameProcess Start(string? display, string workingDir, IEnumerable<string> args, AudioDevice audio = AudioDevice.None, string program = GameProgram)
     {
-        // INLAY_GAME_EXECUTABLE runs a published build (the ahead-of-time one, say) instead of the built dll
-        var published = Environment.GetEnvironmentVariable(ExecutableVariable);
+        // INLAY_GAME_EXECUTABLE runs a published build of the game (the ahead-of-time one, say) instead of the built dll
+        var published = program == GameProgram ? Environment.GetEnvironmentVariable(ExecutableVariable) : null;
         var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
         var psi = new ProcessStartInfo(string.IsNullOrEmpty(published) ? dotnet : published)
         {
@@ -239,7 +247,7 @@ public sealed class GameProcess : IDisposable
             WorkingDirectory = workingDir,
         };
         if (string.IsNullOrEmpty(published))
-            psi.ArgumentList.Add(Path.Combine(WindowSession.BinFolder, "Inlay.dll"));
+            psi.ArgumentList.Add(Path.Combine(WindowSession.BinFolder, program));
         foreach (var a in args)
             psi.ArgumentList.Add(a);
         if (display == null)

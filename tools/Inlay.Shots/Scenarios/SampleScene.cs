@@ -1,5 +1,6 @@
 using Inlay.Engine;
 using Inlay.Game;
+using Inlay.SampleWindow;
 
 namespace Inlay.Shots.Scenarios;
 
@@ -13,7 +14,7 @@ public sealed class SampleScene : IShotScenario
     public IGame CreateGame() => new InlayGame("Sample");
 
     public void Configure(RuntimeOptions options) =>
-        options.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "sample-assets");
+        options.AssetsRoot = Path.Combine(AppContext.BaseDirectory, "SampleScene", "assets");
 
     public void Prepare(EngineRuntime runtime) => runtime.Registry.Register(SampleProbe.Table);
 

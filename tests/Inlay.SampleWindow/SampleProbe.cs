@@ -1,11 +1,11 @@
 using Inlay.Engine;
 
-namespace Inlay;
+namespace Inlay.SampleWindow;
 
 /// <summary>
 /// The controller of the window test's sample scene: its button counts presses into the
-/// preference store and the log, and it logs the back key. Registered only for --scene runs,
-/// so the game's own registry never sees it.
+/// preference store and the log, and it logs the back key. Registered only by this test program,
+/// so the game itself never sees it.
 /// </summary>
 public sealed class SampleProbe : Controller
 {
