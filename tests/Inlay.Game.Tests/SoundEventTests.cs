@@ -70,6 +70,9 @@ public sealed class SoundEventTests
     [InlineData("take it off the board and drop it below", "pick snap pick home")]
     [InlineData("ask for a hint", "hint")]
     [InlineData("ask for a hint too early", "")]
+    [InlineData("undo a placement", "pick snap home")]
+    [InlineData("undo it and redo it", "pick snap home snap")]
+    [InlineData("take a piece by key and put it back", "pick home")]
     public void PlayEvents(string what, string sounds)
     {
         using var run = PlayDriver.Open(prefs: PlayDriver.Plays(3));
@@ -104,6 +107,14 @@ public sealed class SoundEventTests
             case "ask for a hint":
             case "ask for a hint too early":
                 run.Host.ClickButton("UiPanel/MenuPanel/Canvas/PbHint");
+                break;
+            case "undo a placement":
+            case "undo it and redo it":
+                run.PlaceAtSolution(0);
+                Keys(run, what == "undo a placement" ? [Key.Z] : [Key.Z, Key.Y]);
+                break;
+            case "take a piece by key and put it back":
+                Keys(run, Key.Tab, Key.Escape);
                 break;
         }
 
@@ -169,6 +180,15 @@ public sealed class SoundEventTests
         sound.EffectsVolume = 0.25f;
         run.PlaceAtSolution(1);
         Assert.Equal(new[] { new PlayedSound(GameSounds.Pick, 0.25f), new PlayedSound(GameSounds.Snap, 0.25f) }, run.Host.Sounds.Played);
+    }
+
+    private static void Keys(PlayDriver run, params Key[] keys)
+    {
+        foreach (var k in keys)
+        {
+            run.Host.PressKey(k, k is Key.Z or Key.Y ? KeyModifiers.Ctrl : KeyModifiers.None);
+            run.Steps(3);
+        }
     }
 
     private static IEnumerable<string> Expected(string shortNames) =>

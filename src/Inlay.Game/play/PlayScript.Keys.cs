@@ -224,6 +224,7 @@ public sealed partial class PlayScript
         group.Position = MastCubeGroupOrgPos[i];
         if (MastCubeIsUp[i])
             SetLocTabExist(i);
+        PlayRestSound(MastCubeIsUp[i]);
     }
 
     private void ShowKeyCursor((int Col, int Row) cell)

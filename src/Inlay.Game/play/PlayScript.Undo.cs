@@ -105,5 +105,9 @@ public sealed partial class PlayScript
         group.LocalScale = rest.Scale;
         if (rest.IsUp)
             SetLocTabExist(i);
+        PlayRestSound(rest.IsUp);
     }
+
+    /// <summary>A piece put back without a drop sounds where it lands: on the board or at home.</summary>
+    private void PlayRestSound(bool onBoard) => Runtime.Sound.Play(onBoard ? GameSounds.Snap : GameSounds.Home);
 }
