@@ -4,8 +4,11 @@ namespace Inlay.Engine.Raylib;
 
 /// <summary>
 /// Textures of the pictures drawn so far, made on the main thread when a picture is first drawn.
-/// Pixels are premultiplied by their alpha so that filtering never darkens soft edges, and carry
-/// mipmaps so that pictures stay smooth when the window is small. All are freed together.
+/// Pixels are premultiplied by their alpha so that filtering never darkens soft edges. A picture
+/// gets its mipmaps, which keep it smooth when the window is small, the first time it is drawn
+/// scaled down: one only ever drawn at its size or larger (the full-screen background in a
+/// window bigger than the logical screen) never pays for them in start-up time or memory, and
+/// looks the same, as sampling then reads the full-size level alone. All are freed together.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
@@ -17,8 +20,15 @@ public sealed class GpuTextures : IDisposable
 
     public int Count => _byFile.Count;
 
-    /// <summary>The texture of a sprite, loading it on first use; false when the picture cannot be read.</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    /// <summary>Bytes of texture memory held, mipmaps included.</summary>
+    public long Bytes { get; private set; }
+
+    /// <summary>
+    /// The texture of a sprite, loading it on first use; false when the picture cannot be read.
+    /// <paramref name="scaledDown"/>: it is about to be drawn with more than one texel to a
+    /// pixel somewhere (or exactly one), so it needs its mipmaps.
+    /// </summary>
+    public bool TryGet(Sprite sprite, bool scaledDown, out Texture2D texture)
     {
         if (sprite.BackendData is not SpriteTexture st)
         {
@@ -26,6 +36,8 @@ public sealed class GpuTextures : IDisposable
             sprite.BackendData = st;
             _sprites.Add(sprite);
         }
+        if (scaledDown && st.Loaded && st.Texture.Mipmaps <= 1)
+            AddMipmaps(st);
         texture = st.Texture;
         return st.Loaded;
     }
@@ -51,10 +63,10 @@ public sealed class GpuTextures : IDisposable
             }
             else
             {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-                Raylib_cs.Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+                Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 st = new SpriteTexture(texture, true);
+                Bytes += LevelBytes(texture);
             }
         }
         if (image.Width > 0)
@@ -62,6 +74,20 @@ public sealed class GpuTextures : IDisposable
         _byFile[file] = st;
         return st;
     }
+
+    private void AddMipmaps(SpriteTexture st)
+    {
+        var texture = st.Texture;
+        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+        if (texture.Mipmaps <= 1)
+            return;
+        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // the smaller levels add a third of the full size
+        Bytes += LevelBytes(texture) / 3;
+        st.Texture = texture;
+    }
+
+    private static long LevelBytes(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     public void Dispose()
     {
@@ -75,5 +101,6 @@ public sealed class GpuTextures : IDisposable
                 Raylib_cs.Raylib.UnloadTexture(st.Texture);
         }
         _byFile.Clear();
+        Bytes = 0;
     }
 }

@@ -20,8 +20,12 @@ public sealed class RaylibHost
     private const int WarmUpFrames = 30;
     private const float LongestFrame = 0.1f;
 
-    /// <summary>An unchanged screen is still drawn this often (seconds), in case the window system lost its pixels.</summary>
-    private const double RefreshInterval = 1.0;
+    /// <summary>
+    /// An unchanged screen is still drawn this often (seconds), in case the window system lost
+    /// its pixels. Under software GL one drawing of the full screen costs about 70 ms of CPU, so
+    /// this sets most of what the menu at rest costs.
+    /// </summary>
+    private const double RefreshInterval = 3.0;
 
     private readonly RaylibHostOptions _options;
     private readonly Vector2 _logical;
@@ -88,7 +92,7 @@ public sealed class RaylibHost
             Rlgl.DisableBackfaceCulling();
 
             var textures = _textures = new GpuTextures(Log);
-            var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, out _));
+            var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, scaledDown: false, out _));
             _renderer = new SceneRenderer(textures, fonts);
 
             if (Runtime.CurrentScene == null && Runtime.PendingScene == null)
@@ -195,8 +199,9 @@ public sealed class RaylibHost
             {
                 // nothing new to show: no drawing and no swap, only the wait and the input
                 var left = frameSeconds - Stopwatch.GetElapsedTime(start).TotalSeconds;
+                // a plain sleep: raylib's wait spins through its last part, a few percent of a core at rest
                 if (left > 0)
-                    RL.WaitTime(left);
+                    Thread.Sleep(TimeSpan.FromSeconds(left));
                 CountPresses();
                 RL.PollInputEvents();
             }
@@ -508,6 +513,7 @@ public sealed class RaylibHost
             output.WriteLine($"  update + draw submission, thread CPU: {threadCpu.Summary()}");
         output.WriteLine(FormattableString.Invariant($"  process CPU (all threads, with waiting and the GL driver): {cpu.TotalMilliseconds / n:F3} ms per frame, {100 * cpu.TotalMilliseconds / Math.Max(1, wall.TotalMilliseconds):F1}% of one core"));
         output.WriteLine($"  frame interval: {interval.Summary()}");
+        output.WriteLine(FormattableString.Invariant($"  textures: {_textures!.Count} pictures, {_textures.Bytes / 1048576.0:F1} MiB with their mipmaps"));
         if (_firstFrameShown is { } first)
             output.WriteLine(FirstFrameLine(first, _firstFrameClock));
     }

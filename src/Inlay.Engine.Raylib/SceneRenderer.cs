@@ -86,7 +86,7 @@ public sealed class SceneRenderer
                     _quads.Clear();
                     list.AppendQuads(c, _quads);
                     foreach (ref readonly var q in CollectionsMarshal.AsSpan(_quads))
-                        Quad(q, h);
+                        Quad(q, h, view.Scale);
                     break;
             }
         }
@@ -97,12 +97,12 @@ public sealed class SceneRenderer
         }
     }
 
-    private void Quad(in TexturedQuad q, float h)
+    private void Quad(in TexturedQuad q, float h, float scale)
     {
         uint texture;
         if (q.Texture == null)
             texture = Rlgl.GetTextureIdDefault();
-        else if (_textures.TryGet(q.Texture, out var t))
+        else if (_textures.TryGet(q.Texture, ScaledDown(q, scale), out var t))
             texture = t.Id;
         else
             return;
@@ -120,6 +120,18 @@ public sealed class SceneRenderer
         Rlgl.Vertex2f(q.TopRight.X, h - q.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// True when the quad shows at least one texel to a window pixel along either edge (its
+    /// picture then needs mipmaps); at exactly one, sampling may already reach the next level.
+    /// </summary>
+    internal static bool ScaledDown(in TexturedQuad q, float scale)
+    {
+        const float Margin = 1.001f;
+        var across = Vector2.Distance(q.TopLeft, q.TopRight) * scale * Margin;
+        var down = Vector2.Distance(q.TopLeft, q.BottomLeft) * scale * Margin;
+        return across <= MathF.Abs(q.U1 - q.U0) * q.Texture!.PixelWidth || down <= MathF.Abs(q.V1 - q.V0) * q.Texture.PixelHeight;
     }
 
     /// <summary>A line in raylib's built-in font, measured and aligned here as the engine cannot measure that font.</summary>

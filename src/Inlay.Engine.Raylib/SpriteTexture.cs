@@ -11,7 +11,7 @@ public sealed class SpriteTexture
         Loaded = loaded;
     }
 
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; internal set; }
 
     /// <summary>False when the picture could not be read; the sprite then draws nothing.</summary>
     public bool Loaded { get; }
