@@ -124,6 +124,7 @@ public sealed partial class EngineRuntime
                         : new[] { Rgba.White },
                     EndColor = spec.GetColor("endColor", Rgba.White.WithAlpha(0)),
                     PlayOnStart = spec.GetBool("playOnStart", true),
+                    AboveCanvasOrder = spec.GetInt("aboveCanvas"),
                 };
             case "controller":
             {

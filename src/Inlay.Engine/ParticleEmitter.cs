@@ -30,6 +30,12 @@ public sealed class ParticleEmitter : Component
 
     public bool PlayOnStart { get; set; } = true;
 
+    /// <summary>
+    /// Null: drawn with the world, under every canvas. A number: drawn over the canvases of a
+    /// lower order and under the others (a burst in front of a dialog's dimmed backdrop).
+    /// </summary>
+    public int? AboveCanvasOrder { get; set; }
+
     public IReadOnlyList<Particle> Particles => _particles;
 
     public bool IsAlive => _particles.Count > 0;

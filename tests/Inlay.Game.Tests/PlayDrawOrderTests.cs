@@ -1,3 +1,4 @@
+using Inlay.Engine.Rendering;
 using System.Numerics;
 using Inlay.Engine;
 
@@ -48,5 +49,25 @@ public sealed class PlayDrawOrderTests
         Assert.True(resting.Max() < shadow.Min(), "the shadow falls on the resting pieces");
         Assert.True(shadow.Max() < piece.Min(), "the held piece is over its shadow");
         Assert.True(piece.Max() < panel.Min(), "the panel is over the world");
+    }
+
+    [Fact]
+    public void The_finish_burst_draws_over_the_dialog_s_dimmed_backdrop_and_under_its_card()
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        run.StartTimedPlay();
+        run.Solve();
+        run.StepUntil(() => run.Host.Find("UiPanel/FinalPanel") != null);
+        run.Steps(6);
+
+        var list = run.Host.DrawList();
+        int[] Drawn(Func<DrawCommand, bool> of) => list.Select((c, i) => (c, i)).Where(x => of(x.c)).Select(x => x.i).ToArray();
+        var dim = Drawn(c => c.Source?.Name == "Dim");
+        var burst = Drawn(c => c.Kind == DrawKind.Particle);
+        var card = Drawn(c => c.Source?.Name == "Card" && c.Source.Parent?.Parent?.Name == "FinalPanel");
+
+        Assert.All(new[] { dim, burst, card }, Assert.NotEmpty);
+        Assert.True(dim.Max() < burst.Min(), "the burst is in front of the backdrop");
+        Assert.True(burst.Max() < card.Min(), "the card is in front of the burst");
     }
 }

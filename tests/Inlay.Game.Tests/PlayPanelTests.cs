@@ -94,4 +94,26 @@ public sealed class PlayPanelTests
         Assert.Equal(p.TimeText!.Text, run.Host.Label($"UiPanel/{dialog}/Canvas/TimeText"));
         Assert.Equal(level + 1, run.Host.Runtime.Prefs.GetInt("RunMaxLevel_" + diff));
     }
+
+    /// <summary>An earlier best of <paramref name="earlier"/> seconds (0: the first completion) against a play of about a second.</summary>
+    [Theory]
+    [InlineData(0f, "English", null)]
+    [InlineData(500f, "English", "NewBestEn")]
+    [InlineData(500f, "ChineseSimplified", "NewBestZh")]
+    [InlineData(1.0f, "English", null)]
+    public void TheFinalDialogSaysNewBestOnlyWhenAnEarlierBestWasBeaten(float earlier, string language, string? ribbon)
+    {
+        using var run = PlayDriver.Open(0, 0, language: language,
+            prefs: p => { PlayDriver.Plays(3)(p); p.SetFloat("RecordTime_0_0", earlier); });
+        run.StartTimedPlay();
+        run.RunSeconds(1.2f);
+        run.Solve();
+        run.StepUntil(() => run.Host.Find("UiPanel/FinalPanel") != null);
+        run.RunSeconds(1f);
+
+        var shown = new[] { "NewBestEn", "NewBestZh" }.Where(n => run.Host.Find("UiPanel/FinalPanel/Canvas/" + n) != null).ToArray();
+        Assert.Equal(ribbon == null ? [] : new[] { ribbon }, shown);
+        if (ribbon != null)
+            Assert.InRange(run.Host.Get("UiPanel/FinalPanel/Canvas/" + ribbon).LocalScale.X, 0.95f, 1.05f);
+    }
 }

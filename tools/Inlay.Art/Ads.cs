@@ -76,7 +76,7 @@ internal static class Ads
             }
             Tiles.Tile(c, r, Palette.Piece(14), 14);
         }
-        Menu.Touch(c, ox + 8.0f * u, oy + 7.2f * u, u);
+        Menu.Pointer(c, ox + 8.0f * u, oy + 7.2f * u, u);
 
         // the three ways to play
         string[] chips = ["200 easy", "260 hard", "100 against the clock"];

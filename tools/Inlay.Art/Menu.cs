@@ -217,24 +217,32 @@ internal static class Menu
         {
             c.DrawPath(head, p);
         }
-        Touch(c, px + u * 0.1f, py + u * 0.15f, u);
+        Pointer(c, px + u * 0.1f, py + u * 0.15f, u);
     }
 
-    /// <summary>A fingertip: a bright dot with ripples.</summary>
-    internal static void Touch(SKCanvas c, float x, float y, float u)
+    /// <summary>A mouse pointer with a click's ripple where its tip presses.</summary>
+    internal static void Pointer(SKCanvas c, float x, float y, float u)
     {
         using (var p = Gfx.Stroke(SKColors.White.WithAlpha(0.45f), u * 0.05f))
         {
-            c.DrawCircle(x, y, u * 0.5f, p);
+            c.DrawCircle(x, y, u * 0.42f, p);
         }
         using (var p = Gfx.Stroke(SKColors.White.WithAlpha(0.25f), u * 0.04f))
         {
-            c.DrawCircle(x, y, u * 0.72f, p);
+            c.DrawCircle(x, y, u * 0.64f, p);
         }
-        using var dot = Gfx.Circle(x, y, u * 0.26f);
-        Gfx.Shadow(c, dot, 0, u * 0.05f, u * 0.06f, SKColors.Black.WithAlpha(0.4f));
-        using var fill = Gfx.Radial(new SKPoint(x - u * 0.06f, y - u * 0.08f), u * 0.3f, SKColors.White, Palette.Hex(0xE3E8FF));
-        c.DrawPath(dot, fill);
+        // the arrow, tip at (x, y)
+        SKPoint P(float dx, float dy) => new(x + dx * u, y + dy * u);
+        using var arrow = Gfx.RoundedPolygon([P(0, 0), P(0, 1.05f), P(0.26f, 0.8f), P(0.45f, 1.2f), P(0.6f, 1.13f), P(0.42f, 0.74f), P(0.76f, 0.74f)], u * 0.04f);
+        Gfx.Shadow(c, arrow, 0, u * 0.05f, u * 0.06f, SKColors.Black.WithAlpha(0.4f));
+        using (var fill = Gfx.Fill(SKColors.White))
+        {
+            c.DrawPath(arrow, fill);
+        }
+        using (var edge = Gfx.Stroke(Palette.Ink, u * 0.06f))
+        {
+            c.DrawPath(arrow, edge);
+        }
     }
 
     // ---- the menu's help card ----
@@ -246,14 +254,14 @@ internal static class Menu
         "Drag a piece from below onto the board.",
         "It snaps onto free cells of the shape. If it does not fit, it slides back home.",
         "Cover every cell to clear the level and beat your best time. The first ten levels offer hints.",
-    ], "Tap anywhere to close");
+    ], "Click anywhere to close");
 
     internal static readonly HelpText HelpZh = new("玩法说明",
     [
         "把下方的拼块拖到图形上。",
         "拼块会吸附到图形的空格上；放不下时会自动退回原处。",
         "填满所有格子即可过关，挑战你的最佳时间！前十关可以使用提示。",
-    ], "轻触任意处关闭");
+    ], "单击任意处关闭");
 
     // the keyboard's way through a play, under the three steps
     internal const string HelpKeysEn = "Tab, arrows, Enter: play by keys  ·  Ctrl+Z: undo";

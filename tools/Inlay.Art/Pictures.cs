@@ -30,6 +30,8 @@ internal static class Pictures
         b.Sprite("ui/level_easy", true, ctx => Badges.Level(ctx.Fonts, false));
         b.Sprite("ui/level_hard", true, ctx => Badges.Level(ctx.Fonts, true));
         b.Sprite("ui/star", Ui.StarPicture);
+        b.Sprite("ui/new_best_en", true, ctx => Badges.NewBest(ctx.Fonts, "New best!", false));
+        b.Sprite("ui/new_best_zh", true, ctx => Badges.NewBest(ctx.Fonts, "新纪录！", true));
 
         // menu/ and start/
         b.Sprite("menu/title_en", true, ctx => Menu.TitleEn(ctx.Fonts));
@@ -48,8 +50,8 @@ internal static class Pictures
         b.Sprite("menu/help_en", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpEn, false));
         b.Sprite("menu/help_zh", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpZh, true));
         var playHelp = new SpriteMeta(Menu.PlayHelpPpu);
-        b.Sprite("menu/play_help_en", true, ctx => Menu.PlayHelp(ctx.Fonts, "Drag a piece from below onto the board", "Touch to start the clock", false), playHelp);
-        b.Sprite("menu/play_help_zh", true, ctx => Menu.PlayHelp(ctx.Fonts, "把下方的拼块拖到图形上", "轻触屏幕开始计时", true), playHelp);
+        b.Sprite("menu/play_help_en", true, ctx => Menu.PlayHelp(ctx.Fonts, "Drag a piece from below onto the board", "Click to start the clock", false), playHelp);
+        b.Sprite("menu/play_help_zh", true, ctx => Menu.PlayHelp(ctx.Fonts, "把下方的拼块拖到图形上", "单击开始计时", true), playHelp);
         b.Template("menu/play_help_en", () => Templates.Picture("play_help_en", "menu/play_help_en"));
         b.Template("menu/play_help_zh", () => Templates.Picture("play_help_zh", "menu/play_help_zh"));
         b.Sprite("start/title", true, ctx => Menu.StartTitle(ctx.Fonts));
@@ -68,6 +70,15 @@ internal static class Pictures
 
 internal static class Badges
 {
+    /// <summary>The final dialog's ribbon for a completion that beat the level's best time: a gold pill between two stars.</summary>
+    internal static byte[] NewBest(FontSet fonts, string text, bool zh) => Gfx.Png(460, 120, c =>
+    {
+        Ui.PillShape(c, new SkiaSharp.SKRect(44, 14, 416, 104), Palette.Gold, Palette.GoldDeep);
+        Ink.Shadowed(c, text, zh ? fonts.CjkBold : fonts.Bold, 54, 230, 76, SkiaSharp.SKColors.White, Palette.Darken(Palette.GoldDeep, 0.35f), 3, 2, maxWidth: 300);
+        Ui.GoldStar(c, 40, 58, 30);
+        Ui.GoldStar(c, 420, 58, 30);
+    });
+
     /// <summary>Difficulty badge of the level-select header: one star for easy, three for hard.</summary>
     internal static byte[] Level(FontSet fonts, bool hard) => Gfx.Png(440, 128, c =>
     {
@@ -97,7 +108,9 @@ internal static class Burst
             string[] colors, double[] angle) =>
             new Json.Obj().Add("type", "particles").Add("sprite", sprite).Add("burst", burst).Add("lifetime", lifetime)
                 .Add("speed", speed).Add("gravity", gravity).Add("size", size).Add("colors", colors).Add("angle", angle)
-                .Add("playOnStart", true);
+                .Add("playOnStart", true)
+                // over the final dialog's dimmed backdrop (canvas 9), under its card (canvas 10)
+                .Add("aboveCanvas", 9);
 
         var confettiColours = new[] { 0, 1, 2, 6, 7, 11 }.Select(i => Palette.Css(Palette.Piece(i))).ToArray();
         var root = Templates.Node("MyFinalB",

@@ -35,7 +35,7 @@ internal static class Templates
     /// <summary>Board frame cell: just a sprite renderer; the play code sets the look.</summary>
     internal static byte[] Frame(string name, string sprite) => Json.Bytes(Node(name, [Sprite(sprite)]));
 
-    /// <summary>Piece cell: sprite, a collider the size of the cell for the touch ray, and a label.</summary>
+    /// <summary>Piece cell: sprite, a collider the size of the cell for the pick ray, and a label.</summary>
     internal static byte[] PieceCell(string sprite, double width, double height) =>
         Json.Bytes(Node("cube_0", [Sprite(sprite), Box(width, height, 0.2)], [Label(28, "#FFFFFF")]));
 

@@ -35,15 +35,25 @@ public sealed class SceneRecorder
         if (camera != null)
         {
             RecordWorld(runtime, camera);
-            RecordParticles(runtime, camera, view.Logical.Y);
+            RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder == null);
         }
+        int? drawnUpTo = null;
         foreach (var canvas in runtime.Canvases)
         {
             if (!canvas.Owner.IsShownInHierarchy)
                 continue;
+            if (camera != null)
+            {
+                // particles that go over the canvases below this one
+                var below = drawnUpTo;
+                RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder is { } o && o < canvas.Order && !(o < below));
+            }
+            drawnUpTo = canvas.Order;
             var k = canvas.ReferenceSize.X > 0 ? runtime.Device.ScreenWidth / canvas.ReferenceSize.X : 1f;
             RecordCanvasNode(canvas.Owner, k, Vector2.Zero, 1f);
         }
+        if (camera != null)
+            RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder is { } o && !(o < drawnUpTo));
         _overlay.Clear();
         foreach (var o in runtime.Overlays)
             o.CollectDrawItems(_overlay);
@@ -124,14 +134,14 @@ public sealed class SceneRecorder
         _list.Add(DrawCommand.Quad(DrawKind.Sprite, o, sprite, P(x0, y1), P(x0, y0), P(x1, y0), P(x1, y1), renderer.Color));
     }
 
-    private void RecordParticles(EngineRuntime runtime, Camera camera, float screenHeight)
+    private void RecordParticles(EngineRuntime runtime, Camera camera, float screenHeight, Func<ParticleEmitter, bool> which)
     {
         if (camera.OrthographicSize <= 0)
             return;
         var pixelsPerUnit = screenHeight / (2f * camera.OrthographicSize);
         foreach (var emitter in runtime.ParticleEmitters)
         {
-            if (!emitter.Owner.IsShownInHierarchy || emitter.Particles.Count == 0)
+            if (!emitter.Owner.IsShownInHierarchy || emitter.Particles.Count == 0 || !which(emitter))
                 continue;
             var sprite = emitter.Sprite;
             var aspect = sprite == null ? 1f : (float)sprite.PixelHeight / sprite.PixelWidth;

@@ -51,6 +51,7 @@ public sealed partial class PlayScript
         }
 
         var dt = Runtime.Time.Delta;
+        UpdateNewBestFlourish(dt);
         UpdateStatSpecialEffects(dt);
         UpdateHintProc(dt);
         if (StartWaitTime < 1000)

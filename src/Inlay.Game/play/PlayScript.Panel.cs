@@ -74,6 +74,12 @@ public sealed partial class PlayScript
         SetText(FinalLevelText, "");
         SetText(FinalBestText, "");
 
+        // the ribbon of a completion that beats the best time, in the player's language
+        var chinese = Langauge == "Chinese";
+        Runtime.Find(chosen + (chinese ? "/Canvas/NewBestEn" : "/Canvas/NewBestZh"))?.Hide();
+        _newBestBadge = Runtime.Find(chosen + (chinese ? "/Canvas/NewBestZh" : "/Canvas/NewBestEn"));
+        _newBestBadge?.Hide();
+
         Runtime.Find(other)?.Hide();
         FinalDialogObject = Runtime.Find(chosen);
         FinalDialogObject?.Hide();
@@ -113,6 +119,37 @@ public sealed partial class PlayScript
         SetText(FinalBestText, BestText?.Text ?? "");
         FinalDialogObject?.Show();
         Runtime.NoteScreenChange();
+        if (NewBestTime && _newBestBadge != null)
+        {
+            _newBestBadge.Show();
+            _flourishTime = 0;
+            UpdateNewBestFlourish(0);
+        }
+    }
+
+    private const float FlourishSeconds = 0.45f;
+    private SceneObject? _newBestBadge;
+    private float _flourishTime = -1;
+
+    /// <summary>The ribbon pops in past its size, settles, then breathes gently while the dialog is up.</summary>
+    private void UpdateNewBestFlourish(float dt)
+    {
+        if (_flourishTime < 0 || _newBestBadge == null)
+            return;
+        _flourishTime += dt;
+        var t = _flourishTime;
+        float s;
+        if (t < FlourishSeconds)
+        {
+            // out-back ease from a small seed to full size
+            var x = t / FlourishSeconds - 1;
+            s = 0.2f + 0.8f * (1 + 2.7f * x * x * x + 1.7f * x * x);
+        }
+        else
+        {
+            s = 1 + 0.035f * MathF.Sin((t - FlourishSeconds) * 4f);
+        }
+        _newBestBadge.LocalScale = new System.Numerics.Vector3(s, s, 1);
     }
 
     private const float LongestShownTime = 99999 * 60 + 59;
