@@ -24,7 +24,7 @@ internal static class GameSounds
     /// <summary>The particle burst and the final dialog.</summary>
     public const string Final = "sounds/final";
 
-    /// <summary>A completion faster than the best time before it.</summary>
+    /// <summary>The burst and the final dialog of a completion faster than the best time before it.</summary>
     public const string Best = "sounds/best";
 
     public const string Hint = "sounds/hint";

@@ -123,9 +123,9 @@ public sealed class SoundEventTests
 
     [Theory]
     [InlineData(0f, "wave final")]       // a first completion has no best time to beat
-    [InlineData(5000f, "wave final best")]
+    [InlineData(5000f, "wave best")]
     [InlineData(1.5f, "wave final")]    // slower than the best time
-    public void ACompletionSoundsTheWaveThenTheDialogThenANewBest(float best, string sounds)
+    public void ACompletionSoundsTheWaveThenTheDialogOrItsNewBestFanfare(float best, string sounds)
     {
         using var run = PlayDriver.Open(prefs: p =>
         {

@@ -99,16 +99,22 @@ internal static class Sounds
         return s.Finish(0.44);
     }
 
-    // a new best time: a short rising fanfare that lands on a held G
+    // the burst and dialog of a new best time: a rising fanfare that lands on a held G, over the
+    // burst's low chord and sparkle
     private static Clip Best()
     {
-        var s = new Synth(1.3);
+        var s = new Synth(1.4);
+        foreach (var n in new[] { "C4", "C5", "E5" })
+        {
+            s.Strike(0, N(n), 0.35, 0.4, 0.006, Bell);
+        }
         (double At, string Note, double Decay)[] tune = [(0, "G5", 0.15), (0.1, "C6", 0.15), (0.2, "E6", 0.18), (0.32, "G6", 0.4)];
         foreach (var (at, note, decay) in tune)
         {
             s.Strike(at, N(note), 1, decay, 0.004, Bell);
         }
         s.Strike(0.32, N("C5"), 0.5, 0.4, 0.01, Bell);
+        s.Noise(0, 0.9, 0.1, 0.01, 0.12, 3000, 9000, 11);
         return s.Finish(0.44);
     }
 

@@ -119,16 +119,14 @@ public sealed partial class PlayScript
                     break;
                 ShowFinalParticle();
                 ShowFinalDialog();
-                Runtime.Sound.Play(GameSounds.Final);
+                // a new best time has its own fanfare, with the burst's chord under it
+                Runtime.Sound.Play(NewBestTime ? GameSounds.Best : GameSounds.Final);
                 StepCount = 0.9f;
                 RunStep = PlayStep.FinalDialog;
                 break;
             case PlayStep.FinalDialog:
                 if (s > 0)
                     break;
-                // the fanfare follows the dialog's chord once it has rung out
-                if (NewBestTime)
-                    Runtime.Sound.Play(GameSounds.Best);
                 StepCount = 2.0f;
                 RunStep = PlayStep.Finished;
                 break;
