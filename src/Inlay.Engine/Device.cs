@@ -25,6 +25,9 @@ public sealed class Device
 
     public int Year => _now().Year;
 
+    /// <summary>The local calendar date.</summary>
+    public DateOnly Today => DateOnly.FromDateTime(_now());
+
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;

@@ -12,7 +12,9 @@ public static class ControllerTables
 
     public static readonly ControllerType<MenuScript> Menu = new ControllerType<MenuScript>(nameof(MenuScript))
         .Operation(nameof(MenuScript.OnButtonPlay), (c, difficulty) => c.OnButtonPlay(difficulty))
-        .Operation(nameof(MenuScript.OnButtonHelp), c => c.OnButtonHelp());
+        .Operation(nameof(MenuScript.OnButtonHelp), c => c.OnButtonHelp())
+        .Operation(nameof(MenuScript.OnButtonDaily), c => c.OnButtonDaily())
+        .Operation(nameof(MenuScript.OnButtonEndless), c => c.OnButtonEndless());
 
     public static readonly ControllerType<LevelScript> Level = new ControllerType<LevelScript>(nameof(LevelScript))
         .Operation(nameof(LevelScript.OnButtonCell), (c, cell) => c.OnButtonCell(cell))
@@ -21,6 +23,11 @@ public static class ControllerTables
         .Operation(nameof(LevelScript.OnButtonRight), c => c.OnButtonRight())
         .Operation(nameof(LevelScript.OnButtonRightFf), c => c.OnButtonRightFf())
         .Operation(nameof(LevelScript.OnButtonExit), c => c.OnButtonExit());
+
+    public static readonly ControllerType<PuzzleScript> Puzzle = new ControllerType<PuzzleScript>(nameof(PuzzleScript))
+        .Operation(nameof(PuzzleScript.OnButtonDay), (c, cell) => c.OnButtonDay(cell))
+        .Operation(nameof(PuzzleScript.OnButtonSize), (c, size) => c.OnButtonSize(size))
+        .Operation(nameof(PuzzleScript.OnButtonExit), c => c.OnButtonExit());
 
     public static readonly ControllerType<PlayScript> Play = new ControllerType<PlayScript>(nameof(PlayScript))
         .Field<Camera>(nameof(PlayScript._camPlayer), (c, camera) => c._camPlayer = camera)

@@ -39,6 +39,7 @@ public sealed class InlayGame : IGame
         registry.Register(ControllerTables.Menu);
         registry.Register(ControllerTables.Level);
         registry.Register(ControllerTables.Play);
+        registry.Register(ControllerTables.Puzzle);
     }
 
     public void ResetClassWideState()
@@ -46,6 +47,7 @@ public sealed class InlayGame : IGame
         StartScript.ResetClassWideState();
         MenuScript.ResetClassWideState();
         LevelScript.ResetClassWideState();
+        PuzzleScript.ResetClassWideState();
     }
 
     public void OnRuntimeCreated(EngineRuntime runtime)

@@ -151,6 +151,14 @@ internal static class Menu
         Ink.Shadowed(c, sep + count, regular, small, x + w1, baseline, Palette.Hex(0xFFF3D6), shadow, 3, 2.5f, SKTextAlign.Left);
     });
 
+    /// <summary>One word over a half-width menu button.</summary>
+    internal static byte[] Word(FontSet fonts, string word, bool zh) => Gfx.Png(320, 120, c =>
+    {
+        var bold = zh ? fonts.CjkBold : fonts.Bold;
+        float size = Math.Min(58, 58 * 290 / Ink.Measure(word, bold, 58));
+        Ink.Shadowed(c, word, bold, size, 160, zh ? 80 : 78, SKColors.White, Palette.Hex(0x000000, 110), 3, 2.5f, SKTextAlign.Center);
+    });
+
     // ---- the drag illustration shared by the help card and the in-play help ----
 
     /// <summary>A board with an L-shaped gap and the matching piece below, dragged up into it.</summary>

@@ -27,6 +27,7 @@ internal static class Pictures
         b.Sprite("ui/cell_done", Ui.CellDone);
         b.Sprite("ui/cell_next", Ui.CellNext);
         b.Sprite("ui/cell_locked", Ui.CellLocked);
+        b.Sprite("ui/cell_open", Ui.CellOpen);
         b.Sprite("ui/level_easy", true, ctx => Badges.Level(ctx.Fonts, false));
         b.Sprite("ui/level_hard", true, ctx => Badges.Level(ctx.Fonts, true));
         b.Sprite("ui/star", Ui.StarPicture);
@@ -46,6 +47,13 @@ internal static class Pictures
         {
             b.Sprite($"menu/caption_{cap.Key}_en", true, ctx => Menu.Caption(ctx.Fonts, cap.En, cap.EnCount, false));
             b.Sprite($"menu/caption_{cap.Key}_zh", true, ctx => Menu.Caption(ctx.Fonts, cap.Zh, cap.ZhCount, true));
+        }
+        // the daily and endless buttons share a row, so their captions are one word
+        (string Key, string En, string Zh)[] modes = [("daily", "Daily", "每日一题"), ("endless", "Endless", "无尽模式")];
+        foreach (var mode in modes)
+        {
+            b.Sprite($"menu/caption_{mode.Key}_en", true, ctx => Menu.Word(ctx.Fonts, mode.En, false));
+            b.Sprite($"menu/caption_{mode.Key}_zh", true, ctx => Menu.Word(ctx.Fonts, mode.Zh, true));
         }
         b.Sprite("menu/help_en", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpEn, false));
         b.Sprite("menu/help_zh", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpZh, true));

@@ -423,6 +423,12 @@ internal static class Ui
         }
     });
 
+    /// <summary>A day of the daily calendar not solved yet: a calm blue tile, open to play.</summary>
+    internal static byte[] CellOpen() => Gfx.Png(180, 180, c =>
+    {
+        Cells.PieceTile(c, Gfx.RoundRect(new SKRect(8, 8, 172, 172), 32), Palette.Hex(0x4F63C9), -1, 1.3f);
+    });
+
     // ---- advert close button ----
 
     internal static byte[] Close() => Gfx.Png(96, 96, c =>

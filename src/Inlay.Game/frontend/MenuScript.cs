@@ -93,6 +93,22 @@ public sealed partial class MenuScript : Controller
         KeyBusyTime = 1.5f;
     }
 
+    /// <summary>Opens the daily puzzle's calendar.</summary>
+    public void OnButtonDaily() => OpenPuzzles(PuzzlePage.Daily);
+
+    /// <summary>Opens the sizes of endless play.</summary>
+    public void OnButtonEndless() => OpenPuzzles(PuzzlePage.Endless);
+
+    private void OpenPuzzles(PuzzlePage page)
+    {
+        if (MainPage != MenuPage || KeyBusyTime > 0)
+            return;
+        PuzzleScript.Page = page;
+        StartScript.InterstitialShowFlag = true;
+        Runtime.LoadScene("Puzzles");
+        KeyBusyTime = 1.5f;
+    }
+
     public void OnButtonHelp()
     {
         if (MainPage != MenuPage || KeyBusyTime > 0)

@@ -33,7 +33,7 @@ public sealed partial class PlayScript
         }
         else
         {
-            text = BuiltInLevel(SelDiff, rel) ?? "";
+            text = Puzzle?.Text ?? BuiltInLevel(SelDiff, rel) ?? "";
             if (text.Length == 0)
                 Runtime.Log.Write($"No level {rel} in difficulty {SelDiff}: empty board");
         }

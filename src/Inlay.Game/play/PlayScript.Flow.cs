@@ -148,8 +148,15 @@ public sealed partial class PlayScript
     {
         StartScript.BannerViewReloadFlag = true;
         GameOverType = GameOver.Complete;
-        Runtime.Log.Write("Final 10000  " + SelDiff.ToString(CultureInfo.InvariantCulture) + " " + SelLevel.ToString(CultureInfo.InvariantCulture));
-        WriteRecord(SelDiff, SelLevel, CurrentRunTime);
+        if (Puzzle != null)
+        {
+            WritePuzzleRecord(Puzzle, CurrentRunTime);
+        }
+        else
+        {
+            Runtime.Log.Write("Final 10000  " + SelDiff.ToString(CultureInfo.InvariantCulture) + " " + SelLevel.ToString(CultureInfo.InvariantCulture));
+            WriteRecord(SelDiff, SelLevel, CurrentRunTime);
+        }
         SetFinalSpecialEffects();
         Runtime.Sound.Play(GameSounds.Wave);
     }
@@ -160,6 +167,12 @@ public sealed partial class PlayScript
         if (KeyBusyTime > 0)
             return;
         Runtime.Sound.Play(GameSounds.Press);
+        if (Puzzle != null)
+        {
+            NextPuzzle(Puzzle);
+            KeyBusyTime = 0.75f;
+            return;
+        }
         MenuScript.SelLevel++;
         if (MenuScript.SelLevel < LevelCount(SelDiff))
         {
@@ -183,6 +196,8 @@ public sealed partial class PlayScript
         if (KeyBusyTime > 0)
             return;
         Runtime.Sound.Play(GameSounds.Press);
+        // the same made level again, not a new one
+        PuzzleScript.Pending = Puzzle;
         Runtime.LoadScene("MainGame");
         KeyBusyTime = 0.75f;
     }
@@ -193,7 +208,10 @@ public sealed partial class PlayScript
         if (KeyBusyTime > 0)
             return;
         Runtime.Sound.Play(GameSounds.Press);
-        Runtime.LoadScene("Level");
+        if (Puzzle != null)
+            LeavePuzzle(Puzzle);
+        else
+            Runtime.LoadScene("Level");
         KeyBusyTime = 0.75f;
     }
 
@@ -208,7 +226,10 @@ public sealed partial class PlayScript
                 BeginFinish();
                 RunStep = PlayStep.FinishWave;
             }
-            Runtime.LoadScene("Level");
+            if (Puzzle != null)
+                LeavePuzzle(Puzzle);
+            else
+                Runtime.LoadScene("Level");
             return;
         }
         TimerStep();

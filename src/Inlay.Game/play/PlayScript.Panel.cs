@@ -81,6 +81,8 @@ public sealed partial class PlayScript
         _newBestBadge?.Hide();
 
         Runtime.Find(other)?.Hide();
+        if (Puzzle != null)
+            InitPuzzleCaptions(Puzzle);
         FinalDialogObject = Runtime.Find(chosen);
         FinalDialogObject?.Hide();
     }
@@ -107,7 +109,7 @@ public sealed partial class PlayScript
     internal void ShowValueOneTime()
     {
         var best = RecordTime >= 1.0f ? FormatTime(RecordTime) : "";
-        SetText(LevelText, (SelLevel + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(LevelText, Puzzle != null ? PuzzleLabel(Puzzle) : (SelLevel + 1).ToString(CultureInfo.InvariantCulture));
         SetText(BestText, best);
     }
 
@@ -117,6 +119,8 @@ public sealed partial class PlayScript
         SetText(FinalLevelText, LevelText?.Text ?? "");
         SetText(FinalTimeText, TimeText?.Text ?? "");
         SetText(FinalBestText, BestText?.Text ?? "");
+        if (Puzzle != null)
+            ShowPuzzleFinal(Puzzle);
         FinalDialogObject?.Show();
         Runtime.NoteScreenChange();
         if (NewBestTime && _newBestBadge != null)

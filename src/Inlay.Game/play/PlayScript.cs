@@ -142,8 +142,12 @@ public sealed partial class PlayScript : Controller
         SelLevel = MenuScript.SelLevel;
         SelDiff = MenuScript.SelDiff;
         Langauge = StartScript.Langauge;
+        TakePuzzle();
 
-        ReadRecord(SelDiff, SelLevel);
+        if (Puzzle != null)
+            ReadPuzzleRecord(Puzzle);
+        else
+            ReadRecord(SelDiff, SelLevel);
 
         CubeManager = Runtime.Find("Scripts");
         MainCamManager = Runtime.Find("Main Camera");
@@ -175,6 +179,8 @@ public sealed partial class PlayScript : Controller
             HintCount = 3;
         else if (SelLevel <= 9)
             HintCount = 1;
+        if (Puzzle != null)
+            HintCount = PuzzleHints;
 
         InitMenuPanel();
         InitFinalPanel();

@@ -39,7 +39,7 @@ public abstract class PlayShots : IShotScenario
 
     private PlayScript Play => Find(_runtime!.Roots) ?? throw new InvalidOperationException("no play scene");
 
-    private static PlayScript? Find(IEnumerable<SceneObject> objects)
+    internal static PlayScript? Find(IEnumerable<SceneObject> objects)
     {
         foreach (var o in objects)
         {
@@ -94,10 +94,11 @@ public abstract class PlayShots : IShotScenario
 
     protected virtual IEnumerable<ShotStep> BeforeHint() => [];
 
+    private IEnumerable<ShotStep> Drag(int i, string? capture = null) => DragHome(Play, i, capture);
+
     /// <summary>Carries piece <paramref name="i"/> from where it rests onto its place in the solution.</summary>
-    private IEnumerable<ShotStep> Drag(int i, string? capture = null)
+    internal static IEnumerable<ShotStep> DragHome(PlayScript p, int i, string? capture = null)
     {
-        var p = Play;
         var group = p.MastCubeGroupObj[i]!;
         var pressed = group.GetChild(group.ChildCount / 2).Position;
         yield return ShotStep.PressAtWorld(pressed with { Z = 0 });

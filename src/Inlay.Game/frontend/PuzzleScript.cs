@@ -1,0 +1,249 @@
+using System.Globalization;
+using System.Numerics;
+using Inlay.Engine;
+using Inlay.Levels;
+
+namespace Inlay.Game;
+
+/// <summary>Which page the puzzle screen shows.</summary>
+public enum PuzzlePage
+{
+    Daily,
+    Endless,
+}
+
+/// <summary>
+/// The screen of the levels made in the game: the daily page (a calendar of the last 28 days and
+/// the streak) and the endless page (three sizes with their counts and best times). A chosen
+/// level is made on a worker thread while a short animation plays; leaving the screen cancels it.
+/// When it is ready the play scene opens on it.
+/// </summary>
+public sealed class PuzzleScript : Controller
+{
+    /// <summary>Days the calendar shows, the last of them today.</summary>
+    public const int CalendarDays = 28;
+
+    /// <summary>The making animation stays at least this long, so a quick level does not flash by.</summary>
+    public const float MinMakingTime = 0.5f;
+
+    private const string Canvas = "PuzzlePanel/Canvas/";
+
+    /// <summary>The page the screen opens on; set by the menu and by the play scene.</summary>
+    public static PuzzlePage Page;
+
+    /// <summary>The made level the next play scene takes.</summary>
+    internal static PuzzleLevel? Pending;
+
+    /// <summary>Set by the play scene's next button: make another endless level of this size at once.</summary>
+    internal static int? EndlessRequest;
+
+    /// <summary>How a level is made; tests put in one that waits, to leave while it works.</summary>
+    internal static Func<ulong, int, CancellationToken, string> Maker = LevelMaker.Make;
+
+    public float KeyBusyTime;
+
+    private SceneObject? _making;
+    private readonly SceneObject?[] _tiles = new SceneObject?[4];
+    private readonly Vector3[] _tileHomes = new Vector3[4];
+    private PuzzleLevel? _made;
+    private Task<string>? _job;
+    private CancellationTokenSource? _cancel;
+    private float _makingTime;
+    private DateOnly _today;
+
+    internal static void ResetClassWideState()
+    {
+        Page = PuzzlePage.Daily;
+        Pending = null;
+        EndlessRequest = null;
+        Maker = LevelMaker.Make;
+    }
+
+    /// <summary>The made level waiting for the play scene, taken once.</summary>
+    internal static PuzzleLevel? TakePending()
+    {
+        var p = Pending;
+        Pending = null;
+        return p;
+    }
+
+    /// <summary>True while a level is being made.</summary>
+    public bool Making => _job != null;
+
+    protected override void OnSceneStart()
+    {
+        StartScript.BannerViewReloadFlag = true;
+        _today = Runtime.Device.Today;
+        var daily = Page == PuzzlePage.Daily;
+        Runtime.Find(Canvas + (daily ? "EndlessPanel" : "DailyPanel"))?.Hide();
+        SetText(Canvas + "Badge/Title", daily ? "DAILY PUZZLE" : "ENDLESS");
+        if (daily)
+            ShowCalendar();
+        else
+            ShowSizes();
+        _making = Runtime.Find(Canvas + "Making");
+        for (var k = 0; k < _tiles.Length; k++)
+        {
+            _tiles[k] = Runtime.Find(Canvas + "Making/Tile" + k.ToString(CultureInfo.InvariantCulture));
+            _tileHomes[k] = _tiles[k]?.LocalPosition ?? Vector3.Zero;
+        }
+        _making?.Hide();
+        if (EndlessRequest is int size)
+        {
+            EndlessRequest = null;
+            StartMaking(PuzzleLevel.Endless(size, PuzzleRecords.NextEndlessNumber(Runtime.Prefs, size)));
+        }
+    }
+
+    /// <summary>The date of calendar cell <paramref name="cell"/>: cell 27 is today.</summary>
+    public DateOnly CellDate(int cell) => _today.AddDays(cell - (CalendarDays - 1));
+
+    private void ShowCalendar()
+    {
+        var prefs = Runtime.Prefs;
+        // the streak runs on while today is still to be solved
+        var streak = PuzzleRecords.Streak(prefs, _today);
+        if (streak == 0)
+            streak = PuzzleRecords.Streak(prefs, _today.AddDays(-1));
+        SetText(Canvas + "DailyPanel/StreakText", Num(streak));
+        SetText(Canvas + "DailyPanel/StreakCaption", streak == 1 ? "DAY STREAK" : "DAYS STREAK");
+        SetText(Canvas + "Subtitle", "Today: " + Num(PuzzleLevel.DailyPieces(_today)) + " pieces, the same for everyone");
+        for (var c = 0; c < 7; c++)
+            SetText(Canvas + "DailyPanel/Weekday" + Num(c), CellDate(c).DayOfWeek.ToString()[..3].ToUpperInvariant());
+        for (var i = 0; i < CalendarDays; i++)
+        {
+            var date = CellDate(i);
+            var cell = Canvas + "DailyPanel/Day" + Num(i);
+            var solved = PuzzleRecords.DailySolved(prefs, date);
+            var look = solved ? 0 : i == CalendarDays - 1 ? 1 : 2;
+            for (var k = 0; k < 3; k++)
+            {
+                if (k != look)
+                    Runtime.Find(cell + "/PbDay" + Num(k))?.Hide();
+            }
+            SetText(cell + "/NameText", Num(date.Day));
+            var best = PuzzleRecords.DailyBest(prefs, date);
+            SetText(cell + "/ValueText", solved && best >= 1.0f ? PlayScript.FormatTime(best) : "");
+        }
+        if (PuzzleRecords.DailySolved(prefs, _today))
+            SetText(Canvas + "DailyPanel/PlayToday/Text", "PLAY AGAIN");
+    }
+
+    private void ShowSizes()
+    {
+        var prefs = Runtime.Prefs;
+        SetText(Canvas + "Subtitle", "A new puzzle every time");
+        for (var s = 0; s < PuzzleLevel.EndlessPieces.Length; s++)
+        {
+            var solved = PuzzleRecords.EndlessSolved(prefs, s);
+            var best = PuzzleRecords.EndlessBest(prefs, s);
+            var info = Num(PuzzleLevel.EndlessPieces[s]) + " pieces  ·  " + Num(solved) + " solved";
+            if (best >= 1.0f)
+                info += "  ·  best " + PlayScript.FormatTime(best);
+            SetText(Canvas + "EndlessPanel/Size" + Num(s) + "/Info", info);
+        }
+    }
+
+    /// <summary>Plays the puzzle of calendar cell <paramref name="cell"/> (0 to 27, 27 today).</summary>
+    public void OnButtonDay(int cell)
+    {
+        if (KeyBusyTime > 0 || Making || cell < 0 || cell >= CalendarDays)
+            return;
+        StartMaking(PuzzleLevel.Daily(CellDate(cell)));
+    }
+
+    /// <summary>Plays a new endless level of size <paramref name="size"/>: 0 small, 1 medium, 2 large.</summary>
+    public void OnButtonSize(int size)
+    {
+        if (KeyBusyTime > 0 || Making || size < 0 || size >= PuzzleLevel.EndlessPieces.Length)
+            return;
+        StartMaking(PuzzleLevel.Endless(size, PuzzleRecords.NextEndlessNumber(Runtime.Prefs, size)));
+    }
+
+    public void OnButtonExit()
+    {
+        if (KeyBusyTime > 0)
+            return;
+        Leave();
+    }
+
+    private void Leave()
+    {
+        CancelMaking();
+        Runtime.LoadScene("Menu");
+        KeyBusyTime = 1.5f;
+    }
+
+    private void StartMaking(PuzzleLevel level)
+    {
+        _made = level;
+        _makingTime = 0;
+        _cancel = new CancellationTokenSource();
+        var token = _cancel.Token;
+        var maker = Maker;
+        _job = Task.Run(() => maker(level.Seed, level.Pieces, token), token);
+        _making?.Show();
+        Runtime.Log.Write($"Making {level.Kind} puzzle: {level.Pieces} pieces, seed {level.Seed}");
+    }
+
+    private void CancelMaking()
+    {
+        if (_job == null)
+            return;
+        _cancel?.Cancel();
+        _job = null;
+        _making?.Hide();
+        Runtime.Log.Write("Puzzle making cancelled");
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Runtime.Time.Delta;
+        if (KeyBusyTime >= 0)
+            KeyBusyTime -= dt;
+        if (_job == null)
+            return;
+        _makingTime += dt;
+        Animate();
+        if (!_job.IsCompleted || _makingTime < MinMakingTime)
+            return;
+        var job = _job;
+        _job = null;
+        if (job.IsCompletedSuccessfully && _made != null)
+        {
+            Pending = _made with { Text = job.Result };
+            Runtime.LoadScene("MainGame");
+            KeyBusyTime = 1.5f;
+            return;
+        }
+        Runtime.Log.Write("Puzzle making failed: " + (job.Exception?.InnerException?.Message ?? "cancelled"));
+        _making?.Hide();
+    }
+
+    // the four tiles hop one after another, like pieces dropping into place
+    private void Animate()
+    {
+        for (var k = 0; k < _tiles.Length; k++)
+        {
+            if (_tiles[k] is not { } tile)
+                continue;
+            var phase = _makingTime * 7f - k * 0.9f;
+            var hop = MathF.Max(0, MathF.Sin(phase)) * 36f;
+            tile.LocalPosition = _tileHomes[k] + new Vector3(0, hop, 0);
+        }
+    }
+
+    protected override void OnGui()
+    {
+        if (Runtime.Input.BackWentDown)
+            Leave();
+    }
+
+    private void SetText(string path, string text)
+    {
+        if (Runtime.Find(path)?.GetComponent<TextLabel>() is { } label)
+            label.Text = text;
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

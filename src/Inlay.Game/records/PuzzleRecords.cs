@@ -1,0 +1,95 @@
+using System.Globalization;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>
+/// The records of the daily puzzle and of endless play, in the preference store under keys of
+/// their own (no built-in record key starts with "Daily" or "Endless"):
+/// "DailyTime_" + yyyymmdd (float, best time of that date's puzzle), "DailyCount_" + yyyymmdd
+/// (int, completions), "EndlessCount_" + size (int, levels solved), "EndlessTime_" + size
+/// (float, best time), "EndlessMade_" + size (int, levels made, which seeds the next one).
+/// A time below 1.0 second counts as no best time, as with the built-in levels.
+/// </summary>
+public static class PuzzleRecords
+{
+    public const string DailyTimeKey = "DailyTime_";
+    public const string DailyCountKey = "DailyCount_";
+    public const string EndlessCountKey = "EndlessCount_";
+    public const string EndlessTimeKey = "EndlessTime_";
+    public const string EndlessMadeKey = "EndlessMade_";
+
+    private static readonly string[] Prefixes = [DailyTimeKey, DailyCountKey, EndlessCountKey, EndlessTimeKey, EndlessMadeKey];
+
+    /// <summary>Longest streak counted back; ten years of days is more than anyone plays.</summary>
+    private const int StreakLimit = 3660;
+
+    private static string Day(DateOnly date) => date.ToString("yyyyMMdd", CultureInfo.InvariantCulture);
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True for every key these records write, and for no key of the built-in records.</summary>
+    public static bool IsOwnKey(string key) => Prefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
+
+    public static bool DailySolved(PreferenceStore prefs, DateOnly date) => prefs.GetInt(DailyCountKey + Day(date)) > 0;
+
+    /// <summary>Best time of the puzzle of <paramref name="date"/>; below 1.0 when there is none.</summary>
+    public static float DailyBest(PreferenceStore prefs, DateOnly date) => prefs.GetFloat(DailyTimeKey + Day(date));
+
+    /// <summary>Days solved in a row, ending on <paramref name="date"/> (0 when that day is not solved).</summary>
+    public static int Streak(PreferenceStore prefs, DateOnly date)
+    {
+        var n = 0;
+        while (n < StreakLimit && DailySolved(prefs, date.AddDays(-n)))
+            n++;
+        return n;
+    }
+
+    /// <summary>Records a completion of the puzzle of <paramref name="date"/> in <paramref name="time"/> seconds.</summary>
+    public static void WriteDaily(PreferenceStore prefs, DateOnly date, float time)
+    {
+        var day = Day(date);
+        var best = prefs.GetFloat(DailyTimeKey + day);
+        if (best > time || !(best >= 1.0f))
+            prefs.SetFloat(DailyTimeKey + day, time);
+        prefs.SetInt(DailyCountKey + day, Math.Max(0, prefs.GetInt(DailyCountKey + day)) + 1);
+    }
+
+    /// <summary>Made levels solved in all: daily puzzles of every date and endless levels of every size.</summary>
+    public static int SolvedCount(PreferenceStore prefs)
+    {
+        var n = 0;
+        foreach (var key in prefs.Keys)
+        {
+            if (key.StartsWith(DailyCountKey, StringComparison.Ordinal) && prefs.GetInt(key) > 0)
+                n++;
+            else if (key.StartsWith(EndlessCountKey, StringComparison.Ordinal))
+                n += Math.Max(0, prefs.GetInt(key));
+        }
+        return n;
+    }
+
+    public static int EndlessSolved(PreferenceStore prefs, int size) => Math.Max(0, prefs.GetInt(EndlessCountKey + Num(size)));
+
+    public static float EndlessBest(PreferenceStore prefs, int size) => prefs.GetFloat(EndlessTimeKey + Num(size));
+
+    /// <summary>Records a solved endless level of <paramref name="size"/> in <paramref name="time"/> seconds.</summary>
+    public static void WriteEndless(PreferenceStore prefs, int size, float time)
+    {
+        var best = prefs.GetFloat(EndlessTimeKey + Num(size));
+        if (best > time || !(best >= 1.0f))
+            prefs.SetFloat(EndlessTimeKey + Num(size), time);
+        prefs.SetInt(EndlessCountKey + Num(size), EndlessSolved(prefs, size) + 1);
+    }
+
+    /// <summary>
+    /// Counts one more endless level made at <paramref name="size"/> and returns its number, so
+    /// that every new level has a seed of its own, also across runs of the game.
+    /// </summary>
+    public static int NextEndlessNumber(PreferenceStore prefs, int size)
+    {
+        var n = Math.Max(0, prefs.GetInt(EndlessMadeKey + Num(size))) + 1;
+        prefs.SetInt(EndlessMadeKey + Num(size), n);
+        return n;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Globalization;
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+/// <summary>The daily puzzle and endless play: their records, the puzzle screen and the play scene on a made level.</summary>
+[Collection("Game")]
+public sealed class PuzzleTests
+{
+    private const string Canvas = "PuzzlePanel/Canvas/";
+
+    // a Wednesday: seven pieces
+    private static readonly DateTime Now = new(2026, 12, 23, 10, 0, 0);
+    private static readonly DateOnly Today = DateOnly.FromDateTime(Now);
+
+    private static HeadlessHost Host() => FrontendKit.Host(now: () => Now);
+
+    private static HeadlessHost OpenPuzzles(PuzzlePage page)
+    {
+        var host = Host();
+        host.StartToMenu();
+        host.ClickButton("MenuPanel/Canvas/" + (page == PuzzlePage.Daily ? "PlayDaily" : "PlayEndless"));
+        host.Settle();
+        Assert.Equal("Puzzles", host.CurrentScene);
+        return host;
+    }
+
+    /// <summary>Steps frames until the play scene runs; the level is made on another thread, so this waits for it.</summary>
+    private static PlayScript WaitForPlay(HeadlessHost host)
+    {
+        for (var i = 0; i < 2000 && !(host.CurrentScene == "MainGame" && host.PendingScene == null); i++)
+        {
+            host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.Equal("MainGame", host.CurrentScene);
+        return host.Controller<PlayScript>()!;
+    }
+
+    [Theory]
+    [InlineData("today only", "0", 1)]
+    [InlineData("three days in a row", "0,1,2", 3)]
+    [InlineData("a missed day ends the streak", "0,1,3,4", 2)]
+    [InlineData("today not solved", "1,2", 0)]
+    [InlineData("nothing solved", "", 0)]
+    public void StreakCountsTheSolvedDaysInARowEndingOnTheDate(string why, string daysBack, int streak)
+    {
+        using var host = Host();
+        var prefs = host.Runtime.Prefs;
+        foreach (var back in daysBack.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            PuzzleRecords.WriteDaily(prefs, Today.AddDays(-int.Parse(back, CultureInfo.InvariantCulture)), 30f);
+
+        Assert.True(streak == PuzzleRecords.Streak(prefs, Today), why);
+    }
+
+    [Theory]
+    [InlineData("first solve", 0f, 40f, 40f)]
+    [InlineData("faster", 50f, 40f, 40f)]
+    [InlineData("slower", 30f, 40f, 30f)]
+    [InlineData("a stored best under a second is none", 0.5f, 40f, 40f)]
+    [InlineData("a damaged best is none", float.NaN, 40f, 40f)]
+    public void BestTimesOfBothModesKeepTheFasterTime(string why, float stored, float time, float best)
+    {
+        using var host = Host();
+        var prefs = host.Runtime.Prefs;
+        prefs.SetFloat(PuzzleRecords.DailyTimeKey + "20261223", stored);
+        prefs.SetFloat(PuzzleRecords.EndlessTimeKey + "2", stored);
+
+        PuzzleRecords.WriteDaily(prefs, Today, time);
+        PuzzleRecords.WriteEndless(prefs, 2, time);
+
+        Assert.True((best, best) == (PuzzleRecords.DailyBest(prefs, Today), PuzzleRecords.EndlessBest(prefs, 2)), why);
+        Assert.Equal(1, PuzzleRecords.EndlessSolved(prefs, 2));
+    }
+
+    [Theory]
+    [InlineData("RunMaxLevel_0", false)]
+    [InlineData("RecordTime_1_12", false)]
+    [InlineData("RecordCount_2_99", false)]
+    [InlineData("RecordAllCount_1", false)]
+    [InlineData("DailyTime_20261223", true)]
+    [InlineData("EndlessMade_0", true)]
+    public void PuzzleKeysNeverMeetTheBuiltInRecordKeys(string key, bool own)
+    {
+        Assert.Equal(own, PuzzleRecords.IsOwnKey(key));
+    }
+
+    [Theory]
+    [InlineData("2026-12-21", 5)]
+    [InlineData("2026-12-24", 8)]
+    [InlineData("2026-12-27", 12)]
+    public void DailySizeRisesThroughTheWeek(string date, int pieces)
+    {
+        Assert.Equal(pieces, PuzzleLevel.Daily(DateOnly.Parse(date, CultureInfo.InvariantCulture)).Pieces);
+    }
+
+    [Fact]
+    public void CalendarShowsTheLast28DaysWithTheSolvedOnesAndTheStreak()
+    {
+        using var host = Host();
+        host.StartToMenu();
+        var prefs = host.Runtime.Prefs;
+        PuzzleRecords.WriteDaily(prefs, Today.AddDays(-1), 65f);
+        PuzzleRecords.WriteDaily(prefs, Today.AddDays(-2), 70f);
+        PuzzleRecords.WriteDaily(prefs, Today.AddDays(-27), 80f);
+        PuzzleRecords.WriteDaily(prefs, Today.AddDays(-28), 80f);
+        host.ClickButton("MenuPanel/Canvas/PlayDaily");
+        host.Settle();
+
+        var looks = new string(Enumerable.Range(0, PuzzleScript.CalendarDays).Select(i =>
+            host.Find($"{Canvas}DailyPanel/Day{i}/PbDay0") != null ? 'D'
+            : host.Find($"{Canvas}DailyPanel/Day{i}/PbDay1") != null ? 'T' : '.').ToArray());
+        Assert.Equal("D" + new string('.', 24) + "DDT", looks);
+        Assert.Equal("23", host.Label($"{Canvas}DailyPanel/Day27/NameText"));
+        Assert.Equal("01:05", host.Label($"{Canvas}DailyPanel/Day26/ValueText"));
+        // today is still to play: the streak of the days before runs on
+        Assert.Equal("2", host.Label($"{Canvas}DailyPanel/StreakText"));
+        Assert.Equal("WED", host.Label($"{Canvas}DailyPanel/Weekday6"));
+    }
+
+    [Theory]
+    [InlineData(PuzzlePage.Daily, "OnButtonDay", 27, 7)]
+    [InlineData(PuzzlePage.Endless, "OnButtonSize", 2, 12)]
+    public void ChosenLevelIsMadeAndPlayedWithThreeHints(PuzzlePage page, string call, int arg, int pieces)
+    {
+        using var host = OpenPuzzles(page);
+        var puzzles = host.Controller<PuzzleScript>()!;
+        if (call == "OnButtonDay")
+            puzzles.OnButtonDay(arg);
+        else
+            puzzles.OnButtonSize(arg);
+        host.Step();
+        Assert.NotNull(host.Find(Canvas + "Making"));
+
+        var play = WaitForPlay(host);
+
+        Assert.Equal(pieces, play.MastCubeMax);
+        Assert.Equal(3, play.HintCount);
+        Assert.Equal(pieces <= 5 ? 0 : 1, play.SelDiff);
+        Assert.DoesNotContain(host.Runtime.Prefs.Keys, k => !PuzzleRecords.IsOwnKey(k) && k.StartsWith("Record", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void EndlessNextMakesAnotherLevelOfTheSameSize()
+    {
+        using var host = OpenPuzzles(PuzzlePage.Endless);
+        host.Controller<PuzzleScript>()!.OnButtonSize(1);
+        var first = WaitForPlay(host);
+        var firstLevel = first.Puzzle!;
+        host.RunSeconds(1f);
+
+        first.OnButtonNext();
+        host.Settle();
+        Assert.Equal("Puzzles", host.CurrentScene);
+        var second = WaitForPlay(host);
+
+        Assert.Equal(8, second.MastCubeMax);
+        Assert.Equal(1, second.Puzzle!.Size);
+        Assert.NotEqual(firstLevel.Seed, second.Puzzle.Seed);
+        Assert.NotEqual(firstLevel.Text, second.Puzzle.Text);
+    }
+
+    [Fact]
+    public void RetryOfAMadeLevelPlaysTheSameLevel()
+    {
+        using var host = OpenPuzzles(PuzzlePage.Endless);
+        host.Controller<PuzzleScript>()!.OnButtonSize(0);
+        var first = WaitForPlay(host);
+        host.RunSeconds(1f);
+
+        first.OnButtonAgain();
+        host.Settle();
+
+        Assert.Equal(first.Puzzle, host.Controller<PlayScript>()!.Puzzle);
+    }
+
+    [Fact]
+    public void LeavingWhileALevelIsMadeCancelsItAndPlaysNothing()
+    {
+        using var cancelled = new ManualResetEventSlim();
+        using var host = OpenPuzzles(PuzzlePage.Daily);
+        PuzzleScript.Maker = (_, _, token) =>
+        {
+            // a level that takes as long as it is let to
+            token.WaitHandle.WaitOne(TimeSpan.FromSeconds(30));
+            cancelled.Set();
+            token.ThrowIfCancellationRequested();
+            return "";
+        };
+        host.Controller<PuzzleScript>()!.OnButtonDay(27);
+        host.Step();
+        Assert.True(host.Controller<PuzzleScript>()!.Making);
+
+        host.PressBack();
+        host.Step();
+        host.Settle();
+
+        Assert.Equal("Menu", host.CurrentScene);
+        Assert.True(cancelled.Wait(TimeSpan.FromSeconds(10)), "the maker was not told to stop");
+        host.Steps(30);
+        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Null(PuzzleScript.Pending);
+        Assert.Contains("Puzzle making cancelled", host.Log);
+    }
+}
