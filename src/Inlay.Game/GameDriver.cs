@@ -20,6 +20,9 @@ public static class GameDriver
     /// <summary>The board cell (column, row) of piece <paramref name="piece"/>'s anchor in the level's solution.</summary>
     public static (int Col, int Row)? SolutionAnchorCell(PlayScript play, int piece) => play.SolutionAnchorCell(piece);
 
+    /// <summary>Makes <paramref name="level"/> (its text made) the level that the next "MainGame" scene plays, as the puzzle screen does.</summary>
+    public static void PlayNext(PuzzleLevel level) => PuzzleScript.Pending = level;
+
     /// <summary>The world point of the centre of board cell (<paramref name="col"/>, <paramref name="row"/>).</summary>
     public static Vector3 CellPoint(PlayScript play, int col, int row) => new(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
 }

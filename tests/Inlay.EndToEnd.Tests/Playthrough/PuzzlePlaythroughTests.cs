@@ -38,7 +38,8 @@ public sealed class PuzzlePlaythroughTests
         Assert.InRange(PuzzleRecords.DailyBest(prefs, Today), 1f, 60f);
         Assert.Equal("2", host.Label("UiPanel/FinalPanel/Canvas/LevelText"));
         Assert.Equal("STREAK", host.Label("UiPanel/FinalPanel/Canvas/LevelCaption"));
-        Assert.Equal(PlayScript.FormatTime(PuzzleRecords.DailyBest(prefs, Today)), host.Label("UiPanel/FinalPanel/Canvas/BestText"));
+        // the first solve of the date is its best
+        Assert.Equal(host.Label("UiPanel/FinalPanel/Canvas/TimeText"), host.Label("UiPanel/FinalPanel/Canvas/BestText"));
         // the built-in records are untouched
         Assert.DoesNotContain(prefs.Keys, k => !PuzzleRecords.IsOwnKey(k));
 
@@ -60,7 +61,7 @@ public sealed class PuzzlePlaythroughTests
         Gen.Select(Gen.ULong, Gen.Int[LevelMaker.MinPieces, LevelMaker.MaxPieces]).Sample((seed, pieces) =>
         {
             var level = new PuzzleLevel(PuzzleKind.Endless, default, 0, pieces, seed, LevelMaker.Make(seed, pieces));
-            PuzzleScript.Pending = level;
+            GameDriver.PlayNext(level);
             host.Open("MainGame");
 
             var play = bot.SolveLevel();
