@@ -177,11 +177,13 @@ public sealed class PuzzleTests
     [Fact]
     public void LeavingWhileALevelIsMadeCancelsItAndPlaysNothing()
     {
+        using var started = new ManualResetEventSlim();
         using var cancelled = new ManualResetEventSlim();
         using var host = OpenPuzzles(PuzzlePage.Daily);
         PuzzleScript.Maker = (_, _, token) =>
         {
             // a level that takes as long as it is let to
+            started.Set();
             token.WaitHandle.WaitOne(TimeSpan.FromSeconds(30));
             cancelled.Set();
             token.ThrowIfCancellationRequested();
@@ -190,6 +192,7 @@ public sealed class PuzzleTests
         host.Controller<PuzzleScript>()!.OnButtonDay(27);
         host.Step();
         Assert.True(host.Controller<PuzzleScript>()!.Making);
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)), "the maker did not start");
 
         host.PressBack();
         host.Step();
