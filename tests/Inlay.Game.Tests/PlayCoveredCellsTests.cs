@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Rendering;
 
 namespace Inlay.Game.Tests;
 
@@ -60,19 +61,36 @@ public sealed class PlayCoveredCellsTests
         for (var i = 0; i < p.MastCubeMax; i++)
         {
             run.PlaceAtSolution(i);
+            var order = DrawOrder.Of(run.Host);
             for (var k = 0; k <= i; k++)
             {
                 foreach (var cell in run.Group(k).Children)
                 {
                     var frame = p.FrameObjects[p.CalePointLocY(cell.Position.Y), p.CalePointLocX(cell.Position.X)]!;
-                    Assert.True(DrawnInFront(cell, frame), $"piece {k}: cell at z {cell.Position.Z}, frame cell at z {frame.Position.Z}");
+                    Assert.True(order[cell] > order[frame], $"piece {k}: cell at z {cell.Position.Z} drawn before the frame cell at z {frame.Position.Z}");
                 }
             }
         }
         Assert.True(p.FinalFlag);
     }
+}
 
-    /// <summary>The world drawing order: far (larger z) first, then creation order.</summary>
-    private static bool DrawnInFront(SceneObject a, SceneObject b) =>
-        a.Position.Z < b.Position.Z || (a.Position.Z == b.Position.Z && a.CreationIndex > b.CreationIndex);
+/// <summary>Where each scene object comes in the frame's draw list: later is in front.</summary>
+internal static class DrawOrder
+{
+    public static Dictionary<SceneObject, int> Of(HeadlessHost host)
+    {
+        var runtime = host.Runtime;
+        var screen = new Vector2(runtime.Device.ScreenWidth, runtime.Device.ScreenHeight);
+        var list = new DrawList();
+        new SceneRecorder(new FontLibrary(FontLibrary.FoldersFor(runtime.Assets.Root), runtime.Log))
+            .Record(runtime, LetterboxView.Fit(screen, screen), bars: false, list);
+        var order = new Dictionary<SceneObject, int>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Source is { } o)
+                order.TryAdd(o, i);
+        }
+        return order;
+    }
 }

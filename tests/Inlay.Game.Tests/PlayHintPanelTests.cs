@@ -61,7 +61,7 @@ public sealed class PlayHintPanelTests
             .Select(k => p.FrameObjects[k / 20, k % 20]!).ToArray();
         var others = Enumerable.Range(0, 20 * 20).Where(k => p.MastCubeId[k / 20, k % 20] is 1 or 2)
             .Select(k => p.FrameObjects[k / 20, k % 20]!).ToArray();
-        var restingZ = run.Group(1).GetChild(0).Position.Z;
+        var resting = run.Group(1).Children;
 
         run.Host.ClickButton(Button);
         Assert.Equal(0, p.HintShowCubeIdx);
@@ -70,6 +70,7 @@ public sealed class PlayHintPanelTests
         {
             run.Step();
             var lit = run.Host.SpriteOf(run.Group(0).GetChild(0)) == "SpriteCubes/Cube/frame_light";
+            var order = DrawOrder.Of(run.Host);
             foreach (var cell in cells)
             {
                 var glow = Glow(cell);
@@ -77,7 +78,7 @@ public sealed class PlayHintPanelTests
                 if (lit)
                 {
                     Assert.Equal("SpriteCubes/Cube/frame_light", run.Host.SpriteOf(glow!));
-                    Assert.True(glow!.Position.Z < restingZ, "the glow is drawn in front of the resting pieces");
+                    Assert.All(resting, piece => Assert.True(order[glow!] > order[piece], "the glow is drawn behind a resting piece"));
                 }
             }
             Assert.All(others, f => Assert.False(Glow(f) is { IsShownInHierarchy: true }));
