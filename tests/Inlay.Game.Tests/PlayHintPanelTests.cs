@@ -32,6 +32,22 @@ public sealed class PlayHintPanelTests
     }
 
     [Fact]
+    public void LateInARunningHintTheFreedButtonNeitherSpendsNorRestartsIt()
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        run.RunSeconds(3.1f);
+        run.Host.ClickButton(Button);
+        run.RunSeconds(4.2f);
+        Assert.True(p.KeyBusyTime <= 0 && p.HintTime > 0.5f);
+
+        run.Host.ClickButton(Button);
+
+        Assert.Equal(2, p.HintCount);
+        Assert.InRange(p.HintTime, 0.1f, 0.8f);
+    }
+
+    [Fact]
     public void TheHintButtonOnACompletedBoardSpendsNothing()
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
