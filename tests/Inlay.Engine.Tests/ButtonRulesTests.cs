@@ -15,14 +15,16 @@ public sealed class ButtonRulesTests
         { "name": "Seven", "rect": { "anchor": [0.75, 0.5], "size": [200, 100] },
           "components": [ { "type": "button", "target": "Scripts", "call": "PingWith", "arg": 7 } ] },
         { "name": "Lost", "rect": { "anchor": [0.5, 0.25], "size": [200, 100] },
-          "components": [ { "type": "button", "target": "Nowhere", "call": "Ping" } ] } ] }
+          "components": [ { "type": "button", "target": "Nowhere", "call": "Ping" } ] },
+        { "name": "Big", "rect": { "anchor": [0.5, 0.85], "size": [200, 100] }, "scale": [2, 2],
+          "components": [ { "type": "button", "target": "Scripts", "call": "PingWith", "arg": 2 } ] } ] }
     ] }
     """;
 
     private static readonly Vector2 Plain = new(270, 960);
     private static readonly Vector2 Seven = new(810, 960);
     private static readonly Vector2 Lost = new(540, 480);
-    private static readonly Vector2 Nothing = new(540, 1700);
+    private static readonly Vector2 Nothing = new(540, 200);
 
     private static HeadlessHost Start(TestWorld world)
     {
@@ -71,6 +73,26 @@ public sealed class ButtonRulesTests
         }
 
         Assert.Equal(["Scripts:ping7", "Scripts:ping", "Scripts:ping7"], Pings());
+    }
+
+    /// <summary>"Big" is 200 x 100 scaled by 2, centred at (540, 1632).</summary>
+    [Theory]
+    [InlineData(190, 90, true)]
+    [InlineData(-190, -90, true)]
+    [InlineData(210, 0, false)]
+    [InlineData(0, 110, false)]
+    public void AScaledButtonTakesClicksOverItsScaledRect(float dx, float dy, bool acts)
+    {
+        using var world = new TestWorld(("Main", Scene));
+        using var host = Start(world);
+        var at = new Vector2(540 + dx, 1632 + dy);
+
+        host.PressAt(at);
+        host.Step();
+        host.ReleaseAt(at);
+        host.Step();
+
+        Assert.Equal(acts ? ["Scripts:ping2"] : [], Pings());
     }
 
     [Theory]

@@ -78,7 +78,7 @@ public sealed class ParticleEmitterTests
     public void SizeAndColourGoFromTheirBirthToTheirDeathValues()
     {
         var (world, host, e) = Open("""
-            { "type": "particles", "burst": 10, "lifetime": [1, 1], "size": [0.8, 0.2],
+            { "type": "particles", "burst": 10, "lifetime": [2, 2], "size": [0.8, 0.2],
               "colors": ["#FF8000"], "endColor": "#0000FF00" }
             """);
         using (world)
@@ -88,11 +88,11 @@ public sealed class ParticleEmitterTests
             Assert.Equal(0.8f, e.SizeAt(p));
             Assert.Equal(new Rgba(255, 128, 0), e.ColorAt(p));
 
-            host.Steps(30, Frame);
+            host.Steps(60, Frame);
             Assert.Equal(0.5f, e.SizeAt(p), 0.02f);
             Assert.InRange(e.ColorAt(p).A, 120, 135);
 
-            host.Steps(29, Frame);
+            host.Steps(59, Frame);
             Assert.Equal(0.2f, e.SizeAt(p), 0.02f);
             var end = e.ColorAt(p);
             Assert.True(end.R < 10 && end.G < 10 && end.B > 245 && end.A < 10, $"near its death the colour is {end}");
