@@ -60,9 +60,15 @@ public sealed class BackgroundDispatcherTests
         var order = new ConcurrentQueue<int>();
         var done = new CountdownEvent(3);
         using var dispatcher = new BackgroundAdDispatcher();
-        dispatcher.Post(TimeSpan.FromMilliseconds(120), () => { order.Enqueue(3); done.Signal(); });
-        dispatcher.Post(TimeSpan.FromMilliseconds(60), () => { order.Enqueue(2); done.Signal(); });
+        // the worker is held until all three are due, so a busy machine that stalls this thread
+        // between two posts cannot let the first one run before the others are posted
+        using var hold = new ManualResetEventSlim();
+        dispatcher.Post(TimeSpan.Zero, hold.Wait);
+        dispatcher.Post(TimeSpan.FromMilliseconds(600), () => { order.Enqueue(3); done.Signal(); });
+        dispatcher.Post(TimeSpan.FromMilliseconds(300), () => { order.Enqueue(2); done.Signal(); });
         dispatcher.Post(TimeSpan.Zero, () => { order.Enqueue(1); done.Signal(); });
+        Thread.Sleep(700);
+        hold.Set();
         Assert.True(done.Wait(Patience));
         Assert.Equal([1, 2, 3], order);
     }
