@@ -164,6 +164,13 @@ public sealed class AdService
 
     private string? MissingPicture(string path) => Picture(path) == null ? path : null;
 
+    /// <summary>Forgets the pictures asked for so far, so the next ones come from the picture source again (a new language).</summary>
+    public void ForgetPictures()
+    {
+        lock (_gate)
+            _pictures.Clear();
+    }
+
     internal Engine.Sprite? Picture(string path)
     {
         lock (_gate)

@@ -75,9 +75,11 @@ public sealed partial class EngineRuntime
                 return box;
             }
             case "text":
+                var key = spec.GetString("key");
                 return new TextLabel
                 {
-                    Text = spec.GetString("text") ?? "",
+                    Key = key,
+                    Text = (key != null ? Game.Text(key) : null) ?? spec.GetString("text") ?? "",
                     FontSize = spec.GetInt("size") ?? 48,
                     Font = spec.GetString("font") ?? "regular",
                     Color = spec.GetColor("color", Rgba.White),

@@ -123,6 +123,21 @@ public sealed partial class EngineRuntime : IDisposable
         FinishBuild(newRoots, built);
     }
 
+    /// <summary>Looks every keyed label up again (after the player changed the language).</summary>
+    public void RefreshTexts()
+    {
+        foreach (var root in _roots)
+            RefreshTexts(root);
+    }
+
+    private void RefreshTexts(SceneObject o)
+    {
+        if (o.GetComponent<TextLabel>() is { Key: { } key } label && Game.Text(key) is { } text)
+            label.Text = text;
+        foreach (var c in o.Children)
+            RefreshTexts(c);
+    }
+
     // ---- objects ----
 
     /// <summary>Makes an empty root object at the origin.</summary>

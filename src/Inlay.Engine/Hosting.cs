@@ -15,6 +15,9 @@ public interface IGame
 
     /// <summary>Called once the runtime exists, before the first scene loads (to add overlays, say).</summary>
     void OnRuntimeCreated(EngineRuntime runtime);
+
+    /// <summary>The text of a string-table key in the player's language; null keeps the scene file's own text.</summary>
+    string? Text(string key) => null;
 }
 
 /// <summary>How a run is set up; the hosts fill it from the command line or from a test.</summary>

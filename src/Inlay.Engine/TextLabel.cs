@@ -5,6 +5,12 @@ public sealed class TextLabel : Component
 {
     public string Text { get; set; } = "";
 
+    /// <summary>
+    /// The key of the label's text in the game's string tables; when set, the text is looked up
+    /// in the player's language when the scene is built and again when the language changes.
+    /// </summary>
+    public string? Key { get; set; }
+
     /// <summary>Height of the font in logical pixels.</summary>
     public int FontSize { get; set; } = 48;
 

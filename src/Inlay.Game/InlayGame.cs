@@ -48,10 +48,15 @@ public sealed class InlayGame : IGame
         MenuScript.ResetClassWideState();
         LevelScript.ResetClassWideState();
         PuzzleScript.ResetClassWideState();
+        GameText.ResetClassWideState();
     }
+
+    /// <summary>Keyed labels of the scene files read the string tables.</summary>
+    public string? Text(string key) => GameText.Current.Find(key);
 
     public void OnRuntimeCreated(EngineRuntime runtime)
     {
+        GameText.Use(GameText.Load(runtime.Assets.Root, runtime.Log));
         // one advert service per run; its overlay draws the adverts over every scene
         var adverts = AdvertRuntime.For(runtime);
         StartScript.UseAdvertSettings(adverts.Settings);

@@ -94,6 +94,37 @@ public sealed class DrawListTests
         Assert.All(glyphs, q => Assert.Equal(new Vector2(10, -16), q.BottomRight - q.TopLeft));
     }
 
+    // a face with a taller ascent than the label's own, holding the one glyph it lacks
+    private const string TestCjkFont = """
+    { "face": "cjk_regular", "size": 20, "width": 64, "height": 32, "lineHeight": 28, "ascent": 20, "descent": 6,
+      "glyphs": [ { "c": 20013, "x": 0, "y": 0, "w": 20, "h": 20, "ox": 0, "oy": 3, "adv": 20 } ] }
+    """;
+
+    [Theory]
+    [InlineData(false, "529,968 541,968")]          // no fallback face: the missing glyph takes no room
+    [InlineData(true, "519,968 530,971 551,968")]    // from the fallback face, on the line's baseline
+    public void A_glyph_the_face_lacks_comes_from_its_fallback_face_on_the_same_baseline(bool fallback, string glyphTopLefts)
+    {
+        using var world = new TestWorld(("Main", LabelScene("A\u4E2DA", "center")));
+        world.AddFile("fonts/regular_20.font.json", System.Text.Encoding.UTF8.GetBytes(TestFont));
+        world.AddFile("fonts/regular_20.png", TestWorld.TinyPng(64, 32));
+        if (fallback)
+        {
+            world.AddFile("fonts/cjk_regular_20.font.json", System.Text.Encoding.UTF8.GetBytes(TestCjkFont));
+            world.AddFile("fonts/cjk_regular_20.png", TestWorld.TinyPng(64, 32));
+        }
+        using var host = world.Host();
+        host.Start();
+        host.Step();
+
+        var list = host.DrawList();
+        var glyphs = new List<TexturedQuad>();
+        foreach (var run in list.Where(c => c.Kind == DrawKind.GlyphRun))
+            list.AppendQuads(run, glyphs);
+        Assert.Equal(glyphTopLefts, string.Join(' ', glyphs.Select(q => $"{q.TopLeft.X},{q.TopLeft.Y}")));
+        Assert.DoesNotContain(host.Log, l => l.Contains("cjk", StringComparison.Ordinal));
+    }
+
     // ---- the pressed button; unchanged frames ----
 
     private const string ButtonScene = """

@@ -5,8 +5,12 @@ namespace Inlay.Art;
 /// <summary>House adverts: they promote the game's own level sets and link nowhere.</summary>
 internal static class Ads
 {
-    internal static byte[] Banner(FontSet fonts) => Gfx.Png(1080, 150, c =>
+    internal static byte[] Banner(FontSet fonts, ArtText text, string language) => Gfx.Png(1080, 150, c =>
     {
+        bool zh = language == "zh";
+        var bold = zh ? fonts.CjkBold : fonts.Bold;
+        var regular = zh ? fonts.CjkRegular : fonts.Regular;
+        string T(string key) => text.Get(language, "art.ads." + key);
         var all = new SKRect(0, 0, 1080, 150);
         using (var p = Gfx.Vertical(all, Palette.Hex(0x4B3BC9), Palette.Hex(0x2A2A86)))
         {
@@ -31,18 +35,22 @@ internal static class Ads
             }
             Tiles.Tile(c, r, Palette.Piece(col), col);
         }
-        Ink.Shadowed(c, "260 hard puzzles await", fonts.Bold, 50, 240, 72, SKColors.White, Palette.Hex(0x000000, 100), 3, 2, SKTextAlign.Left, 560);
-        Ink.Text(c, "Inlay · Hard mode: can you fill them all?", fonts.Regular, 30, 242, 116, Palette.Hex(0xE4E0FF), SKTextAlign.Left, 560);
+        Ink.Shadowed(c, T("banner.title"), bold, 50, 240, 72, SKColors.White, Palette.Hex(0x000000, 100), 3, 2, SKTextAlign.Left, 560);
+        Ink.Text(c, T("banner.sub"), regular, 30, 242, 116, Palette.Hex(0xE4E0FF), SKTextAlign.Left, 560);
         Ui.PillShape(c, new SKRect(832, 36, 1050, 118), Palette.Primary, Palette.PrimaryDeep);
-        Ink.Shadowed(c, "PLAY", fonts.Bold, 42, 941, 88, SKColors.White, Palette.PrimaryDeep, 2, 1.5f);
+        Ink.Shadowed(c, T("banner.play"), bold, 42, 941, 88, SKColors.White, Palette.PrimaryDeep, 2, 1.5f);
     });
 
-    internal static byte[] Interstitial(FontSet fonts) => Gfx.Png(1080, 1920, c =>
+    internal static byte[] Interstitial(FontSet fonts, ArtText text, string language) => Gfx.Png(1080, 1920, c =>
     {
+        bool zh = language == "zh";
+        var bold = zh ? fonts.CjkBold : fonts.Bold;
+        var regular = zh ? fonts.CjkRegular : fonts.Regular;
+        string T(string key) => text.Get(language, "art.ads." + key);
         Ui.Backdrop(c, 1080, 1920, 29);
         Menu.LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, 540, 250, 150, 14, [0, 1, 6, 7, 11]);
-        Ink.Shadowed(c, "Ready for a real challenge?", fonts.Bold, 78, 540, 480, SKColors.White, Palette.Hex(0x000000, 110), 4, 4, maxWidth: 980);
-        Ink.Text(c, "Hard mode: 260 shapes, up to 14 pieces each.", fonts.Regular, 44, 540, 556, Menu.TextDim, maxWidth: 960);
+        Ink.Shadowed(c, T("inter.title"), bold, 78, 540, 480, SKColors.White, Palette.Hex(0x000000, 110), 4, 4, maxWidth: 980);
+        Ink.Text(c, T("inter.sub"), regular, 44, 540, 556, Menu.TextDim, maxWidth: 960);
 
         // a big board, almost done
         string[] rows = ["...00111..", "..0002211.", ".333322444", "5533366644", "5553666677", ".558886777", "..5888899."];
@@ -79,10 +87,10 @@ internal static class Ads
         Menu.Pointer(c, ox + 8.0f * u, oy + 7.2f * u, u);
 
         // the three ways to play
-        string[] chips = ["200 easy", "260 hard", "100 against the clock"];
+        string[] chips = [T("inter.easy"), T("inter.hard"), T("inter.challenge")];
         SKColor[] chipColours = [Palette.Done, Palette.Primary, Palette.Secondary];
         float cy = 1450;
-        float[] widths = chips.Select(s => Ink.Measure(s, fonts.Bold, 34) + 56).ToArray();
+        float[] widths = chips.Select(s => Ink.Measure(s, bold, 34) + 56).ToArray();
         float x0 = 540 - (widths.Sum() + 2 * 20) / 2;
         for (int i = 0; i < chips.Length; i++)
         {
@@ -96,11 +104,11 @@ internal static class Ads
             {
                 c.DrawPath(body, p);
             }
-            Ink.Text(c, chips[i], fonts.Bold, 34, r.MidX, cy + 12, SKColors.White);
+            Ink.Text(c, chips[i], bold, 34, r.MidX, cy + 12, SKColors.White);
             x0 += widths[i] + 20;
         }
         Ui.PillShape(c, new SKRect(240, 1590, 840, 1750), Palette.Primary, Palette.PrimaryDeep);
-        Ink.Shadowed(c, "Play Hard mode", fonts.Bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 500);
-        Ink.Text(c, "From the menu, pick Hard or Challenge.", fonts.Regular, 34, 540, 1830, Menu.TextDim);
+        Ink.Shadowed(c, T("inter.play"), bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 500);
+        Ink.Text(c, T("inter.foot"), regular, 34, 540, 1830, Menu.TextDim);
     });
 }

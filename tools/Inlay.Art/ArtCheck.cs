@@ -49,8 +49,9 @@ public sealed class ArtCheck
 
     internal static bool IsExempt(string relative)
     {
-        // scene files are written by hand, settings belong to their owners
-        if (relative.StartsWith("scenes/", StringComparison.Ordinal) || relative.StartsWith("settings/", StringComparison.Ordinal))
+        // scene files and string tables are written by hand, settings belong to their owners
+        if (relative.StartsWith("scenes/", StringComparison.Ordinal) || relative.StartsWith("settings/", StringComparison.Ordinal)
+            || relative.StartsWith("strings/", StringComparison.Ordinal))
         {
             return true;
         }

@@ -7,9 +7,14 @@ internal sealed record ArtFile(string Path, bool NeedsFonts, Func<ArtContext, by
 internal sealed class ArtContext : IDisposable
 {
     private FontSet? _fonts;
+    private ArtText? _text;
     private readonly Dictionary<string, object> _cache = new();
 
     internal FontSet Fonts => _fonts ??= FontSet.Load();
+
+    /// <summary>The game's string tables, found in the repository above the current folder or the tool.</summary>
+    internal ArtText Text => _text ??= ArtText.Load(Program.FindRoot(Directory.GetCurrentDirectory()) ?? Program.FindRoot(AppContext.BaseDirectory)
+        ?? throw new DirectoryNotFoundException("no Inlay.slnx above the current folder: the string tables cannot be found"));
 
     internal T Cached<T>(string key, Func<T> make) where T : notnull
     {
@@ -124,6 +129,16 @@ internal static class ArtCatalog
                 string key = $"fonts/{face}_{px}";
                 bool bold = face == "bold";
                 FontBaker.Baked Bake(ArtContext ctx) => ctx.Cached(key, () => FontBaker.Bake(ctx.Fonts.Latin(bold), face, px));
+                b.Files.Add(new ArtFile(key + ".png", true, ctx => Bake(ctx).Png));
+                b.Files.Add(new ArtFile(key + ".font.json", true, ctx => Bake(ctx).Json));
+            }
+            // the Chinese characters of the game's texts, drawn by the game when a line needs them
+            foreach (int px in FontBaker.CjkSizes)
+            {
+                string cjkFace = "cjk_" + face;
+                string key = $"fonts/{cjkFace}_{px}";
+                bool bold = face == "bold";
+                FontBaker.Baked Bake(ArtContext ctx) => ctx.Cached(key, () => FontBaker.Bake(ctx.Fonts.Chinese(bold), cjkFace, px, ctx.Text.RuntimeCjkCodepoints()));
                 b.Files.Add(new ArtFile(key + ".png", true, ctx => Bake(ctx).Png));
                 b.Files.Add(new ArtFile(key + ".font.json", true, ctx => Bake(ctx).Json));
             }

@@ -9,6 +9,9 @@ namespace Inlay.Art;
 internal static class FontBaker
 {
     internal static readonly int[] Sizes = [28, 36, 48, 64, 96];
+
+    /// <summary>Sizes of the Chinese atlases: the largest labels take the 64 one scaled, which keeps them small.</summary>
+    internal static readonly int[] CjkSizes = [28, 36, 48, 64];
     internal static readonly string[] Faces = ["regular", "bold"];
     internal const int Padding = 2;
 
@@ -28,7 +31,9 @@ internal static class FontBaker
 
     private sealed record Glyph(int Codepoint, ushort Id, SKRect Bounds, float Advance, int X, int Y, int W, int H, int Ox, int Oy);
 
-    internal static Baked Bake(SKTypeface typeface, string face, int px)
+    internal static Baked Bake(SKTypeface typeface, string face, int px) => Bake(typeface, face, px, Codepoints());
+
+    internal static Baked Bake(SKTypeface typeface, string face, int px, IEnumerable<int> codepoints)
     {
         using var font = new SKFont(typeface, px)
         {
@@ -45,7 +50,7 @@ internal static class FontBaker
         int atlasWidth = px <= 36 ? 512 : 1024;
         var glyphs = new List<Glyph>();
         int x = 0, y = 0, rowHeight = 0;
-        foreach (int cp in Codepoints())
+        foreach (int cp in codepoints)
         {
             string s = char.ConvertFromUtf32(cp);
             ushort id = font.GetGlyphs(s)[0];

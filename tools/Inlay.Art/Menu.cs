@@ -69,16 +69,16 @@ internal static class Menu
         Ink.Text(c, text, tf, size, r.MidX, r.MidY - b.MidY, Palette.Hex(0xFFE7A6), maxWidth: r.Width - r.Height);
     }
 
-    internal static byte[] TitleEn(FontSet fonts) => Gfx.Png(960, 440, c =>
+    internal static byte[] TitleEn(FontSet fonts, string tagline) => Gfx.Png(960, 440, c =>
     {
         LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, 480, 160, 160, 14, [0, 1, 4, 8, 11]);
-        Ribbon(c, new SKRect(170, 318, 790, 402), "Fill the shape · 460 puzzles", fonts.Bold, 38);
+        Ribbon(c, new SKRect(170, 318, 790, 402), tagline, fonts.Bold, 38);
     });
 
-    internal static byte[] TitleZh(FontSet fonts) => Gfx.Png(960, 440, c =>
+    internal static byte[] TitleZh(FontSet fonts, string tagline) => Gfx.Png(960, 440, c =>
     {
         LogoTiles(c, ["镶", "嵌", "拼", "图"], fonts.CjkBold, 480, 160, 176, 16, [0, 1, 4, 8], 0.6f);
-        Ribbon(c, new SKRect(150, 318, 810, 402), "Inlay · 拖动拼块，填满图形", fonts.CjkBold, 38);
+        Ribbon(c, new SKRect(150, 318, 810, 402), tagline, fonts.CjkBold, 38);
     });
 
     internal static byte[] StartTitle(FontSet fonts) => Gfx.Png(1000, 760, c =>
@@ -255,25 +255,14 @@ internal static class Menu
 
     // ---- the menu's help card ----
 
-    internal sealed record HelpText(string Title, string[] Steps, string Footer);
+    internal sealed record HelpText(string Title, string[] Steps, string Footer, string Keys);
 
-    internal static readonly HelpText HelpEn = new("How to play",
-    [
-        "Drag a piece from below onto the board.",
-        "It snaps onto free cells of the shape. If it does not fit, it slides back home.",
-        "Cover every cell to clear the level and beat your best time. The first ten levels offer hints.",
-    ], "Click anywhere to close");
-
-    internal static readonly HelpText HelpZh = new("玩法说明",
-    [
-        "把下方的拼块拖到图形上。",
-        "拼块会吸附到图形的空格上；放不下时会自动退回原处。",
-        "填满所有格子即可过关，挑战你的最佳时间！前十关可以使用提示。",
-    ], "单击任意处关闭");
-
-    // the keyboard's way through a play, under the three steps
-    internal const string HelpKeysEn = "Tab, arrows, Enter: play by keys  ·  Ctrl+Z: undo";
-    internal const string HelpKeysZh = "Tab、方向键、回车：键盘操作  ·  Ctrl+Z：撤销";
+    /// <summary>The help card's words in one language, from the string tables.</summary>
+    internal static HelpText HelpFrom(ArtText text, string language) => new(
+        text.Get(language, "art.help.title"),
+        [text.Get(language, "art.help.step1"), text.Get(language, "art.help.step2"), text.Get(language, "art.help.step3")],
+        text.Get(language, "art.help.footer"),
+        text.Get(language, "art.help.keys"));
 
     internal static byte[] Help(FontSet fonts, HelpText t, bool zh) => Gfx.Png(900, 1300, c =>
     {
@@ -343,7 +332,7 @@ internal static class Menu
                 ty += lh;
             }
         }
-        Ink.Text(c, zh ? HelpKeysZh : HelpKeysEn, bold, 30, 450, 1196, Palette.Violet);
+        Ink.Text(c, t.Keys, bold, 30, 450, 1196, Palette.Violet);
         Ink.Text(c, t.Footer, regular, 34, 450, 1248, Palette.Ink.WithAlpha(0.6f));
     });
 

@@ -28,38 +28,38 @@ internal static class Pictures
         b.Sprite("ui/cell_next", Ui.CellNext);
         b.Sprite("ui/cell_locked", Ui.CellLocked);
         b.Sprite("ui/cell_open", Ui.CellOpen);
-        b.Sprite("ui/level_easy", true, ctx => Badges.Level(ctx.Fonts, false));
-        b.Sprite("ui/level_hard", true, ctx => Badges.Level(ctx.Fonts, true));
+        // the level-select badge of each difficulty in each language ("ui/level_easy" is the English easy one)
+        foreach (var (key, look) in new[] { ("easy", 0), ("hard", 1), ("expert", 2) })
+        {
+            string word = key == "expert" ? "level.challenge" : "level." + key;
+            b.Sprite($"ui/level_{key}", true, ctx => Badges.Level(ctx.Fonts, look, ctx.Text.En(word), false));
+            b.Sprite($"ui/level_{key}_zh", true, ctx => Badges.Level(ctx.Fonts, look, ctx.Text.Zh(word), true));
+        }
         b.Sprite("ui/star", Ui.StarPicture);
-        b.Sprite("ui/new_best_en", true, ctx => Badges.NewBest(ctx.Fonts, "New best!", false));
-        b.Sprite("ui/new_best_zh", true, ctx => Badges.NewBest(ctx.Fonts, "新纪录！", true));
+        b.Sprite("ui/new_best_en", true, ctx => Badges.NewBest(ctx.Fonts, ctx.Text.En("final.newBest"), false));
+        b.Sprite("ui/new_best_zh", true, ctx => Badges.NewBest(ctx.Fonts, ctx.Text.Zh("final.newBest"), true));
 
         // menu/ and start/
-        b.Sprite("menu/title_en", true, ctx => Menu.TitleEn(ctx.Fonts));
-        b.Sprite("menu/title_zh", true, ctx => Menu.TitleZh(ctx.Fonts));
-        (string Key, string En, string EnCount, string Zh, string ZhCount)[] captions =
-        [
-            ("easy", "Easy", "200 levels", "简单", "200 关"),
-            ("hard", "Hard", "260 levels", "困难", "260 关"),
-            ("expert", "Challenge", "100 levels", "挑战", "100 关"),
-        ];
-        foreach (var cap in captions)
+        b.Sprite("menu/title_en", true, ctx => Menu.TitleEn(ctx.Fonts, ctx.Text.En("art.title.tagline")));
+        b.Sprite("menu/title_zh", true, ctx => Menu.TitleZh(ctx.Fonts, ctx.Text.Zh("art.title.tagline")));
+        foreach (string cap in new[] { "easy", "hard", "expert" })
         {
-            b.Sprite($"menu/caption_{cap.Key}_en", true, ctx => Menu.Caption(ctx.Fonts, cap.En, cap.EnCount, false));
-            b.Sprite($"menu/caption_{cap.Key}_zh", true, ctx => Menu.Caption(ctx.Fonts, cap.Zh, cap.ZhCount, true));
+            string word = "art.caption." + cap, count = word + ".count";
+            b.Sprite($"menu/caption_{cap}_en", true, ctx => Menu.Caption(ctx.Fonts, ctx.Text.En(word), ctx.Text.En(count), false));
+            b.Sprite($"menu/caption_{cap}_zh", true, ctx => Menu.Caption(ctx.Fonts, ctx.Text.Zh(word), ctx.Text.Zh(count), true));
         }
         // the daily and endless buttons share a row, so their captions are one word
-        (string Key, string En, string Zh)[] modes = [("daily", "Daily", "每日一题"), ("endless", "Endless", "无尽模式")];
-        foreach (var mode in modes)
+        foreach (string mode in new[] { "daily", "endless" })
         {
-            b.Sprite($"menu/caption_{mode.Key}_en", true, ctx => Menu.Word(ctx.Fonts, mode.En, false));
-            b.Sprite($"menu/caption_{mode.Key}_zh", true, ctx => Menu.Word(ctx.Fonts, mode.Zh, true));
+            string word = "art.caption." + mode;
+            b.Sprite($"menu/caption_{mode}_en", true, ctx => Menu.Word(ctx.Fonts, ctx.Text.En(word), false));
+            b.Sprite($"menu/caption_{mode}_zh", true, ctx => Menu.Word(ctx.Fonts, ctx.Text.Zh(word), true));
         }
-        b.Sprite("menu/help_en", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpEn, false));
-        b.Sprite("menu/help_zh", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpZh, true));
+        b.Sprite("menu/help_en", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpFrom(ctx.Text, "en"), false));
+        b.Sprite("menu/help_zh", true, ctx => Menu.Help(ctx.Fonts, Menu.HelpFrom(ctx.Text, "zh"), true));
         var playHelp = new SpriteMeta(Menu.PlayHelpPpu);
-        b.Sprite("menu/play_help_en", true, ctx => Menu.PlayHelp(ctx.Fonts, "Drag a piece from below onto the board", "Click to start the clock", false), playHelp);
-        b.Sprite("menu/play_help_zh", true, ctx => Menu.PlayHelp(ctx.Fonts, "把下方的拼块拖到图形上", "单击开始计时", true), playHelp);
+        b.Sprite("menu/play_help_en", true, ctx => Menu.PlayHelp(ctx.Fonts, ctx.Text.En("art.playHelp.line"), ctx.Text.En("art.playHelp.sub"), false), playHelp);
+        b.Sprite("menu/play_help_zh", true, ctx => Menu.PlayHelp(ctx.Fonts, ctx.Text.Zh("art.playHelp.line"), ctx.Text.Zh("art.playHelp.sub"), true), playHelp);
         b.Template("menu/play_help_en", () => Templates.Picture("play_help_en", "menu/play_help_en"));
         b.Template("menu/play_help_zh", () => Templates.Picture("play_help_zh", "menu/play_help_zh"));
         b.Sprite("start/title", true, ctx => Menu.StartTitle(ctx.Fonts));
@@ -70,8 +70,10 @@ internal static class Pictures
         b.Template("Particles/MyFinalB", Burst.Template);
 
         // ads/
-        b.Sprite("ads/banner_house", true, ctx => Ads.Banner(ctx.Fonts));
-        b.Sprite("ads/interstitial_house", true, ctx => Ads.Interstitial(ctx.Fonts));
+        b.Sprite("ads/banner_house", true, ctx => Ads.Banner(ctx.Fonts, ctx.Text, "en"));
+        b.Sprite("ads/banner_house_zh", true, ctx => Ads.Banner(ctx.Fonts, ctx.Text, "zh"));
+        b.Sprite("ads/interstitial_house", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, "en"));
+        b.Sprite("ads/interstitial_house_zh", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, "zh"));
         b.Sprite("ads/close", Ui.Close);
     }
 }
@@ -87,11 +89,12 @@ internal static class Badges
         Ui.GoldStar(c, 420, 58, 30);
     });
 
-    /// <summary>Difficulty badge of the level-select header: one star for easy, three for hard.</summary>
-    internal static byte[] Level(FontSet fonts, bool hard) => Gfx.Png(440, 128, c =>
+    /// <summary>Difficulty badge of the level-select header: one star for easy, three for hard, three on violet for the challenge.</summary>
+    internal static byte[] Level(FontSet fonts, int look, string word, bool zh) => Gfx.Png(440, 128, c =>
     {
-        var face = hard ? Palette.Hex(0xE8434F) : Palette.Done;
-        var deep = hard ? Palette.Hex(0xA9233A) : Palette.DoneDeep;
+        bool hard = look > 0;
+        var face = look switch { 0 => Palette.Done, 1 => Palette.Hex(0xE8434F), _ => Palette.Violet };
+        var deep = look switch { 0 => Palette.DoneDeep, 1 => Palette.Hex(0xA9233A), _ => Palette.VioletDeep };
         Ui.PillShape(c, new SkiaSharp.SKRect(8, 8, 432, 118), face, deep);
         if (hard)
         {
@@ -103,7 +106,7 @@ internal static class Badges
         {
             Ui.GoldStar(c, 84, 60, 30);
         }
-        Ink.Shadowed(c, hard ? "HARD" : "EASY", fonts.Bold, 60, 284, 82, SkiaSharp.SKColors.White, Palette.Darken(deep, 0.3f), 3, 2, maxWidth: 250);
+        Ink.Shadowed(c, word, zh ? fonts.CjkBold : fonts.Bold, 60, 284, 82, SkiaSharp.SKColors.White, Palette.Darken(deep, 0.3f), 3, 2, maxWidth: 250);
     });
 }
 

@@ -36,9 +36,11 @@ public sealed class FontLibrary
     }
 
     /// <summary>The atlas to draw <paramref name="face"/> with at <paramref name="windowPixels"/> pixels on screen; null: use the built-in font.</summary>
-    public FontAtlas? Get(string face, float windowPixels)
+    public FontAtlas? Get(string face, float windowPixels, bool quietWhenMissing = false)
     {
         var baked = Baked(face);
+        if (baked.Count == 0 && quietWhenMissing)
+            return null;
         if (baked.Count == 0 && face != "regular")
         {
             Report(face, $"No font atlas for the face '{face}'; using 'regular'.");
@@ -69,7 +71,7 @@ public sealed class FontLibrary
         if (atlas == null)
             baked.Remove(size); // the next request picks another size
         _atlases[file] = atlas;
-        return atlas ?? Get(face, windowPixels);
+        return atlas ?? Get(face, windowPixels, quietWhenMissing);
     }
 
     private void Report(string key, string line)

@@ -33,7 +33,10 @@ public static class TextLayout
         var block = (lines.Length - 1) * lineHeight + (font.Ascent + font.Descent) * f;
         for (var i = 0; i < lines.Length; i++)
         {
-            var width = font.MeasureLine(lines[i]) * f;
+            var runs = Runs(fonts, atlas, label.Font, lines[i], pixels * list.View.Scale);
+            var width = 0f;
+            foreach (var (runAtlas, text) in runs)
+                width += runAtlas.Metrics.MeasureLine(text) * pixels / runAtlas.Metrics.Size;
             var pen = label.Align switch
             {
                 TextAlign.Left => -rect.X / 2,
@@ -41,8 +44,52 @@ public static class TextLayout
                 _ => -width / 2,
             };
             var lineTop = block / 2 - i * lineHeight;
-            list.Add(DrawCommand.GlyphRun(source, atlas, lines[i], centre, angle, new Vector2(pen, lineTop), f, label.Color));
+            var baseline = lineTop - font.Ascent * f;
+            foreach (var (runAtlas, text) in runs)
+            {
+                var rf = pixels / runAtlas.Metrics.Size;
+                // another face's run keeps the line's baseline
+                var top = ReferenceEquals(runAtlas, atlas) ? lineTop : baseline + runAtlas.Metrics.Ascent * rf;
+                list.Add(DrawCommand.GlyphRun(source, runAtlas, text, centre, angle, new Vector2(pen, top), rf, label.Color));
+                pen += runAtlas.Metrics.MeasureLine(text) * rf;
+            }
         }
+    }
+
+    /// <summary>Name of the face that holds the glyphs a face lacks (the Chinese ones), baked for the string tables.</summary>
+    public static string FallbackFace(string face) => "cjk_" + face;
+
+    /// <summary>
+    /// A line cut into runs of one atlas each: glyphs the face lacks come from its fallback face,
+    /// loaded only when a line needs it. A line the face covers is one run.
+    /// </summary>
+    private static List<(FontAtlas Atlas, string Text)> Runs(FontLibrary fonts, FontAtlas atlas, string face, string line, float windowPixels)
+    {
+        var runs = new List<(FontAtlas, string)>();
+        FontAtlas? fallback = null;
+        var start = 0;
+        var current = atlas;
+        var index = 0;
+        foreach (var rune in line.AsSpan().EnumerateRunes())
+        {
+            var use = atlas;
+            if (!atlas.Metrics.TryGetGlyph(rune.Value, out _))
+            {
+                fallback ??= fonts.Get(FallbackFace(face), windowPixels, quietWhenMissing: true) ?? atlas;
+                if (fallback.Metrics.TryGetGlyph(rune.Value, out _))
+                    use = fallback;
+            }
+            if (!ReferenceEquals(use, current))
+            {
+                if (index > start)
+                    runs.Add((current, line[start..index]));
+                start = index;
+                current = use;
+            }
+            index += rune.Utf16SequenceLength;
+        }
+        runs.Add((current, line[start..]));
+        return runs;
     }
 
     /// <summary>The quads of a glyph run's glyphs; glyphs with no picture (spaces) only move the pen.</summary>

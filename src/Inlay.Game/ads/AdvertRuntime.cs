@@ -35,7 +35,8 @@ internal static class AdvertRuntime
         {
             ScreenWidth = runtime.Device.ScreenWidth,
             ScreenHeight = runtime.Device.ScreenHeight,
-            Pictures = runtime.Assets.LoadSprite,
+            // the house adverts in the player's language, where they are drawn in it
+            Pictures = path => runtime.Assets.LoadSprite(GameText.Picture(runtime.Assets.Root, path)),
             Mode = settings.Mode,
             MinLoadDelay = TimeSpan.FromMilliseconds(settings.MinLoadDelayMs),
             MaxLoadDelay = TimeSpan.FromMilliseconds(settings.MaxLoadDelayMs),

@@ -86,7 +86,7 @@ public sealed partial class LevelScript : Controller
         _pageLabel = Runtime.Find(MenuCanvas + "PageText")?.GetComponent<TextLabel>();
         _progressLabel = Runtime.Find(MenuCanvas + "ProgressText")?.GetComponent<TextLabel>();
         var levels = MenuScript.MaxSubLevel[SelDiff];
-        SetText(_progressLabel, string.Format(CultureInfo.InvariantCulture, "{0} / {1} solved", Math.Min(RunMaxLevel, levels), levels));
+        SetText(_progressLabel, GameText.Format("level.solved", Math.Min(RunMaxLevel, levels), levels));
         InitKeys();
     }
 
@@ -94,10 +94,23 @@ public sealed partial class LevelScript : Controller
     public void InitMenuPanel()
     {
         Runtime.Find(SelDiff != 0 ? MenuCanvas + "EasyLevelImage" : MenuCanvas + "HardLevelImage")?.Hide();
+        ShowDifficultyBadge();
         PbLeftObject = Runtime.Find(MenuCanvas + "PbLeft");
         PbLeftFwObject = Runtime.Find(MenuCanvas + "PbLeftFw");
         PbRightObject = Runtime.Find(MenuCanvas + "PbRight");
         PbRightFfObject = Runtime.Find(MenuCanvas + "PbRightFf");
+    }
+
+    /// <summary>
+    /// The badge left shown names the difficulty chosen in the player's language: the challenge
+    /// shares the hard picture's place but not its word.
+    /// </summary>
+    private void ShowDifficultyBadge()
+    {
+        var shown = Runtime.Find(SelDiff != 0 ? MenuCanvas + "HardLevelImage" : MenuCanvas + "EasyLevelImage")?.GetComponent<Image>();
+        var look = SelDiff switch { 0 => "ui/level_easy", 1 => "ui/level_hard", _ => "ui/level_expert" };
+        if (shown != null && Runtime.Assets.LoadSprite(GameText.Picture(Runtime.Assets.Root, look)) is { } sprite)
+            shown.Sprite = sprite;
     }
 
     /// <summary>Finds the labels and the three looks of every cell and clears the labels.</summary>

@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Text.Json;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>
+/// The player's texts in English and Chinese, one table a language under assets/strings/ (the art
+/// tool draws its pictures from the same tables). The language is Chinese where the start
+/// object's language says so. A key missing in Chinese falls back to English with one log line.
+/// </summary>
+public sealed class GameText
+{
+    public const string English = "en";
+    public const string Chinese = "zh";
+
+    private readonly Dictionary<string, IReadOnlyDictionary<string, string>> _tables = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly DebugLog _log;
+
+    private GameText(DebugLog log) => _log = log;
+
+    /// <summary>The tables of the running game; empty until the runtime has made them.</summary>
+    internal static GameText Current { get; private set; } = new(new DebugLog());
+
+    internal static void ResetClassWideState() => Current = new GameText(new DebugLog());
+
+    /// <summary>Reads both tables from an assets folder; a table that cannot be read is reported and left empty.</summary>
+    public static GameText Load(string assetsRoot, DebugLog log)
+    {
+        var text = new GameText(log);
+        foreach (var language in new[] { English, Chinese })
+            text._tables[language] = ReadTable(Path.Combine(assetsRoot, "strings", language + ".json"), log);
+        return text;
+    }
+
+    internal static void Use(GameText text) => Current = text;
+
+    /// <summary>Every key and text of a table file; an unreadable file gives an empty table and a log line.</summary>
+    public static IReadOnlyDictionary<string, string> ReadTable(string file, DebugLog log)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String)
+                    table[p.Name] = p.Value.GetString()!;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            log.Write($"Texts {file} cannot be read ({e.Message}); the game's own words are shown where it has them");
+        }
+        return table;
+    }
+
+    /// <summary>The language the player reads: Chinese where the start object's language is, else English.</summary>
+    public static string PlayerLanguage => StartScript.Langauge == "Chinese" ? Chinese : English;
+
+    /// <summary>The text of a key in the player's language; null when no table has it.</summary>
+    public string? Find(string key) => Find(key, PlayerLanguage);
+
+    public string? Find(string key, string language)
+    {
+        if (_tables.TryGetValue(language, out var table) && table.TryGetValue(key, out var text))
+            return text;
+        if (language != English && _tables.TryGetValue(English, out var english) && english.TryGetValue(key, out text))
+        {
+            if (_reported.Add(language + ":" + key))
+                _log.Write($"Text '{key}' has no {language} entry; showing the English one");
+            return text;
+        }
+        if (_reported.Add("?:" + key))
+            _log.Write($"Text '{key}' is in no table");
+        return null;
+    }
+
+    /// <summary>A picture's Chinese form ("ads/banner_house_zh") for a Chinese player, where the art tool drew one.</summary>
+    public static string Picture(string assetsRoot, string path) =>
+        PlayerLanguage == Chinese && File.Exists(Path.Combine(assetsRoot, path + "_zh.png")) ? path + "_zh" : path;
+
+    /// <summary>The text of a key, or the key itself so that a gap shows instead of vanishing.</summary>
+    public static string Get(string key) => Current.Find(key) ?? key;
+
+    /// <summary>A text with numbers put in ("{0} / {1} solved").</summary>
+    public static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, Get(key), values);
+}

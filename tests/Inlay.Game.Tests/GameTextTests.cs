@@ -1,0 +1,67 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+/// <summary>The player's texts: looked up in the player's language, English where Chinese lacks one, and shown on the screens.</summary>
+[Collection("Game")]
+public sealed class GameTextTests
+{
+    [Fact]
+    public void A_text_missing_in_Chinese_falls_back_to_English_with_one_log_line()
+    {
+        var root = Directory.CreateTempSubdirectory("inlay-text-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "strings"));
+            File.WriteAllText(Path.Combine(root, "strings", "en.json"), """{ "a": "Alpha", "b": "Beta" }""");
+            File.WriteAllText(Path.Combine(root, "strings", "zh.json"), """{ "a": "甲", "b": 2, }""");
+            var log = new DebugLog();
+            var lines = new MemoryLogSink();
+            log.AddSink(lines);
+            var text = GameText.Load(root, log);
+            Assert.Contains(lines.Lines, l => l.Contains("zh.json cannot be read", StringComparison.Ordinal));
+
+            File.WriteAllText(Path.Combine(root, "strings", "zh.json"), """{ "a": "甲", "b": 2 }""");
+            text = GameText.Load(root, log);
+            Assert.Equal("甲", text.Find("a", GameText.Chinese));
+            Assert.Equal("Beta", text.Find("b", GameText.Chinese));
+            Assert.Equal("Beta", text.Find("b", GameText.Chinese));
+            Assert.Single(lines.Lines, l => l == "Text 'b' has no zh entry; showing the English one");
+            Assert.Null(text.Find("c", GameText.Chinese));
+            Assert.Contains("Text 'c' is in no table", lines.Lines);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("English", "LEVEL", "HINT", "0 / 200 solved", "ui/level_easy")]
+    [InlineData("ChineseSimplified", "关卡", "提示", "已完成 0 / 200", "ui/level_easy_zh")]
+    public void The_panel_and_the_level_select_speak_the_player_s_language(string language, string level, string hint, string solved, string badge)
+    {
+        using (var run = PlayDriver.Open(0, 0, language: language))
+        {
+            StartScript.Langauge = language == "English" ? "English" : "Chinese";
+            run.Host.Open("MainGame");
+            Assert.Equal(level, run.Host.Label("UiPanel/MenuPanel/Canvas/LevelCaption"));
+            Assert.Equal(hint, run.Host.Label("UiPanel/MenuPanel/Canvas/PbHint/Caption"));
+        }
+        using var host = FrontendKit.Host(language);
+        host.StartToMenu();
+        host.OpenLevel(0);
+        Assert.Equal(solved, host.Label(FrontendKit.LevelMenuCanvas + "ProgressText"));
+        Assert.Equal(badge, host.Get(FrontendKit.LevelMenuCanvas + "EasyLevelImage").GetComponent<Image>()!.Sprite!.Path);
+    }
+
+    [Fact]
+    public void The_challenge_shows_its_own_name_on_the_hard_picture()
+    {
+        using var host = FrontendKit.Host();
+        host.StartToMenu();
+        host.OpenLevel(2);
+        Assert.Null(host.Find(FrontendKit.LevelMenuCanvas + "EasyLevelImage"));
+        Assert.Equal("ui/level_expert", host.Get(FrontendKit.LevelMenuCanvas + "HardLevelImage").GetComponent<Image>()!.Sprite!.Path);
+    }
+}
