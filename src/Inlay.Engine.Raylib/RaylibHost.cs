@@ -522,6 +522,6 @@ public sealed class RaylibHost
     /// The report's start-up line. The clock reading lets a script that started the process time
     /// it on the same monotonic clock, finer than the process start time the system keeps.
     /// </summary>
-    internal static string FirstFrameLine(TimeSpan sinceStart, long stopwatchTimestamp) =>
+    public static string FirstFrameLine(TimeSpan sinceStart, long stopwatchTimestamp) =>
         FormattableString.Invariant($"  first frame shown {sinceStart.TotalMilliseconds:F0} ms after the process started, at {(long)(stopwatchTimestamp * (1e9 / Stopwatch.Frequency))} ns of the monotonic clock");
 }

@@ -2,16 +2,6 @@ using System.Text.Json;
 
 namespace Inlay.Engine.Raylib;
 
-/// <summary>A rectangle in the desktop's pixels (window position and size, or a monitor's area).</summary>
-public readonly record struct DesktopRect(int X, int Y, int Width, int Height)
-{
-    public int Right => X + Width;
-
-    public int Bottom => Y + Height;
-
-    public bool Contains(int x, int y) => x >= X && x < Right && y >= Y && y < Bottom;
-}
-
 /// <summary>
 /// Where the window was when the game last closed: its windowed rectangle and whether it was
 /// fullscreen. Kept in "window.json" in the data folder, written through a temporary file and a

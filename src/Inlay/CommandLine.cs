@@ -35,8 +35,6 @@ public sealed record LaunchSettings
     public int? Seed { get; init; }
 
     public int? MeasureFrames { get; init; }
-
-    public (int Quads, int Labels)? BareLoop { get; init; }
 }
 
 /// <summary>The outcome of reading the command line: settings, a request for help, or an error message.</summary>
@@ -70,7 +68,6 @@ public static class CommandLine
           --frames N           run N frames, then quit (default 60 with --screenshot)
           --seed N             seed of the game's random numbers
           --measure N          measure N frames (after a warm-up), print the figures, then quit
-          --bare-loop Q L      measure a plain raylib loop drawing Q textured quads and L labels
           --help               show this help
         """;
 
@@ -81,7 +78,7 @@ public static class CommandLine
         getEnv ??= Environment.GetEnvironmentVariable;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         string? lang = null, dataDir = null, scene = null, assets = null, screenshot = null;
-        (int, int)? level = null, bare = null;
+        (int, int)? level = null;
         int? frames = null, seed = null, measure = null;
         var log = false;
         var height = 1920;
@@ -200,18 +197,6 @@ public static class CommandLine
                         error = $"--seed: '{v}' is not a whole number";
                     break;
                 }
-                case "--bare-loop":
-                {
-                    if (inlineValue != null)
-                        return Fail("--bare-loop takes two values: QUADS LABELS");
-                    if (i + 2 >= args.Count)
-                        return Fail("--bare-loop needs two values: QUADS LABELS");
-                    var q = NonNegativeInt(arg, args[i + 1], out error);
-                    var l = error == null ? NonNegativeInt(arg, args[i + 2], out error) : 0;
-                    i += 2;
-                    bare = (q, l);
-                    break;
-                }
                 default:
                     return Fail($"unknown option {arg}");
             }
@@ -238,7 +223,6 @@ public static class CommandLine
             Frames = frames,
             Seed = seed,
             MeasureFrames = measure,
-            BareLoop = bare,
         }, false, null);
     }
 
@@ -346,17 +330,6 @@ public static class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
         {
             error = $"{option}: '{value}' is not a positive whole number";
-            return 0;
-        }
-        return n;
-    }
-
-    private static int NonNegativeInt(string option, string value, out string? error)
-    {
-        error = null;
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-        {
-            error = $"{option}: '{value}' is not a whole number of 0 or more";
             return 0;
         }
         return n;

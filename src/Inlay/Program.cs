@@ -40,10 +40,6 @@ public static class Launcher
         if (settings.LogToStderr)
             log.AddSink(new TextWriterLogSink(Console.Error));
 
-        if (settings.BareLoop is var (quads, labels))
-            return BareLoop.Run(quads, labels, settings.MeasureFrames ?? settings.Frames ?? 600,
-                new System.Numerics.Vector2(settings.ScreenWidth, settings.ScreenHeight), Console.Out);
-
         IGame game = settings.Level is var (d, n) ? InlayGame.ForLevel(d, n) : new InlayGame(settings.Scene);
         var options = new RuntimeOptions
         {

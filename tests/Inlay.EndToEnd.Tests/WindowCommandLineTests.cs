@@ -93,7 +93,6 @@ public sealed class WindowCommandLineTests
             Assert.Equal(("Sample", assets, "/tmp/a.png", 5, -3, 200), (s.Scene, s.AssetsDir, s.ScreenshotPath, s.Frames, s.Seed, s.MeasureFrames));
             Assert.Equal(CommandLine.DefaultScreenshotFrames, Parse("--screenshot /tmp/a.png").Settings!.Frames);
             Assert.Null(Parse("--frames 3").Settings!.ScreenshotPath);
-            Assert.Equal((100, 20), Parse("--bare-loop 100 20 --measure 50").Settings!.BareLoop);
         }
         finally
         {
@@ -110,6 +109,7 @@ public sealed class WindowCommandLineTests
 
     [Theory]
     [InlineData("--bogus", "unknown option --bogus")]
+    [InlineData("--bare-loop 10 20", "unknown option --bare-loop")]   // the yardstick is its own program
     [InlineData("stray", "unexpected argument 'stray'")]
     [InlineData("--lang", "--lang needs a value")]
     [InlineData("--lang --log", "--lang needs a value")]
@@ -138,8 +138,6 @@ public sealed class WindowCommandLineTests
     [InlineData("--assets /nonexistent/inlay-assets", "no folder")]
     [InlineData("--log=yes", "--log takes no value")]
     [InlineData("--frames 5 --frames 6", "--frames is given twice")]
-    [InlineData("--bare-loop 10", "needs two values")]
-    [InlineData("--bare-loop 10 x", "not a whole number")]
     public void A_bad_option_or_value_is_an_error_that_says_what_is_wrong(string line, string message)
     {
         var r = Parse(line);

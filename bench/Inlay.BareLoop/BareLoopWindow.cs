@@ -1,21 +1,23 @@
 using System.Diagnostics;
 using System.Numerics;
+using Inlay.Engine.Raylib;
 using Inlay.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Inlay.Engine.Raylib;
+namespace Inlay.BareLoop;
 
 /// <summary>
 /// The yardstick for the game's frame cost: a plain Raylib-cs loop with no engine that draws a
 /// number of textured quads and text labels, timed the same way as the game's frames.
 /// </summary>
-public static class BareLoop
+public static class BareLoopWindow
 {
     private const int WarmUpFrames = 30;
 
-    public static int Run(int quads, int labels, int frames, Vector2 logical, TextWriter report)
+    public static int Run(BareLoopSettings settings, TextWriter report)
     {
+        var (quads, labels, frames, logical) = settings;
         var probe = DisplayProbe.Open(out var why);
         if (probe == null)
         {
