@@ -127,9 +127,12 @@ public sealed class FrontendChineseShots : FrontendShots
     }
 }
 
-public sealed class FrontendProgressShots : FrontendShots
+public class FrontendProgressShots : FrontendShots
 {
     public override string Name => "frontend-progress";
+
+    /// <summary>Appended to the file names ("-zh" for the Chinese run).</summary>
+    protected virtual string Suffix => "";
 
     public override string Description => "level select part-completed (page 2) and with every easy level completed";
 
@@ -143,7 +146,7 @@ public sealed class FrontendProgressShots : FrontendShots
             yield return s;
         yield return ShotStep.Click(LevelMenu + "PbRight");
         yield return ShotStep.WaitSeconds(0.3f);
-        yield return ShotStep.Capture("frontend-level-part.png");
+        yield return ShotStep.Capture($"frontend-level-part{Suffix}.png");
 
         // every level completed: back to the menu, which reloads the records on the way in again
         yield return ShotStep.Do(r => Complete(r, 200));
@@ -157,6 +160,17 @@ public sealed class FrontendProgressShots : FrontendShots
         yield return ShotStep.WaitSeconds(0.3f);
         yield return ShotStep.Click(LevelMenu + "PbRight");
         yield return ShotStep.WaitSeconds(0.3f);
-        yield return ShotStep.Capture("frontend-level-all.png");
+        yield return ShotStep.Capture($"frontend-level-all{Suffix}.png");
     }
+}
+
+public sealed class FrontendProgressChineseShots : FrontendProgressShots
+{
+    public override string Name => "frontend-progress-zh";
+
+    public override string Description => "the same level selects for a Chinese device";
+
+    protected override string Language => "ChineseSimplified";
+
+    protected override string Suffix => "-zh";
 }

@@ -52,7 +52,7 @@ public abstract class PlayShots : IShotScenario
     }
 
     private string File(string what) =>
-        $"play-{Tag}-{what}-{(_runtime!.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16")}.png";
+        $"play-{Tag}-{what}-{(_runtime!.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16")}{(_runtime.Device.Language.StartsWith("Chinese", StringComparison.Ordinal) ? "-zh" : "")}.png";
 
     public IEnumerable<ShotStep> Steps()
     {
