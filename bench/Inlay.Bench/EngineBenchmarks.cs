@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Inlay.Engine;
+using Inlay.Game;
 
 namespace Inlay.Bench;
 
@@ -33,11 +34,11 @@ public class EngineBenchmarks
 
         var log = new DebugLog();
         _prefs = new PreferenceStore(Path.Combine(_root, "prefs"), log);
-        _keys = new[] { "RunMaxLevel_1" }
-            .Concat(Enumerable.Range(0, 500).SelectMany(i => new[] { "RecordTime_1_" + i, "RecordCount_1_" + i }))
+        _keys = new[] { RecordBook.RunMaxLevelKey(1) }
+            .Concat(Enumerable.Range(0, 500).SelectMany(i => new[] { RecordBook.RecordTimeKey(1, i), RecordBook.RecordCountKey(1, i) }))
             .ToArray();
         for (var i = 0; i < 500; i += 3)
-            _prefs.SetFloat("RecordTime_1_" + i, 10 + i);
+            _prefs.SetFloat(RecordBook.RecordTimeKey(1, i), 10 + i);
     }
 
     [GlobalCleanup]

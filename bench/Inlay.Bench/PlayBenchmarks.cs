@@ -26,7 +26,7 @@ public class PlayBenchmarks
         _frameHost = NewHost(d, n);
         _frameHost.Start();
         // past the start drop and the opening pause: the timed play runs
-        _frameHost.Runtime.Prefs.SetInt("RecordAllCount_" + d, 3);
+        _frameHost.Runtime.Prefs.SetInt(RecordBook.RecordAllCountKey(d), 3);
         _frameHost.Open("MainGame");
         _frameHost.RunSeconds(2.5f);
         _startHost = NewHost(d, n);

@@ -73,7 +73,10 @@ public sealed class TextWriterLogSink(TextWriter writer) : ILogSink
     }
 }
 
-/// <summary>Appends to a log file, creating its folder; a file that cannot be opened is skipped with one message on stderr.</summary>
+/// <summary>
+/// Appends to a log file, creating its folder; a file that cannot be opened (a symbolic link in
+/// its place included) is skipped with one message on stderr.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private StreamWriter? _writer;
@@ -82,8 +85,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+            PrivateFiles.CreateFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _writer = new StreamWriter(PrivateFiles.OpenAppend(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -371,8 +371,7 @@ public sealed partial class EngineRuntime : IDisposable
         draw?.Invoke();
         Sound.Update();
 
-        if (Prefs.IsDirty)
-            Prefs.Flush();
+        Prefs.SaveIfDue();
         _pointerFrame = false;
     }
 

@@ -57,6 +57,8 @@ public sealed class InlayGame : IGame
     public void OnRuntimeCreated(EngineRuntime runtime)
     {
         GameText.Use(GameText.Load(runtime.Assets.Root, runtime.Log));
+        // two running copies must not move each other's progress back
+        runtime.Prefs.Merge = RecordBook.Merge;
         // one advert service per run; its overlay draws the adverts over every scene
         var adverts = AdvertRuntime.For(runtime);
         StartScript.UseAdvertSettings(adverts.Settings);

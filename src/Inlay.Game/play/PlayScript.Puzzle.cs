@@ -13,6 +13,8 @@ public sealed partial class PlayScript
     /// <summary>The made level being played; null for a built-in level.</summary>
     public PuzzleLevel? Puzzle;
 
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>Takes the made level that the puzzle screen left for this scene, and plays it on the board layout of its size.</summary>
     private void TakePuzzle()
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Inlay.Engine;
 
 namespace Inlay.Game;
@@ -14,15 +13,13 @@ public sealed partial class LevelScript
     /// </summary>
     internal static void LoadRecordCache(PreferenceStore prefs, int d)
     {
-        var ds = d.ToString(CultureInfo.InvariantCulture);
-        RunMaxLevel = prefs.GetInt("RunMaxLevel_" + ds);
+        RunMaxLevel = prefs.GetInt(RecordBook.RunMaxLevelKey(d));
         for (var i = 0; i < 500; i++)
         {
-            var suffix = ds + "_" + i.ToString(CultureInfo.InvariantCulture);
-            RecordTime[i] = prefs.GetFloat("RecordTime_" + suffix);
+            RecordTime[i] = prefs.GetFloat(RecordBook.RecordTimeKey(d, i));
             if (!(RecordTime[i] > 0))
                 RecordTime[i] = 0;
-            RecordCount[i] = prefs.GetInt("RecordCount_" + suffix);
+            RecordCount[i] = prefs.GetInt(RecordBook.RecordCountKey(d, i));
             if (RecordCount[i] <= 0)
                 RecordCount[i] = 0;
         }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Inlay.Game;
 
 // The records of the level being played: best time, completions of the level and of the difficulty.
@@ -17,15 +15,13 @@ public sealed partial class PlayScript
     /// <summary>True once this play's completion beat the best time the level had before.</summary>
     internal bool NewBestTime;
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>Loads the records of level <paramref name="rel"/> of difficulty <paramref name="red"/>.</summary>
     public void ReadRecord(int red, int rel)
     {
         var prefs = Runtime.Prefs;
-        RecordTime = prefs.GetFloat("RecordTime_" + Num(red) + "_" + Num(rel));
-        RecordCount = prefs.GetInt("RecordCount_" + Num(red) + "_" + Num(rel));
-        RecordAllCount = prefs.GetInt("RecordAllCount_" + Num(red));
+        RecordTime = prefs.GetFloat(RecordBook.RecordTimeKey(red, rel));
+        RecordCount = prefs.GetInt(RecordBook.RecordCountKey(red, rel));
+        RecordAllCount = prefs.GetInt(RecordBook.RecordAllCountKey(red));
     }
 
     /// <summary>Records a completion in <paramref name="val"/> seconds: unlock, best time, counts.</summary>
@@ -34,22 +30,11 @@ public sealed partial class PlayScript
         if (rel == -1)
             return;
         var prefs = Runtime.Prefs;
-        if (rel >= LevelScript.RunMaxLevel)
-        {
-            prefs.SetInt("RunMaxLevel_" + Num(red), rel + 1);
-            LevelScript.RunMaxLevel = rel + 1;
-        }
-        var level = Num(red) + "_" + Num(rel);
-        // a damaged store may hold a time that is no number: it is no best time either
-        if (RecordTime > val || !(RecordTime >= 1.0f))
-        {
+        // a faster play than a real best time (not the first, nor one over a damaged value)
+        if (RecordBook.Beats(val, RecordTime))
             NewBestTime = RecordTime >= 1.0f;
-            RecordTime = val;
-            prefs.SetFloat("RecordTime_" + level, val);
-        }
-        prefs.SetInt("RecordCount_" + level, RecordCount + 1);
-        RecordCount = prefs.GetInt("RecordCount_" + level);
-        prefs.SetInt("RecordAllCount_" + Num(red), RecordAllCount + 1);
-        RecordAllCount = prefs.GetInt("RecordAllCount_" + Num(red));
+        RecordBook.Complete(prefs, red, rel, val);
+        LevelScript.RunMaxLevel = Math.Max(LevelScript.RunMaxLevel, prefs.GetInt(RecordBook.RunMaxLevelKey(red)));
+        ReadRecord(red, rel);
     }
 }

@@ -79,13 +79,13 @@ public abstract class FrontendShots : IShotScenario
     /// <summary>Records for the first <paramref name="completed"/> levels of difficulty 0, with varied best times.</summary>
     protected static void Complete(EngineRuntime runtime, int completed)
     {
-        runtime.Prefs.SetInt("RunMaxLevel_0", completed);
+        runtime.Prefs.SetInt(RecordBook.RunMaxLevelKey(0), completed);
         for (var i = 0; i < completed; i++)
         {
             // a few levels done in under a second have no best time to show
             var time = i % 9 == 4 ? 0.6f : 18f + (i * 37 % 140) + (i % 5) * 0.4f;
-            runtime.Prefs.SetFloat($"RecordTime_0_{i}", time);
-            runtime.Prefs.SetInt($"RecordCount_0_{i}", 1 + i % 3);
+            runtime.Prefs.SetFloat(RecordBook.RecordTimeKey(0, i), time);
+            runtime.Prefs.SetInt(RecordBook.RecordCountKey(0, i), 1 + i % 3);
         }
     }
 }

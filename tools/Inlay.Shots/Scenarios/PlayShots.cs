@@ -33,8 +33,8 @@ public abstract class PlayShots : IShotScenario
     {
         _runtime = runtime;
         // three completed plays skip the help picture; an old best time shows in the panel
-        runtime.Prefs.SetInt("RecordAllCount_" + Difficulty, 3);
-        runtime.Prefs.SetFloat($"RecordTime_{Difficulty}_{Level}", 83.4f);
+        runtime.Prefs.SetInt(RecordBook.RecordAllCountKey(Difficulty), 3);
+        runtime.Prefs.SetFloat(RecordBook.RecordTimeKey(Difficulty, Level), 83.4f);
     }
 
     private PlayScript Play => Find(_runtime!.Roots) ?? throw new InvalidOperationException("no play scene");

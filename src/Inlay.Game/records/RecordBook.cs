@@ -1,0 +1,88 @@
+using System.Globalization;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>
+/// The records in the preference store: the unlocked level of each difficulty, each level's
+/// best time and completion count, and each difficulty's completion count. The only place that
+/// spells their keys, and the rule by which a save merges every record (the daily and endless
+/// ones of <see cref="PuzzleRecords"/> too) with what another running copy saved: the larger
+/// unlocked level, the better best time, and counts that add this copy's completions since its
+/// last save to what is on disk.
+/// </summary>
+public sealed class RecordBook : IPreferenceMerge
+{
+    private const string RunMaxLevelPrefix = "RunMaxLevel_";
+    private const string RecordTimePrefix = "RecordTime_";
+    private const string RecordCountPrefix = "RecordCount_";
+    private const string RecordAllCountPrefix = "RecordAllCount_";
+
+    public static readonly RecordBook Merge = new();
+
+    private RecordBook()
+    {
+    }
+
+    public static string RunMaxLevelKey(int difficulty) => RunMaxLevelPrefix + Num(difficulty);
+
+    public static string RecordTimeKey(int difficulty, int level) => RecordTimePrefix + Num(difficulty) + "_" + Num(level);
+
+    public static string RecordCountKey(int difficulty, int level) => RecordCountPrefix + Num(difficulty) + "_" + Num(level);
+
+    public static string RecordAllCountKey(int difficulty) => RecordAllCountPrefix + Num(difficulty);
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// True when a play of <paramref name="time"/> seconds replaces the best time
+    /// <paramref name="best"/>: it is faster, or the stored one is no best time (below one
+    /// second, or no number at all in a damaged store).
+    /// </summary>
+    public static bool Beats(float time, float best) => best > time || !(best >= 1.0f);
+
+    /// <summary>
+    /// Stores a completion of level <paramref name="level"/> in <paramref name="time"/> seconds:
+    /// unlocks the next level (never moving the unlocked level back), keeps the better best time
+    /// and counts one more play of the level and of the difficulty. The counts add to what the
+    /// store holds now, which may already include another copy's plays.
+    /// </summary>
+    public static void Complete(PreferenceStore prefs, int difficulty, int level, float time)
+    {
+        var unlocked = RunMaxLevelKey(difficulty);
+        if (level + 1 > prefs.GetInt(unlocked))
+            prefs.SetInt(unlocked, level + 1);
+        var best = RecordTimeKey(difficulty, level);
+        if (Beats(time, prefs.GetFloat(best)))
+            prefs.SetFloat(best, time);
+        AddOne(prefs, RecordCountKey(difficulty, level));
+        AddOne(prefs, RecordAllCountKey(difficulty));
+    }
+
+    private static void AddOne(PreferenceStore prefs, string key)
+    {
+        var n = prefs.GetInt(key);
+        prefs.SetInt(key, n < 0 ? 1 : n == int.MaxValue ? n : n + 1);
+    }
+
+    /// <summary>Keys that count plays (the daily and endless records' too): each copy adds its own.</summary>
+    private static readonly string[] CountPrefixes =
+        [RecordCountPrefix, RecordAllCountPrefix, PuzzleRecords.DailyCountKey, PuzzleRecords.EndlessCountKey, PuzzleRecords.EndlessMadeKey];
+
+    /// <summary>Keys of best times: the better one stays.</summary>
+    private static readonly string[] TimePrefixes = [RecordTimePrefix, PuzzleRecords.DailyTimeKey, PuzzleRecords.EndlessTimeKey];
+
+    private static bool HasPrefix(string key, string[] prefixes) => prefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
+
+    public int MergeInt(string key, int onDisk, int mine, int lastSaved)
+    {
+        if (key.StartsWith(RunMaxLevelPrefix, StringComparison.Ordinal))
+            return Math.Max(onDisk, mine);
+        if (HasPrefix(key, CountPrefixes))
+            return (int)Math.Clamp(Math.Max(onDisk, 0) + ((long)mine - lastSaved), 0, int.MaxValue);
+        return mine;
+    }
+
+    public float MergeFloat(string key, float onDisk, float mine) =>
+        HasPrefix(key, TimePrefixes) && !Beats(mine, onDisk) ? onDisk : mine;
+}

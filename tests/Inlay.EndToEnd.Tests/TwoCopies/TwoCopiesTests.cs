@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Inlay.Game;
+
+namespace Inlay.EndToEnd.Tests.TwoCopies;
+
+/// <summary>Two processes of the game playing the same difficulty on one data folder at once.</summary>
+public sealed class TwoCopiesTests
+{
+    private const int Rounds = 12;
+
+    [Fact]
+    public void TwoRunningCopiesLoseNoCompletionAndNeverMoveProgressBack()
+    {
+        var dir = Directory.CreateTempSubdirectory("inlay-two-copies-").FullName;
+        try
+        {
+            var copies = new[] { Start(dir), Start(dir) };
+            var prefs = Path.Combine(dir, "prefs.json");
+            var (unlocked, all) = (0, 0);
+            while (!copies.All(p => p.HasExited))
+            {
+                // what a third copy starting now would find never goes back
+                if (Read(prefs) is var (u, a))
+                {
+                    Assert.True(u >= unlocked && a >= all, $"went back from {unlocked}, {all} to {u}, {a}");
+                    (unlocked, all) = (u, a);
+                }
+                Thread.Sleep(20);
+            }
+            var played = copies.Select(Finish).ToArray();
+
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+            var ints = doc.RootElement.GetProperty("ints");
+            Assert.Equal(Rounds * 3, ints.GetProperty(RecordBook.RunMaxLevelKey(0)).GetInt32());
+            Assert.Equal(played.Sum(), ints.GetProperty(RecordBook.RecordAllCountKey(0)).GetInt32());
+            // each copy played each of its levels once
+            for (var n = 0; n < Rounds * 3; n++)
+                Assert.Equal(2, ints.GetProperty(RecordBook.RecordCountKey(0, n)).GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static Process Start(string dir)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Inlay.Soak.dll");
+        var info = new ProcessStartInfo("dotnet", ["exec", program, "--data-dir", dir, "--rounds", Rounds.ToString(), "--speed", "30", "--every", "3600"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        return Process.Start(info)!;
+    }
+
+    private static int Finish(Process p)
+    {
+        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        Assert.True(p.ExitCode == 0, output);
+        var m = Regex.Match(output, @"played (\d+) levels in (\d+) rounds");
+        Assert.True(m.Success, output);
+        Assert.Equal(Rounds * 3, int.Parse(m.Groups[1].Value));
+        return int.Parse(m.Groups[1].Value);
+    }
+
+    private static (int Unlocked, int All)? Read(string prefs)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+            var ints = doc.RootElement.GetProperty("ints");
+            return (Get(ints, RecordBook.RunMaxLevelKey(0)), Get(ints, RecordBook.RecordAllCountKey(0)));
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    private static int Get(JsonElement ints, string key) => ints.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+}

@@ -1,0 +1,100 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+/// <summary>Two running copies of the game on one data folder: whatever the order of their plays and saves, no progress is lost or moves back.</summary>
+public sealed class RecordMergeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "inlay-records-merge-" + Guid.NewGuid().ToString("N"));
+    private readonly DebugLog _log = new();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private PreferenceStore Open() => new(_dir, _log) { Merge = RecordBook.Merge };
+
+    /// <summary>
+    /// a, b: that copy completes the next level it has unlocked; A, B: it replays level 0;
+    /// 1, 2: copy a or b saves. Both save at the end.
+    /// </summary>
+    [Theory]
+    [InlineData("aaa1bbb2")]
+    [InlineData("aaaa1b2bb2")]
+    [InlineData("a1b2a1b2a1b2")]
+    [InlineData("bbbbb2aa1")]
+    [InlineData("aAbB1A2B1")]
+    [InlineData("AAA1BB2A1")]
+    [InlineData("ab12ba21aabb1221")]
+    public void InterleavedPlaysOfTwoCopiesAllCount(string order)
+    {
+        Directory.CreateDirectory(_dir);
+        using var a = Open();
+        using var b = Open();
+        var copies = new Dictionary<char, PreferenceStore> { ['a'] = a, ['b'] = b };
+        var plays = new Dictionary<int, List<float>>();
+        var highest = -1;
+        var (lastUnlocked, lastAll) = (0, 0);
+
+        for (var step = 0; step < order.Length; step++)
+        {
+            var c = order[step];
+            if (c is '1' or '2')
+            {
+                Assert.True((c == '1' ? a : b).Flush());
+                var disk = Open();
+                var (unlocked, all) = (disk.GetInt(RecordBook.RunMaxLevelKey(0)), disk.GetInt(RecordBook.RecordAllCountKey(0)));
+                Assert.True(unlocked >= lastUnlocked && all >= lastAll, $"step {step} of {order}: moved back to {unlocked}, {all}");
+                (lastUnlocked, lastAll) = (unlocked, all);
+                continue;
+            }
+            var prefs = copies[char.ToLowerInvariant(c)];
+            var level = char.IsUpper(c) ? 0 : prefs.GetInt(RecordBook.RunMaxLevelKey(0));
+            var time = 5f + step * 7 % 11;
+            RecordBook.Complete(prefs, 0, level, time);
+            (plays.TryGetValue(level, out var list) ? list : plays[level] = new()).Add(time);
+            highest = Math.Max(highest, level);
+        }
+        Assert.True(a.Flush() && b.Flush());
+
+        var final = Open();
+        Assert.Equal(highest + 1, final.GetInt(RecordBook.RunMaxLevelKey(0)));
+        Assert.Equal(plays.Values.Sum(l => l.Count), final.GetInt(RecordBook.RecordAllCountKey(0)));
+        foreach (var (level, times) in plays)
+        {
+            Assert.Equal(times.Count, final.GetInt(RecordBook.RecordCountKey(0, level)));
+            Assert.Equal(times.Min(), final.GetFloat(RecordBook.RecordTimeKey(0, level)));
+        }
+    }
+
+    [Theory]
+    [InlineData("unlocked: the larger", "RunMaxLevel_0", 200, 53, 0, 200)]
+    [InlineData("unlocked: mine larger", "RunMaxLevel_1", 3, 9, 3, 9)]
+    [InlineData("count: my increments on the disk's total", "RecordAllCount_0", 2126, 60, 50, 2136)]
+    [InlineData("count of a level", "RecordCount_2_7", 4, 1, 0, 5)]
+    [InlineData("count: a damaged negative total", "RecordCount_0_0", -3, 1, 0, 1)]
+    [InlineData("endless levels made", "EndlessMade_5", 9, 9, 8, 10)]
+    [InlineData("daily completions", "DailyCount_20261223", 1, 1, 0, 2)]
+    [InlineData("not a record: mine", "Other", 5, 1, 0, 1)]
+    public void IntsMergeByTheirMeaning(string why, string key, int onDisk, int mine, int lastSaved, int want) =>
+        Assert.True(want == RecordBook.Merge.MergeInt(key, onDisk, mine, lastSaved), why);
+
+    [Theory]
+    [InlineData("the faster", 12f, 20f, 12f)]
+    [InlineData("disk faster", 20f, 12f, 12f)]
+    [InlineData("no best time on disk", 20f, 0f, 20f)]
+    [InlineData("a damaged best time on disk", 20f, float.NaN, 20f)]
+    public void BestTimesMergeToTheBetter(string why, float mine, float onDisk, float want)
+    {
+        foreach (var key in new[] { "RecordTime_0_4", "DailyTime_20261223", "EndlessTime_6" })
+            Assert.True(want == RecordBook.Merge.MergeFloat(key, onDisk, mine), $"{why}: {key}");
+        Assert.Equal(mine, RecordBook.Merge.MergeFloat("Volume", onDisk, mine));
+    }
+}
