@@ -34,7 +34,8 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
     {
         foreach (var i in Wait(0.3f).Concat(Click("OnButtonPlay", 0)))
             yield return i;
-        foreach (var i in Until(() => runtime.CurrentScene == "Level" && runtime.PendingScene == null, 3).Concat(Wait(0.3f)))
+        // a press soon after the one that changed the screen acts on nothing: wait as a player would
+        foreach (var i in Until(() => runtime.CurrentScene == "Level" && runtime.PendingScene == null, 3).Concat(Wait(0.6f)))
             yield return i;
 
         // three levels from a place that moves on each round and wraps: every one of them is unlocked
@@ -42,7 +43,7 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
         var select = Find<LevelScript>();
         while (select.SelPage != first / LevelScript.CellMax)
         {
-            foreach (var i in Click(select.SelPage < first / LevelScript.CellMax ? "OnButtonRight" : "OnButtonLeft").Concat(Wait(0.3f)))
+            foreach (var i in Click(select.SelPage < first / LevelScript.CellMax ? "OnButtonRight" : "OnButtonLeft").Concat(Wait(0.6f)))
                 yield return i;
         }
         foreach (var i in Click("OnButtonCell", first % LevelScript.CellMax))
@@ -129,7 +130,7 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
         for (var t = 0f; !condition(); t += frameTime)
         {
             if (t > seconds)
-                throw new InvalidOperationException($"gave up after {seconds} s in scene {runtime.CurrentScene}");
+                throw new InvalidOperationException($"gave up after {seconds} s in scene {runtime.CurrentScene} (round {Rounds}, level {Levels}, unlocked {LevelScript.RunMaxLevel})");
             foreach (var i in CloseAdverts())
                 yield return i;
             yield return Idle;
