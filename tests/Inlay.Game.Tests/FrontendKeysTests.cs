@@ -44,7 +44,8 @@ public sealed class FrontendKeysTests
     [InlineData("", 0, false, "Menu")]
     [InlineData("Down", 0, true, "Menu")]               // the first arrow shows the halo where it is
     [InlineData("Down Down", 1, true, "Menu")]
-    [InlineData("Down Down Down Down", 2, true, "Menu")] // stops at the last difficulty
+    [InlineData("Down Down Down Down", 3, true, "Menu")] // on from the difficulties to daily
+    [InlineData("Down Down Down Down Down Down Down", 4, true, "Menu")] // stops at endless
     [InlineData("Down Up Up", 0, true, "Menu")]
     [InlineData("3", 2, true, "Menu")]
     [InlineData("3 1", 0, true, "Menu")]

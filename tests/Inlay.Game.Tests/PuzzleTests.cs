@@ -140,6 +140,53 @@ public sealed class PuzzleTests
         Assert.DoesNotContain(host.Runtime.Prefs.Keys, k => !PuzzleRecords.IsOwnKey(k) && k.StartsWith("Record", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(4, PuzzlePage.Daily)]
+    [InlineData(5, PuzzlePage.Endless)]
+    public void MenuArrowsWalkOnToDailyAndEndless(int downs, PuzzlePage page)
+    {
+        using var host = Host();
+        host.StartToMenu();
+        host.RunSeconds(1.6f);
+        for (var i = 0; i < downs; i++)
+            host.Tap(Key.Down);
+        host.Tap(Key.Enter);
+        host.Settle();
+
+        Assert.Equal("Puzzles", host.CurrentScene);
+        Assert.Equal(page, PuzzleScript.Page);
+    }
+
+    [Theory]
+    [InlineData(PuzzlePage.Daily, "", 27)]
+    [InlineData(PuzzlePage.Daily, "Left Left", 26)]     // the first arrow shows the halo on today
+    [InlineData(PuzzlePage.Daily, "Up Up Up Up Up Up", 6)]
+    [InlineData(PuzzlePage.Daily, "Right Right", 27)]
+    [InlineData(PuzzlePage.Endless, "Down Down Down Down", 2)]
+    [InlineData(PuzzlePage.Endless, "Down Up Up", 0)]
+    public void ArrowsChooseADayOrASizeAndEnterMakesIt(PuzzlePage page, string keys, int choice)
+    {
+        using var host = OpenPuzzles(page);
+        host.RunSeconds(0.5f);
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            host.Tap(Enum.Parse<Key>(k));
+            host.Step();
+        }
+        var puzzles = host.Controller<PuzzleScript>()!;
+        Assert.Equal(choice, puzzles.KeyChoice);
+
+        host.Tap(Key.Enter);
+        host.Step();
+
+        Assert.True(puzzles.Making);
+        var play = WaitForPlay(host);
+        if (page == PuzzlePage.Daily)
+            Assert.Equal(puzzles.CellDate(choice), play.Puzzle!.Date);
+        else
+            Assert.Equal(choice, play.Puzzle!.Size);
+    }
+
     [Fact]
     public void EndlessNextMakesAnotherLevelOfTheSameSize()
     {

@@ -24,22 +24,27 @@ public sealed partial class MenuScript
         .Add(MenuKey.Expert, new KeyPress(Key.D3))
         .Add(MenuKey.Open, new KeyPress(Key.Enter), new KeyPress(Key.Space));
 
-    /// <summary>The difficulty buttons in the order the arrow keys walk them.</summary>
+    /// <summary>The buttons in the order the arrow keys walk them: the three difficulties, then daily and endless.</summary>
     private static readonly string[] DifficultyButtons =
     {
         "MenuPanel/Canvas/PlayEasy",
         "MenuPanel/Canvas/PlayHard",
         "MenuPanel/Canvas/PlayExpert",
+        "MenuPanel/Canvas/PlayDaily",
+        "MenuPanel/Canvas/PlayEndless",
     };
+
+    private const int DailyChoice = 3;
+    private const int EndlessChoice = 4;
 
     private KeyFocus? _focus;
 
-    /// <summary>The difficulty the keys have chosen (the halo marks its button).</summary>
+    /// <summary>The button the keys have chosen (the halo marks it): a difficulty, or 3 daily and 4 endless.</summary>
     internal int KeyChoice { get; private set; }
 
     private void InitKeys()
     {
-        KeyChoice = Math.Clamp(SelDiff, 0, DifficultyButtons.Length - 1);
+        KeyChoice = Math.Clamp(SelDiff, 0, DailyChoice - 1);
         _focus = new KeyFocus(Runtime.Find("MenuPanel/Canvas/KeyFocus"));
     }
 
@@ -67,7 +72,12 @@ public sealed partial class MenuScript
                     break;
                 case MenuKey.Open:
                     Choose(KeyChoice);
-                    OnButtonPlay(KeyChoice);
+                    if (KeyChoice == DailyChoice)
+                        OnButtonDaily();
+                    else if (KeyChoice == EndlessChoice)
+                        OnButtonEndless();
+                    else
+                        OnButtonPlay(KeyChoice);
                     break;
             }
         }

@@ -18,7 +18,7 @@ public enum PuzzlePage
 /// level is made on a worker thread while a short animation plays; leaving the screen cancels it.
 /// When it is ready the play scene opens on it.
 /// </summary>
-public sealed class PuzzleScript : Controller
+public sealed partial class PuzzleScript : Controller
 {
     /// <summary>Days the calendar shows, the last of them today.</summary>
     public const int CalendarDays = 28;
@@ -88,6 +88,7 @@ public sealed class PuzzleScript : Controller
             _tileHomes[k] = _tiles[k]?.LocalPosition ?? Vector3.Zero;
         }
         _making?.Hide();
+        InitKeys();
         if (EndlessRequest is int size)
         {
             EndlessRequest = null;
@@ -201,6 +202,7 @@ public sealed class PuzzleScript : Controller
         var dt = Runtime.Time.Delta;
         if (KeyBusyTime >= 0)
             KeyBusyTime -= dt;
+        HandleKeys();
         if (_job == null)
             return;
         _makingTime += dt;
