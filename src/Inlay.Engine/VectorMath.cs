@@ -14,7 +14,7 @@ public static class VectorMath
         return current + delta / dist * maxDistance;
     }
 
-    /// <summary>A rotation about the z axis by <paramref name="degrees"/>.</summary>
+    /// <summary>A rotation by Euler angles in degrees; the game turns only about the z axis (<paramref name="z"/>).</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * MathF.PI / 180f, x * MathF.PI / 180f, z * MathF.PI / 180f);
 }

@@ -14,6 +14,10 @@ internal sealed class AdvertProbe : IDisposable
     public const string SceneName = "AdvertProbe";
     private static readonly Lazy<string> Assets = new(MakeAssets);
 
+    /// <param name="mode">How the advert service answers.</param>
+    /// <param name="manualClock">Loads finish only when the test lets them.</param>
+    /// <param name="width">Logical screen width.</param>
+    /// <param name="height">Logical screen height.</param>
     /// <param name="fromStart">Run the game's own start scene (its countdown goes on into the menu) instead of the probe scene.</param>
     public AdvertProbe(AdMode mode = AdMode.Normal, bool manualClock = true, int width = 1080, int height = 1920, bool fromStart = false)
     {

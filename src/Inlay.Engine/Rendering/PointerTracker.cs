@@ -6,7 +6,7 @@ namespace Inlay.Engine.Rendering;
 /// Turns the pointer's state, read once a frame, into the frame's input: a change of the held
 /// state between two frames is a press or a release. A touchpad tap can press and release the
 /// button between two frames, which the held state never shows; when the window system counted
-/// such a press (<paramref name="pressesSeen"/> of <see cref="Next"/>), the game gets the press
+/// such a press (the presses seen, given to <see cref="Next"/>), the game gets the press
 /// in this frame and the release in the next. While the window has no area the pointer keeps
 /// its last logical position.
 /// </summary>

@@ -8,6 +8,15 @@ namespace Inlay.Engine.Rendering;
 /// top-down; the colour is premultiplied by its alpha, as the textures are.
 /// </summary>
 /// <param name="Texture">The picture whose texture to use; null: the backend's plain white texture.</param>
+/// <param name="TopLeft">The corner that shows the picture's top-left.</param>
+/// <param name="BottomLeft">The corner that shows the picture's bottom-left.</param>
+/// <param name="BottomRight">The corner that shows the picture's bottom-right.</param>
+/// <param name="TopRight">The corner that shows the picture's top-right.</param>
+/// <param name="U0">Left texture coordinate.</param>
+/// <param name="V0">Top texture coordinate.</param>
+/// <param name="U1">Right texture coordinate.</param>
+/// <param name="V1">Bottom texture coordinate.</param>
+/// <param name="Color">The tint, premultiplied by its alpha.</param>
 public readonly record struct TexturedQuad(
     Sprite? Texture, Vector2 TopLeft, Vector2 BottomLeft, Vector2 BottomRight, Vector2 TopRight,
     float U0, float V0, float U1, float V1, Rgba Color)

@@ -230,7 +230,6 @@ public sealed partial class PlayScript : Controller
 
     // ---- conversions between cells and world positions ----
 
-    /// <summary>World x of board column <paramref name="rex"/>.</summary>
     /// <summary>
     /// Board (column, row) that piece <paramref name="piece"/>'s anchor cell (its first cell:
     /// lowest row, then leftmost column) fills in the solution; null when the level has no such piece.
@@ -248,6 +247,7 @@ public sealed partial class PlayScript : Controller
         return null;
     }
 
+    /// <summary>World x of board column <paramref name="rex"/>.</summary>
     internal float CaleLocPointX(int rex) => rex * MasterStepX - ScrOffsetX;
 
     /// <summary>World y of board row <paramref name="rey"/>.</summary>
