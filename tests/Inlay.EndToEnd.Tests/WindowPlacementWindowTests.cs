@@ -41,6 +41,17 @@ public sealed class WindowPlacementWindowTests : IClassFixture<WindowSession>, I
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
+    private static void WaitForLine(GameProcess game, string line)
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        while (!game.Output.Split('\n').Any(l => l.TrimEnd('\r') == line))
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new TimeoutException($"Waited in vain for the line '{line}'.\n{game.Output}");
+            Thread.Sleep(50);
+        }
+    }
+
     private void WaitFor((int, int, int, int) expected, ulong window, GameProcess game, string what)
     {
         var deadline = DateTime.UtcNow + Patience;
@@ -79,6 +90,9 @@ public sealed class WindowPlacementWindowTests : IClassFixture<WindowSession>, I
 
             _session.Key("F11");
             WaitFor(full, window, game, "fullscreen on F11");
+            // the letterbox and the pointer follow: the sample's button takes a click where it is drawn now
+            _session.Click(window, WindowSession.ToWindow(new System.Numerics.Vector2(540, 384), new(1080, 1920), (full.Item3, full.Item4)));
+            WaitForLine(game, "Sample button pressed (3), 1 in all");
             _session.Key("F11");
             WaitFor(left, window, game, "the window back from fullscreen");
             _session.Key("alt+Return");
