@@ -93,6 +93,7 @@ internal static class ArtCatalog
         {
             int k = i;
             b.Sprite($"{dir}cube_{k + 1}", () => Cells.SquarePiece(k), new SpriteMeta(Cells.PiecePpu));
+            b.Sprite($"{dir}land_{k + 1}", () => Cells.SquareLanding(k), new SpriteMeta(Cells.PiecePpu));
         }
         b.Sprite(dir + "frame_back", () => Cells.SquareFrame(false), new SpriteMeta(Cells.FramePpu));
         b.Sprite(dir + "frame_light", () => Cells.SquareFrame(true), new SpriteMeta(Cells.FramePpu));

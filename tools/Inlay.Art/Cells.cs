@@ -35,6 +35,25 @@ internal static class Cells
     internal static byte[] SquarePiece(int index) =>
         Gfx.Png(Size, Size, c => PieceTile(c, SquareBody(3, 22), Palette.Piece(index), index, 1f));
 
+    /// <summary>The landing mark of a held piece: a glowing ring in the piece's colour, clear inside.</summary>
+    internal static byte[] SquareLanding(int index) => Gfx.Png(Size, Size, c =>
+    {
+        var colour = Palette.Lighten(Palette.Piece(index), 0.3f);
+        using var ring = SquareBody(8, 20);
+        using (var glow = Gfx.Stroke(colour.WithAlpha(0.35f), 16))
+        {
+            c.DrawPath(ring, glow);
+        }
+        using (var line = Gfx.Stroke(colour, 7))
+        {
+            c.DrawPath(ring, line);
+        }
+        using (var edge = Gfx.Stroke(SKColors.White.WithAlpha(0.85f), 2.5f))
+        {
+            c.DrawPath(ring, edge);
+        }
+    });
+
     internal static byte[] HexPiece(int index) =>
         Gfx.Png(HexWidth, HexHeight, c => PieceTile(c, HexBody(3, 14), Palette.Piece(index), index, 1f));
 

@@ -19,8 +19,11 @@ public sealed partial class PlayScript
 
     private const float GlideSeconds = 0.12f;
 
-    // the preview marks: the piece's own picture, faint, on each cell it would cover
-    private static readonly Rgba PreviewColor = new(255, 255, 255, 120);
+    // the preview marks: a ring in the piece's colour over each cell it would cover, drawn over
+    // the held piece (which hides the cells under it); where a piece has no ring, its own
+    // picture, faint, under it
+    private static readonly Rgba RingColor = Rgba.White;
+    private static readonly Rgba FaintColor = new(255, 255, 255, 120);
 
     private readonly List<(int Row, int Col)> _previewCells = new();
     private readonly float[] _glideTime = new float[DefMastCubeMax];
@@ -66,12 +69,17 @@ public sealed partial class PlayScript
         _preview ??= Runtime.CreateObject("LandingPreview");
         var look = MastCubeGroupObj[i]!.GetChild(0);
         var sprite = look.GetComponent<SpriteRenderer>()?.Sprite;
+        // square pieces have their rings beside their pictures: cube_N, land_N
+        var ring = sprite == null || SHAPE_TYPE != ShapeType.Square ? null
+            : Runtime.Assets.LoadSprite(sprite.Path.Replace("/cube_", "/land_", StringComparison.Ordinal));
         var scale = look.LocalScale * MastObjsOrgScale.X;
+        // a held piece stands at z -1, its cells a little nearer still
+        var z = ring != null ? -1.5f : -0.05f;
         while (_preview.ChildCount < _previewCells.Count)
         {
             var mark = Runtime.CreateObject("Mark");
             mark.SetParent(_preview, keepWorld: false);
-            mark.AddComponent(new SpriteRenderer { Color = PreviewColor });
+            mark.AddComponent(new SpriteRenderer());
         }
         for (var k = 0; k < _preview.ChildCount; k++)
         {
@@ -82,10 +90,11 @@ public sealed partial class PlayScript
                 continue;
             }
             var (r, c) = _previewCells[k];
-            // over the frame cells, under any piece
-            mark.Position = new Vector3(CaleLocPointX(c), CaleLocPointY(r), -0.05f);
+            mark.Position = new Vector3(CaleLocPointX(c), CaleLocPointY(r), z);
             mark.LocalScale = scale;
-            mark.GetComponent<SpriteRenderer>()!.Sprite = sprite;
+            var renderer = mark.GetComponent<SpriteRenderer>()!;
+            renderer.Sprite = ring ?? sprite;
+            renderer.Color = ring != null ? RingColor : FaintColor;
             mark.Show();
         }
         _preview.Show();

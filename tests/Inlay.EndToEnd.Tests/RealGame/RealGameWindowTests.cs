@@ -70,7 +70,21 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
 
         // the pieces drop home and the help picture comes up; the first press closes it and picks a piece
         Thread.Sleep(2500);
-        foreach (var (from, to) in plan.Drags)
+        // the first piece is held a little off its place: its landing rings show over the board
+        var (firstFrom, firstTo) = plan.Drags[0];
+        Drag(window, W(firstFrom), W(firstTo), hold: () =>
+        {
+            _session.MovePointer(window, W(firstTo + plan.HoldOffset));
+            Thread.Sleep(400);
+            var held = x11.Capture(window, size.Width, size.Height);
+            var at = W(plan.RingPoint);
+            var shown = held[(int)at.Y * size.Width + (int)at.X];
+            // the ring's line is a few pixels wide in the window: near its colour, far above the dark board
+            Assert.True(Luma(shown) > 90 && Near(shown, plan.RingColor, 70), $"the landing ring at {plan.RingPoint} shows #{shown:X6}, not its #{plan.RingColor:X6}\n{game.Output}");
+            _session.MovePointer(window, W(firstTo));
+            Thread.Sleep(100);
+        });
+        foreach (var (from, to) in plan.Drags.Skip(1))
             Drag(window, W(from), W(to));
 
         WaitForLog(game, l => l == "Final 10000  0 0", "the completion");
@@ -203,7 +217,7 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         throw new Xunit.Sdk.XunitException("the interstitial did not close\n" + game.Output);
     }
 
-    private void Drag(ulong window, Vector2 from, Vector2 to)
+    private void Drag(ulong window, Vector2 from, Vector2 to, Action? hold = null)
     {
         _session.MovePointer(window, from);
         Thread.Sleep(60);
@@ -215,17 +229,18 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
             Thread.Sleep(50);
         }
         Thread.Sleep(80);
+        hold?.Invoke();
         _session.Xdotool("mouseup", "1");
         Thread.Sleep(250);
     }
 
     private static float Luma(uint c) => 0.299f * ((c >> 16) & 0xFF) + 0.587f * ((c >> 8) & 0xFF) + 0.114f * (c & 0xFF);
 
-    private static bool Near(uint a, uint b)
+    private static bool Near(uint a, uint b, int tolerance = 24)
     {
         for (var shift = 0; shift <= 16; shift += 8)
         {
-            if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > 24)
+            if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > tolerance)
                 return false;
         }
         return true;
@@ -254,7 +269,10 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         Vector2 LevelOneCell,
         IReadOnlyList<(Vector2 From, Vector2 To)> Drags,
         IReadOnlyList<Vector2> DialogCardPoints,
-        Vector2 NextButton)
+        Vector2 NextButton,
+        Vector2 HoldOffset,
+        Vector2 RingPoint,
+        uint RingColor)
     {
         public static LevelOnePlan Make()
         {
@@ -277,12 +295,28 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
             play.RunSeconds(2.5f);
             var script = play.Controller<PlayScript>()!;
             var drags = Enumerable.Range(0, script.MastCubeMax).Select(i => PlayBot.DragPoints(play, script, i)).ToArray();
+            var (ring, ringColor) = LandingRing(play, script);
+            var holdOffset = play.ScreenOf(new Vector3(0.22f, 0.18f, 0)) - play.ScreenOf(Vector3.Zero);
             var playBot = new PlayBot(play);
             playBot.SolveLevel();
             playBot.RunUntil(() => play.Find("UiPanel/FinalPanel") != null, 3, "the final dialog");
             var next = EngineRuntime.ScreenRect(playBot.FindButton("OnButtonNext")).Center;
             var cardPoints = CardPoints(play.Get("UiPanel/FinalPanel/Canvas/Card"));
-            return new LevelOnePlan(easy, close, cell, drags, cardPoints, next);
+            return new LevelOnePlan(easy, close, cell, drags, cardPoints, next, holdOffset, ring, ringColor);
+        }
+
+        /// <summary>
+        /// A point on the left side of the landing ring over piece 0's anchor cell in the solution,
+        /// and the ring picture's colour there (its coloured band, 10.5 of its 128 pixels in).
+        /// </summary>
+        private static (Vector2 Point, uint Color) LandingRing(HeadlessHost play, PlayScript script)
+        {
+            var (col, row) = GameDriver.SolutionAnchorCell(script, 0)!.Value;
+            var centre = GameDriver.CellPoint(script, col, row);
+            var point = play.ScreenOf(centre + new Vector3(-0.5f + 10.5f / 128, 0, 0));
+            var piece = script.MastCubeGroupObj[0]!.GetChild(0).GetComponent<SpriteRenderer>()!.Sprite!.Path;
+            var picture = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", piece.Replace("/cube_", "/land_", StringComparison.Ordinal) + ".png"));
+            return (point, picture.At(10, 64));
         }
 
         private static Vector2[] CardPoints(SceneObject card)

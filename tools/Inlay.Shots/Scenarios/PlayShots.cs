@@ -62,7 +62,7 @@ public abstract class PlayShots : IShotScenario
             yield return ShotStep.Capture(File("rest"));
 
         var pieces = Play.MastCubeMax;
-        foreach (var s in Drag(0, capture: AllShots ? File("drag") : null))
+        foreach (var s in Drag(0, capture: AllShots ? File("drag") : null, captureOver: AllShots ? File("preview") : null))
             yield return s;
         for (var i = 1; i < pieces - 1; i++)
         {
@@ -94,10 +94,10 @@ public abstract class PlayShots : IShotScenario
 
     protected virtual IEnumerable<ShotStep> BeforeHint() => [];
 
-    private IEnumerable<ShotStep> Drag(int i, string? capture = null) => DragHome(Play, i, capture);
+    private IEnumerable<ShotStep> Drag(int i, string? capture = null, string? captureOver = null) => DragHome(Play, i, capture, captureOver);
 
     /// <summary>Carries piece <paramref name="i"/> from where it rests onto its place in the solution.</summary>
-    internal static IEnumerable<ShotStep> DragHome(PlayScript p, int i, string? capture = null)
+    internal static IEnumerable<ShotStep> DragHome(PlayScript p, int i, string? capture = null, string? captureOver = null)
     {
         var group = p.MastCubeGroupObj[i]!;
         var pressed = group.GetChild(group.ChildCount / 2).Position;
@@ -113,6 +113,13 @@ public abstract class PlayShots : IShotScenario
             yield return ShotStep.MoveToWorld(Vector3.Lerp(from, to, k / (float)frames));
             if (capture != null && k == frames * 2 / 3)
                 yield return ShotStep.Capture(capture);
+        }
+        // held a little off its place: rings mark the cells it would land on
+        if (captureOver != null)
+        {
+            yield return ShotStep.MoveToWorld(to + new Vector3(0.22f, 0.18f, 0));
+            yield return ShotStep.Wait(2);
+            yield return ShotStep.Capture(captureOver);
         }
         yield return ShotStep.ReleaseAtWorld(to);
         yield return ShotStep.Wait(6);
