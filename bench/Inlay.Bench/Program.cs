@@ -4,5 +4,12 @@ namespace Inlay.Bench;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static int Main(string[] args)
+    {
+        // the window latencies are timed in real frames, outside BenchmarkDotNet
+        if (args.Length > 0 && args[0] == "latency")
+            return Latency.Run(args.Length > 1 && int.TryParse(args[1], out var runs) ? runs : 5);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }
