@@ -1,12 +1,11 @@
 using System.Numerics;
 using Inlay.Engine;
-using Inlay.Engine.Raylib;
 using Inlay.Engine.Rendering;
 
-namespace Inlay.EndToEnd.Tests;
+namespace Inlay.Engine.Tests;
 
-/// <summary>The window's arithmetic: the letterbox, the window sizes, the pointer, the font atlases.</summary>
-public sealed class WindowLayoutTests
+/// <summary>The window's arithmetic: the letterbox, the window sizes, the pointer.</summary>
+public sealed class LetterboxTests
 {
     private static readonly Vector2 Logical = new(1080, 1920);
 
@@ -101,25 +100,4 @@ public sealed class WindowLayoutTests
     [InlineData(100, 100, 360, 640)]       // never below the minimum
     public void The_first_window_fits_the_monitor_in_the_screen_s_shape(int mw, int mh, int w, int h) =>
         Assert.Equal((w, h), WindowSizing.Initial(Logical, new Vector2(mw, mh)));
-
-    [Fact]
-    public void The_baked_atlases_parse_and_the_nearest_larger_size_is_drawn()
-    {
-        var file = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "bold_48.font.json");
-        var font = BitmapFont.Parse(File.ReadAllBytes(file));
-        Assert.Equal(48, font.Size);
-        Assert.True(font.TryGetGlyph('A', out var a) && a.W > 0 && a.Advance > 0);
-        Assert.True(font.TryGetGlyph('×', out _));
-        Assert.False(font.TryGetGlyph('中', out _));
-        // a missing glyph takes no room
-        Assert.Equal(font.MeasureLine("AB"), font.MeasureLine("A中B"), 3);
-
-        int[] baked = { 28, 36, 48, 64, 96 };
-        Assert.Equal(48, BitmapFont.PickSize(baked, 48));
-        Assert.Equal(48, BitmapFont.PickSize(baked, 40));
-        Assert.Equal(28, BitmapFont.PickSize(baked, 12));
-        Assert.Equal(96, BitmapFont.PickSize(baked, 150));
-        Assert.Null(BitmapFont.PickSize(Array.Empty<int>(), 48));
-        Assert.Throws<FormatException>(() => BitmapFont.Parse("{\"size\": 48}"u8));
-    }
 }
