@@ -41,6 +41,9 @@ public sealed partial class PlayScript
     private void WritePuzzleRecord(PuzzleLevel puzzle, float time)
     {
         var prefs = Runtime.Prefs;
+        // the dialog's new-best flourish, under the built-in levels' rule
+        if (RecordBook.Beats(time, RecordTime))
+            NewBestTime = RecordTime >= 1.0f;
         if (puzzle.Kind == PuzzleKind.Daily)
         {
             PuzzleRecords.WriteDaily(prefs, puzzle.Date, time);

@@ -9,7 +9,8 @@ namespace Inlay.Game;
 /// "DailyTime_" + yyyymmdd (float, best time of that date's puzzle), "DailyCount_" + yyyymmdd
 /// (int, completions), "EndlessCount_" + size (int, levels solved), "EndlessTime_" + size
 /// (float, best time), "EndlessMade_" + size (int, levels made, which seeds the next one).
-/// A time below 1.0 second counts as no best time, as with the built-in levels.
+/// Best times follow the rule of the built-in records (<see cref="RecordBook.Beats"/>), and
+/// <see cref="RecordBook"/> merges these keys with another running copy's as it does its own.
 /// </summary>
 public static class PuzzleRecords
 {
@@ -49,10 +50,9 @@ public static class PuzzleRecords
     public static void WriteDaily(PreferenceStore prefs, DateOnly date, float time)
     {
         var day = Day(date);
-        var best = prefs.GetFloat(DailyTimeKey + day);
-        if (best > time || !(best >= 1.0f))
+        if (RecordBook.Beats(time, prefs.GetFloat(DailyTimeKey + day)))
             prefs.SetFloat(DailyTimeKey + day, time);
-        prefs.SetInt(DailyCountKey + day, Math.Max(0, prefs.GetInt(DailyCountKey + day)) + 1);
+        RecordBook.AddOne(prefs, DailyCountKey + day);
     }
 
     /// <summary>Made levels solved in all: daily puzzles of every date and endless levels of every size.</summary>
@@ -76,10 +76,9 @@ public static class PuzzleRecords
     /// <summary>Records a solved endless level of <paramref name="size"/> in <paramref name="time"/> seconds.</summary>
     public static void WriteEndless(PreferenceStore prefs, int size, float time)
     {
-        var best = prefs.GetFloat(EndlessTimeKey + Num(size));
-        if (best > time || !(best >= 1.0f))
+        if (RecordBook.Beats(time, prefs.GetFloat(EndlessTimeKey + Num(size))))
             prefs.SetFloat(EndlessTimeKey + Num(size), time);
-        prefs.SetInt(EndlessCountKey + Num(size), EndlessSolved(prefs, size) + 1);
+        RecordBook.AddOne(prefs, EndlessCountKey + Num(size));
     }
 
     /// <summary>
@@ -88,8 +87,7 @@ public static class PuzzleRecords
     /// </summary>
     public static int NextEndlessNumber(PreferenceStore prefs, int size)
     {
-        var n = Math.Max(0, prefs.GetInt(EndlessMadeKey + Num(size))) + 1;
-        prefs.SetInt(EndlessMadeKey + Num(size), n);
-        return n;
+        RecordBook.AddOne(prefs, EndlessMadeKey + Num(size));
+        return prefs.GetInt(EndlessMadeKey + Num(size));
     }
 }

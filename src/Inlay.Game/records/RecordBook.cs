@@ -59,7 +59,8 @@ public sealed class RecordBook : IPreferenceMerge
         AddOne(prefs, RecordAllCountKey(difficulty));
     }
 
-    private static void AddOne(PreferenceStore prefs, string key)
+    /// <summary>One more in the count under <paramref name="key"/>; a damaged negative count starts again at one, a full one stays full.</summary>
+    internal static void AddOne(PreferenceStore prefs, string key)
     {
         var n = prefs.GetInt(key);
         prefs.SetInt(key, n < 0 ? 1 : n == int.MaxValue ? n : n + 1);

@@ -54,6 +54,28 @@ public sealed class PuzzleShots : FrontendShots
         }
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture(File("puzzles-endless-large"));
+
+        // today's puzzle solved: the dialog with the streak that it lengthens
+        yield return ShotStep.Back();
+        yield return ShotStep.WaitForScene("Puzzles");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Click(Canvas + "ExitButton");
+        yield return ShotStep.WaitForScene("Menu");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return FinishAdvertLoads();
+        foreach (var s in Open("PlayDaily"))
+            yield return s;
+        yield return ShotStep.Click(Canvas + "DailyPanel/PlayToday");
+        yield return ShotStep.WaitForScene("MainGame");
+        yield return ShotStep.WaitSeconds(2.2f);
+        foreach (var i in Enumerable.Range(0, 8))
+        {
+            foreach (var s in PlayShots.DragHome(Play(), i))
+                yield return s;
+        }
+        yield return ShotStep.WaitUntil(r => Play().RunStep == PlayStep.FinalDialog, "the final dialog");
+        yield return ShotStep.WaitSeconds(0.35f);
+        yield return ShotStep.Capture(File("puzzles-daily-final"));
     }
 
     private PlayScript Play() => PlayShots.Find(_runtime!.Roots) ?? throw new InvalidOperationException("no play scene");
