@@ -76,7 +76,7 @@ public sealed partial class PuzzleScript : Controller
         _today = Runtime.Device.Today;
         var daily = Page == PuzzlePage.Daily;
         Runtime.Find(Canvas + (daily ? "EndlessPanel" : "DailyPanel"))?.Hide();
-        SetText(Canvas + "Badge/Title", daily ? "DAILY PUZZLE" : "ENDLESS");
+        SetText(Canvas + "Badge/Title", GameText.Get(daily ? "puzzle.daily.title" : "puzzle.endless.title"));
         if (daily)
             ShowCalendar();
         else
@@ -107,10 +107,10 @@ public sealed partial class PuzzleScript : Controller
         if (streak == 0)
             streak = PuzzleRecords.Streak(prefs, _today.AddDays(-1));
         SetText(Canvas + "DailyPanel/StreakText", Num(streak));
-        SetText(Canvas + "DailyPanel/StreakCaption", streak == 1 ? "DAY STREAK" : "DAYS STREAK");
-        SetText(Canvas + "Subtitle", "Today: " + Num(PuzzleLevel.DailyPieces(_today)) + " pieces, the same for everyone");
+        SetText(Canvas + "DailyPanel/StreakCaption", GameText.Get(streak == 1 ? "puzzle.daily.streak.one" : "puzzle.daily.streak"));
+        SetText(Canvas + "Subtitle", GameText.Format("puzzle.daily.today", PuzzleLevel.DailyPieces(_today)));
         for (var c = 0; c < 7; c++)
-            SetText(Canvas + "DailyPanel/Weekday" + Num(c), CellDate(c).DayOfWeek.ToString()[..3].ToUpperInvariant());
+            SetText(Canvas + "DailyPanel/Weekday" + Num(c), GameText.Get("puzzle.weekday." + Num((int)CellDate(c).DayOfWeek)));
         for (var i = 0; i < CalendarDays; i++)
         {
             var date = CellDate(i);
@@ -127,20 +127,20 @@ public sealed partial class PuzzleScript : Controller
             SetText(cell + "/ValueText", solved && best >= 1.0f ? PlayScript.FormatTime(best) : "");
         }
         if (PuzzleRecords.DailySolved(prefs, _today))
-            SetText(Canvas + "DailyPanel/PlayToday/Text", "PLAY AGAIN");
+            SetText(Canvas + "DailyPanel/PlayToday/Text", GameText.Get("puzzle.daily.again"));
     }
 
     private void ShowSizes()
     {
         var prefs = Runtime.Prefs;
-        SetText(Canvas + "Subtitle", "A new puzzle every time");
+        SetText(Canvas + "Subtitle", GameText.Get("puzzle.endless.subtitle"));
         for (var s = 0; s < PuzzleLevel.EndlessPieces.Length; s++)
         {
             var solved = PuzzleRecords.EndlessSolved(prefs, s);
             var best = PuzzleRecords.EndlessBest(prefs, s);
-            var info = Num(PuzzleLevel.EndlessPieces[s]) + " pieces  ·  " + Num(solved) + " solved";
+            var info = GameText.Format("puzzle.size.info", PuzzleLevel.EndlessPieces[s], solved);
             if (best >= 1.0f)
-                info += "  ·  best " + PlayScript.FormatTime(best);
+                info += GameText.Format("puzzle.size.best", PlayScript.FormatTime(best));
             SetText(Canvas + "EndlessPanel/Size" + Num(s) + "/Info", info);
         }
     }

@@ -66,18 +66,11 @@ public sealed partial class PlayScript
     private void InitPuzzleCaptions(PuzzleLevel puzzle)
     {
         var daily = puzzle.Kind == PuzzleKind.Daily;
-        SetText(Label(PanelPath + "/LevelCaption"), daily ? "DAILY" : EndlessSizeName(puzzle.Size));
-        SetText(Label(FinalPanelPath + "/Canvas/LevelCaption"), daily ? "STREAK" : "SOLVED");
-        SetText(Label(FinalPanelPath + "/Canvas/Title"), daily ? "DAILY CLEAR!" : "LEVEL CLEAR!");
-        SetText(Label(FinalPanelPath + "/Canvas/NextButton/Text"), daily ? "CALENDAR" : "NEXT");
+        SetText(Label(PanelPath + "/LevelCaption"), GameText.Get(daily ? "play.daily" : "puzzle.size." + Num(puzzle.Size)));
+        SetText(Label(FinalPanelPath + "/Canvas/LevelCaption"), GameText.Get(daily ? "final.streak" : "final.solved"));
+        SetText(Label(FinalPanelPath + "/Canvas/Title"), GameText.Get(daily ? "final.dailyClear" : "final.clear"));
+        SetText(Label(FinalPanelPath + "/Canvas/NextButton/Text"), GameText.Get(daily ? "final.calendar" : "final.next"));
     }
-
-    internal static string EndlessSizeName(int size) => size switch
-    {
-        0 => "SMALL",
-        1 => "MEDIUM",
-        _ => "LARGE",
-    };
 
     /// <summary>The final dialog's first value: the streak after a daily puzzle, the levels solved of the size after an endless one.</summary>
     private void ShowPuzzleFinal(PuzzleLevel puzzle)

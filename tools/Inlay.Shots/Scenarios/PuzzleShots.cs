@@ -8,7 +8,7 @@ namespace Inlay.Shots.Scenarios;
 /// a large endless level in play. The run's date is fixed, so the calendar and the level are the
 /// same every time.
 /// </summary>
-public sealed class PuzzleShots : FrontendShots
+public class PuzzleShots : FrontendShots
 {
     private const string Canvas = "PuzzlePanel/Canvas/";
 
@@ -93,5 +93,15 @@ public sealed class PuzzleShots : FrontendShots
         yield return ShotStep.WaitSeconds(0.3f);
     }
 
-    private string File(string what) => $"{what}-{(_runtime!.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16")}.png";
+    private string File(string what) =>
+        $"{what}{(Language == "English" ? "" : "-zh")}-{(_runtime!.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16")}.png";
+}
+
+public sealed class PuzzleChineseShots : PuzzleShots
+{
+    public override string Name => "puzzles-zh";
+
+    public override string Description => "the same for a Chinese device (puzzles-*-zh-*.png)";
+
+    protected override string Language => "ChineseSimplified";
 }
