@@ -52,6 +52,19 @@ public sealed class PlayCoveredCellsTests
     }
 
     [Fact]
+    public void EachPlacementThatLeavesTheBoardOpenLogsItsFirstFreeCell()
+    {
+        using var run = PlayDriver.Open(0, -1, editorFile: TwoSquares);
+        run.RunSeconds(2);
+
+        run.PlaceAtSolution(2);
+        run.PlaceAtSolution(0);
+
+        // column and row of the first free cell, rows from the bottom, each row from the left
+        Assert.Equal(["==CheckFinal = 0 ry=1", "==CheckFinal = 2 ry=1"], run.Host.Log.Where(l => l.StartsWith("==CheckFinal", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void RestingPiecesAreDrawnInFrontOfTheFrameCellsUnderThem()
     {
         using var run = PlayDriver.Open(0, 0);
