@@ -12,6 +12,7 @@ public sealed class AdServiceTests
     [InlineData(AdMode.Normal, false, "inter", null, "failed to load: The advert service has not been started")]
     [InlineData(AdMode.Normal, true, "", null, "failed to load: No advert unit identifier")]
     [InlineData(AdMode.Normal, true, "inter", "ads/close", "failed to load: House advert picture 'ads/close' is missing")]
+    [InlineData(AdMode.Normal, true, "inter", "ads/interstitial_house", "failed to load: House advert picture 'ads/interstitial_house' is missing")]
     public void A_load_ends_after_a_delay_in_one_event(AdMode mode, bool started, string unit, string? missing, string expected)
     {
         var f = new AdFixture(mode: mode, start: started, missing: missing == null ? null : [missing]);

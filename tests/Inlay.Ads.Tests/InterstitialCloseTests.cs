@@ -8,23 +8,35 @@ public sealed class InterstitialCloseTests
 {
     private static readonly Vector2 Picture = new(540, 960);
 
+    /// <summary>Where the press and the release happen: on the close button, on the picture, or on the picture just beside the button.</summary>
     [Theory]
-    [InlineData("pressed and released on it", true, true, true)]
-    [InlineData("pressed away, released on it", false, true, false)]
-    [InlineData("pressed on it, released away", true, false, false)]
-    public void OnlyAPressAndReleaseBothOnTheCloseButtonCloseTheAdvert(string why, bool pressOn, bool releaseOn, bool closes)
+    [InlineData("pressed and released on it", "on", "on", true)]
+    [InlineData("pressed away, released on it", "picture", "on", false)]
+    [InlineData("pressed on it, released away", "on", "picture", false)]
+    [InlineData("pressed and released just beside it", "beside", "beside", false)]
+    public void OnlyAPressAndReleaseBothOnTheCloseButtonCloseTheAdvert(string why, string press, string release, bool closes)
     {
         var f = new AdFixture();
         var ad = f.LoadedInterstitial();
         ad.Show();
         f.Clock.RunAll();
-        var close = f.Items()[2].Center;
+        var close = f.Items()[2];
+        Vector2 At(string where) => where switch
+        {
+            "on" => close.Center,
+            "beside" => close.Center - new Vector2(1.2f * close.Size.X, 0),
+            _ => Picture,
+        };
 
-        f.Frame(down: true, at: pressOn ? close : Picture);
-        f.Frame(up: true, at: releaseOn ? close : Picture);
+        f.Frame(down: true, at: At(press));
+        // the button looks pressed while a press that began on it is held
+        Assert.Equal(press == "on", f.Items()[2].Color != Rgba.White);
+        f.Frame(up: true, at: At(release));
 
         Assert.True(closes != ad.IsShowing, why);
         Assert.Equal(!closes, f.Service.Overlay.CapturesInput);
+        if (!closes)
+            Assert.Equal(Rgba.White, f.Items()[2].Color);
     }
 
     /// <summary>Screen and picture sizes; the picture is fitted whole into the screen.</summary>
@@ -43,6 +55,9 @@ public sealed class InterstitialCloseTests
         var items = f.Items();
         Assert.Equal(["ads/interstitial_house", "ads/interstitial_house", "ads/close"], items.Select(i => i.Sprite.Path));
         var (screenMin, screenMax) = (Vector2.Zero, new Vector2(sw, sh));
+        // behind the fitted picture, a dark copy fills the whole screen: the bars are plain
+        Assert.Equal((screenMax / 2, screenMax), (items[0].Center, items[0].Size));
+        Assert.NotEqual(Rgba.White, items[0].Color);
         var (cardMin, cardMax) = Rect(items[1]);
         var (closeMin, closeMax) = Rect(items[2]);
 
