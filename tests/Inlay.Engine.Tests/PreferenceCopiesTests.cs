@@ -24,14 +24,6 @@ public sealed class PreferenceCopiesTests : IDisposable
     /// <summary>Holds the lock file as a copy does while it saves.</summary>
     private FileStream HoldLock() => new(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
 
-    /// <summary>Saves until a save goes through; a store may wait a little before it tries the lock again.</summary>
-    private static void FlushUntilSaved(PreferenceStore store)
-    {
-        for (var i = 0; i < 200 && !store.Flush(); i++)
-            Thread.Sleep(50);
-        Assert.False(store.IsDirty, "the values were never saved");
-    }
-
     [Fact]
     public void ASaveWhileAnotherCopyHoldsTheLockWritesNothingAndLosesNothing()
     {
@@ -40,19 +32,21 @@ public sealed class PreferenceCopiesTests : IDisposable
         first.SetInt("RunMaxLevel_0", 3);
         Assert.True(first.Flush());
 
+        // each store tries as the frame loop does, without waiting for the lock
         second.SetInt("RunMaxLevel_1", 7);
         using (HoldLock())
         {
-            second.Flush();
+            second.SaveIfDue();
             Assert.True(second.IsDirty);
             first.SetFloat("RecordTime_0_2", 12.5f);
-            first.Flush();
+            first.SaveIfDue();
             Assert.True(first.IsDirty);
             using var meanwhile = Open();
             Assert.Equal((3, 0, 0f), (meanwhile.GetInt("RunMaxLevel_0"), meanwhile.GetInt("RunMaxLevel_1"), meanwhile.GetFloat("RecordTime_0_2")));
         }
-        FlushUntilSaved(second);
-        FlushUntilSaved(first);
+        second.SaveIfDue();
+        first.SaveIfDue();
+        Assert.False(first.IsDirty || second.IsDirty);
 
         using var reader = Open();
         Assert.Equal((3, 7, 12.5f), (reader.GetInt("RunMaxLevel_0"), reader.GetInt("RunMaxLevel_1"), reader.GetFloat("RecordTime_0_2")));
