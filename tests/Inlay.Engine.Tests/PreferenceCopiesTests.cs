@@ -21,8 +21,25 @@ public sealed class PreferenceCopiesTests : IDisposable
 
     private string LockPath => Path.Combine(_dir, PreferenceStore.DefaultFileName + ".lock");
 
-    /// <summary>Holds the lock file as a copy does while it saves.</summary>
-    private FileStream HoldLock() => new(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+    /// <summary>
+    /// Holds the lock file as a copy does while it saves. A process that another test starts may
+    /// share a store's just-closed lock for a moment (between its fork and its exec), so a busy
+    /// lock is tried again for a while, here and in the saves below.
+    /// </summary>
+    private FileStream HoldLock()
+    {
+        for (var i = 0; ; i++)
+        {
+            try
+            {
+                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (i < 100)
+            {
+                Thread.Sleep(20);
+            }
+        }
+    }
 
     [Fact]
     public void ASaveWhileAnotherCopyHoldsTheLockWritesNothingAndLosesNothing()
@@ -44,8 +61,13 @@ public sealed class PreferenceCopiesTests : IDisposable
             using var meanwhile = Open();
             Assert.Equal((3, 0, 0f), (meanwhile.GetInt("RunMaxLevel_0"), meanwhile.GetInt("RunMaxLevel_1"), meanwhile.GetFloat("RecordTime_0_2")));
         }
-        second.SaveIfDue();
-        first.SaveIfDue();
+        // the next frames save both (a busy lock is tried again on every frame)
+        for (var frame = 0; frame < 100 && (first.IsDirty || second.IsDirty); frame++)
+        {
+            second.SaveIfDue();
+            first.SaveIfDue();
+            Thread.Sleep(frame == 0 ? 0 : 20);
+        }
         Assert.False(first.IsDirty || second.IsDirty);
 
         using var reader = Open();
