@@ -23,19 +23,28 @@ public sealed class PlayKeysTests
         ["H"] = new(Key.H),
     };
 
-    private static void Press(PlayDriver run, string keys)
+    /// <summary>Presses the keys in turn; returns the cell the last Tab took a piece to.</summary>
+    private static (int Col, int Row) Press(PlayDriver run, string keys)
     {
+        var taken = (-99, -99);
         foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             run.Host.PressKey(Named[k].Key, Named[k].Modifiers);
             run.Step();
             if (run.Host.PendingScene != null)
-                return;
+                break;
+            if (k is "Tab" or "ShiftTab")
+                taken = run.Play.KeyCell;
             run.Steps(2);
         }
+        return taken;
     }
 
-    /// <summary>The held piece (-1 for none), the cell the keys stand on, and whether the scene is left, after each key sequence on easy level 1.</summary>
+    /// <summary>
+    /// The held piece (-1 for none), how far the keys carried it from where Tab took it (or the
+    /// cursor from the board's centre), and whether the scene is left, after each key sequence on
+    /// easy level 1.
+    /// </summary>
     [Theory]
     [InlineData("Tab", 0, 0, 0, null)]
     [InlineData("Tab Tab", 1, 0, 0, null)]
@@ -55,14 +64,17 @@ public sealed class PlayKeysTests
         run.StartTimedPlay();
         var p = run.Play;
         var centre = (p.LocFrameMaxX / 2, p.LocFrameMaxY / 2);
-        Press(run, keys);
+        var taken = Press(run, keys);
 
         Assert.Equal(leaves, run.Host.PendingScene);
         if (leaves != null)
             return;
         Assert.Equal(held, p.SeledItemFlag ? p.SeledIndex : -1);
         Assert.Equal(held >= 0, p.KeyHeld);
-        Assert.Equal((centre.Item1 + dc, centre.Item2 + dr), p.KeyCell);
+        if (held >= 0)
+            Assert.Equal((taken.Col + dc, taken.Row + dr), p.KeyCell);
+        else if (!keys.Contains("Tab", StringComparison.Ordinal))
+            Assert.Equal((centre.Item1 + dc, centre.Item2 + dr), p.KeyCell);
         for (var i = 0; i < p.MastCubeMax; i++)
         {
             if (i != held)
@@ -75,6 +87,30 @@ public sealed class PlayKeysTests
             Assert.Equal(run.CellCentre(p.KeyCell.Col, p.KeyCell.Row), new System.Numerics.Vector2(anchor.X, anchor.Y));
             Assert.True(anchor.Z < -0.5f);
         }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_piece_taken_by_key_stands_over_the_board_s_centre_and_the_arrows_keep_it_over_the_board(int piece)
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        run.StartTimedPlay();
+        var p = run.Play;
+        for (var k = 0; k <= piece; k++)
+            Press(run, "Tab");
+        (float Min, float Max) Columns()
+        {
+            var xs = run.Group(piece).Children.Select(c => (c.Position.X - run.CellCentre(0, 0).X) / (run.CellCentre(1, 0).X - run.CellCentre(0, 0).X)).ToArray();
+            return (xs.Min(), xs.Max());
+        }
+        var (lo, hi) = Columns();
+        Assert.InRange((lo + hi) / 2, (p.LocFrameMaxX - 1) / 2f - 1f, (p.LocFrameMaxX - 1) / 2f + 1f);
+        Press(run, string.Join(' ', Enumerable.Repeat("Left", 12)));
+        Assert.InRange(Columns().Min, -0.01f, 0.01f);
+        Press(run, string.Join(' ', Enumerable.Repeat("Right", 12)));
+        Assert.InRange(Columns().Max, p.LocFrameMaxX - 1.01f, p.LocFrameMaxX - 0.99f);
     }
 
     [Fact]

@@ -123,8 +123,7 @@ public sealed partial class PlayScript
             var i = ((_keyPiece + direction * k) % DefMastCubeMax + DefMastCubeMax) % DefMastCubeMax;
             if (MastCubeGroupObj[i] is not { ChildCount: > 0 } group || MastCubeIsUp[i])
                 continue;
-            var cell = _keyCursor is { Shown: true } ? KeyCell : BoardCentre();
-            TakeIntoHand(i, group, cell);
+            TakeIntoHand(i, group, null);
             return;
         }
     }
@@ -149,7 +148,11 @@ public sealed partial class PlayScript
         TakeIntoHand(i, group, (CalePointLocX(anchor.X), CalePointLocY(anchor.Y)));
     }
 
-    private void TakeIntoHand(int i, SceneObject group, (int Col, int Row) cell)
+    /// <summary>
+    /// Takes a piece into the keyboard's hand: at <paramref name="cell"/> (its anchor's), or with
+    /// the piece's middle over the cursor or, without one, over the board's centre.
+    /// </summary>
+    private void TakeIntoHand(int i, SceneObject group, (int Col, int Row)? cell)
     {
         WaitFirstSlide = true;
         PickPiece(group);
@@ -159,9 +162,26 @@ public sealed partial class PlayScript
         PressDown = false;
         KeyHeld = true;
         _keyPiece = i;
-        _keyCursor?.Hide();
         group.LocalScale = MastObjsOrgScale;
-        CarryKeyPiece(cell);
+        var (lo, hi) = PieceSpan(group);
+        var middle = _keyCursor is { Shown: true } ? KeyCell : BoardCentre();
+        _keyCursor?.Hide();
+        CarryKeyPiece(cell ?? (middle.Col - (lo.Col + hi.Col) / 2, middle.Row - (lo.Row + hi.Row) / 2));
+    }
+
+    /// <summary>The piece's cells from its anchor cell, in board cells: lowest and highest column and row.</summary>
+    private ((int Col, int Row) Lo, (int Col, int Row) Hi) PieceSpan(SceneObject group)
+    {
+        var anchor = group.GetChild(0).Position;
+        (int Col, int Row) lo = (0, 0), hi = (0, 0);
+        foreach (var cell in group.Children)
+        {
+            var c = (int)MathF.Round((cell.Position.X - anchor.X) / MasterStepX);
+            var r = (int)MathF.Round((cell.Position.Y - anchor.Y) / MasterStepY);
+            lo = (Math.Min(lo.Col, c), Math.Min(lo.Row, r));
+            hi = (Math.Max(hi.Col, c), Math.Max(hi.Row, r));
+        }
+        return (lo, hi);
     }
 
     private void MoveKeyCell(PlayKey action)
@@ -187,13 +207,18 @@ public sealed partial class PlayScript
             ShowKeyCursor((KeyCell.Col + dc, KeyCell.Row + dr));
     }
 
-    /// <summary>Stands the held piece with its anchor cell on a board cell, lifted as in the hand.</summary>
+    /// <summary>
+    /// Stands the held piece with its anchor cell on a board cell, lifted as in the hand. The piece
+    /// stays over the board's columns and below its top; it may go down past the board's foot,
+    /// where a drop sends it home.
+    /// </summary>
     private void CarryKeyPiece((int Col, int Row) cell)
     {
         if (SeledIndex < 0 || MastCubeGroupObj[SeledIndex] is not { ChildCount: > 0 } group)
             return;
-        var c = Math.Clamp(cell.Col, -KeyReach, LocFrameMaxX + KeyReach);
-        var r = Math.Clamp(cell.Row, -KeyReach, LocFrameMaxY + KeyReach);
+        var (lo, hi) = PieceSpan(group);
+        var c = Math.Clamp(cell.Col, -lo.Col, Math.Max(-lo.Col, LocFrameMaxX - 1 - hi.Col));
+        var r = Math.Clamp(cell.Row, -lo.Row - (hi.Row - lo.Row) - KeyReach, Math.Max(-lo.Row, LocFrameMaxY - 1 - hi.Row));
         KeyCell = (c, r);
         var anchor = group.GetChild(0).Position - group.Position;
         group.Position = new Vector3(CaleLocPointX(c) - anchor.X, CaleLocPointY(r) - anchor.Y, -1);
