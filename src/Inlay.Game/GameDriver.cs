@@ -20,6 +20,9 @@ public static class GameDriver
     /// <summary>The board cell (column, row) of piece <paramref name="piece"/>'s anchor in the level's solution.</summary>
     public static (int Col, int Row)? SolutionAnchorCell(PlayScript play, int piece) => play.SolutionAnchorCell(piece);
 
+    /// <summary>The board cell the keyboard's hand or cursor stands on (the held piece's anchor cell).</summary>
+    public static (int Col, int Row) KeyCell(PlayScript play) => play.KeyCell;
+
     /// <summary>Makes <paramref name="level"/> (its text made) the level that the next "MainGame" scene plays, as the puzzle screen does.</summary>
     public static void PlayNext(PuzzleLevel level) => PuzzleScript.Pending = level;
 

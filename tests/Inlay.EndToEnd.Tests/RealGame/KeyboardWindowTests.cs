@@ -81,23 +81,29 @@ public sealed class KeyboardWindowTests : IClassFixture<WindowSession>, IDisposa
         Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty("RunMaxLevel_0").GetInt32());
     }
 
-    /// <summary>For each piece of the first easy level: Tab, the arrows from the board's centre to its place, Enter.</summary>
+    /// <summary>
+    /// For each piece of the first easy level: Tab, the arrows from where Tab puts it to its
+    /// place, Enter; found by playing the same keys headless.
+    /// </summary>
     private static List<string[]> KeyPlan()
     {
         using var play = new HeadlessHost(InlayGame.ForLevel(0, 0));
         play.Start();
-        play.Step();
+        play.RunSeconds(2.5f);
         var p = play.Controller<PlayScript>()!;
         var plan = new List<string[]>();
         for (var i = 0; i < p.MastCubeMax; i++)
         {
+            play.Tap(Key.Tab);
+            var (fc, fr) = GameDriver.KeyCell(p);
             var (c, r) = GameDriver.SolutionAnchorCell(p, i)!.Value;
-            var dc = c - p.LocFrameMaxX / 2;
-            var dr = r - p.LocFrameMaxY / 2;
             var keys = new List<string> { "Tab" };
-            keys.AddRange(Enumerable.Repeat(dc > 0 ? "Right" : "Left", Math.Abs(dc)));
-            keys.AddRange(Enumerable.Repeat(dr > 0 ? "Up" : "Down", Math.Abs(dr)));
+            keys.AddRange(Enumerable.Repeat(c > fc ? "Right" : "Left", Math.Abs(c - fc)));
+            keys.AddRange(Enumerable.Repeat(r > fr ? "Up" : "Down", Math.Abs(r - fr)));
             keys.Add("Return");
+            foreach (var k in keys.Skip(1))
+                play.Tap(k switch { "Right" => Key.Right, "Left" => Key.Left, "Up" => Key.Up, "Down" => Key.Down, _ => Key.Enter });
+            Assert.True(p.MastCubeIsUp[i], $"the headless run did not place piece {i} by keys");
             plan.Add(keys.ToArray());
         }
         return plan;
