@@ -165,6 +165,10 @@ public sealed class RaylibHost
             var dt = _options.FixedFrameTime ?? Math.Clamp(measured, 0f, LongestFrame);
             var view = LetterboxView.Fit(_logical, new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
             var input = _options.ScriptedInput?.Invoke(frame) ?? ReadInput(view);
+            // the settings screen asks through the device; the game sees the outcome this frame
+            if (Runtime.Device.TakeFullscreenRequest() is bool wanted && wanted != IsFullscreen)
+                ToggleFullscreen();
+            Runtime.Device.ReportFullscreen(IsFullscreen);
 
             var t0 = Stopwatch.GetTimestamp();
             var c0 = ThreadCpuTime.Now();

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Inlay.Engine;
 
-/// <summary>What the game knows of the machine: the logical screen, the language, the calendar, quitting.</summary>
+/// <summary>What the game knows of the machine: the logical screen, the language, the calendar, quitting, fullscreen.</summary>
 public sealed class Device
 {
     private readonly Func<DateTime> _now;
@@ -31,6 +31,33 @@ public sealed class Device
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Whether the window fills its monitor, as the desktop host last reported it; a host with no
+    /// window keeps what the game asked for last.
+    /// </summary>
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>A change of fullscreen the game asked for and the host has not carried out yet.</summary>
+    public bool? FullscreenRequest { get; private set; }
+
+    /// <summary>Asks the host to enter or leave fullscreen at its next frame.</summary>
+    public void RequestFullscreen(bool on)
+    {
+        FullscreenRequest = on;
+        Fullscreen = on;
+    }
+
+    /// <summary>The host takes the pending request (once) to carry it out.</summary>
+    public bool? TakeFullscreenRequest()
+    {
+        var request = FullscreenRequest;
+        FullscreenRequest = null;
+        return request;
+    }
+
+    /// <summary>The host tells the game the window's state (also after F11 or Alt+Enter).</summary>
+    public void ReportFullscreen(bool on) => Fullscreen = on;
 }
 
 /// <summary>Turns culture names and POSIX locale strings into the English language names the game compares.</summary>

@@ -106,6 +106,13 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Deletes a key; the next flush deletes it from the file too, whatever another copy wrote there.</summary>
+    public void Remove(string key)
+    {
+        if (_values.Remove(key))
+            _changed.Add(key);
+    }
+
     public IReadOnlyCollection<string> Keys => _values.Keys;
 
     private void Set(string key, PrefValue value)
@@ -145,9 +152,14 @@ public sealed class PreferenceStore : IDisposable
                 return false;
             }
             RemoveStaleTempFiles();
-            var disk = ReadFile(saving: true, out _);
-            var merged = MergeInto(disk);
+            var disk = ReadFile(saving: true, out var damaged);
+            var merged = MergeInto(disk, damaged, out var deletedElsewhere);
             WriteAtomically(merged);
+            foreach (var key in _changed.Where(k => !_values.ContainsKey(k)).Concat(deletedElsewhere))
+            {
+                _values.Remove(key);
+                _saved.Remove(key);
+            }
             foreach (var (k, v) in merged)
                 _values[k] = _saved[k] = v;
             _changed.Clear();
@@ -163,13 +175,32 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>What is on disk, with this copy's changes merged in and its other values filling what the disk lacks.</summary>
-    private Dictionary<string, PrefValue> MergeInto(Dictionary<string, PrefValue> disk)
+    /// <summary>
+    /// What is on disk, with this copy's changes merged in and its other values filling what the
+    /// disk lacks. A key this copy removed goes; so does one it saw saved and left alone that is
+    /// missing from a sound file now (another copy removed it, as a reset does).
+    /// </summary>
+    private Dictionary<string, PrefValue> MergeInto(Dictionary<string, PrefValue> disk, bool damaged, out List<string> deletedElsewhere)
     {
         var merged = new Dictionary<string, PrefValue>(disk, StringComparer.Ordinal);
+        deletedElsewhere = new List<string>();
+        foreach (var key in _changed)
+        {
+            if (!_values.ContainsKey(key))
+                merged.Remove(key);
+        }
+        // an empty or missing file is no sign of a removal: it may have been lost
+        var sound = !damaged && disk.Count > 0;
         foreach (var (key, mine) in _values)
         {
-            if (!disk.TryGetValue(key, out var there) || there.IsFloat != mine.IsFloat)
+            if (!disk.TryGetValue(key, out var there))
+            {
+                if (sound && _saved.ContainsKey(key) && !_changed.Contains(key))
+                    deletedElsewhere.Add(key);
+                else
+                    merged[key] = mine;
+            }
+            else if (there.IsFloat != mine.IsFloat)
                 merged[key] = mine;
             else if (_changed.Contains(key))
                 merged[key] = MergeOne(key, there, mine);

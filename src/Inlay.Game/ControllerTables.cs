@@ -14,7 +14,8 @@ public static class ControllerTables
         .Operation(nameof(MenuScript.OnButtonPlay), (c, difficulty) => c.OnButtonPlay(difficulty))
         .Operation(nameof(MenuScript.OnButtonHelp), c => c.OnButtonHelp())
         .Operation(nameof(MenuScript.OnButtonDaily), c => c.OnButtonDaily())
-        .Operation(nameof(MenuScript.OnButtonEndless), c => c.OnButtonEndless());
+        .Operation(nameof(MenuScript.OnButtonEndless), c => c.OnButtonEndless())
+        .Operation(nameof(MenuScript.OnButtonSettings), c => c.OnButtonSettings());
 
     public static readonly ControllerType<LevelScript> Level = new ControllerType<LevelScript>(nameof(LevelScript))
         .Operation(nameof(LevelScript.OnButtonCell), (c, cell) => c.OnButtonCell(cell))
@@ -28,6 +29,17 @@ public static class ControllerTables
         .Operation(nameof(PuzzleScript.OnButtonDay), (c, cell) => c.OnButtonDay(cell))
         .Operation(nameof(PuzzleScript.OnButtonSize), (c, size) => c.OnButtonSize(size))
         .Operation(nameof(PuzzleScript.OnButtonExit), c => c.OnButtonExit());
+
+    public static readonly ControllerType<SettingsScript> Settings = new ControllerType<SettingsScript>(nameof(SettingsScript))
+        .Operation(nameof(SettingsScript.OnButtonSound), c => c.OnButtonSound())
+        .Operation(nameof(SettingsScript.OnButtonVolume), (c, direction) => c.OnButtonVolume(direction))
+        .Operation(nameof(SettingsScript.OnButtonMusic), c => c.OnButtonMusic())
+        .Operation(nameof(SettingsScript.OnButtonFullscreen), c => c.OnButtonFullscreen())
+        .Operation(nameof(SettingsScript.OnButtonLanguage), (c, choice) => c.OnButtonLanguage(choice))
+        .Operation(nameof(SettingsScript.OnButtonReset), c => c.OnButtonReset())
+        .Operation(nameof(SettingsScript.OnButtonResetYes), c => c.OnButtonResetYes())
+        .Operation(nameof(SettingsScript.OnButtonResetNo), c => c.OnButtonResetNo())
+        .Operation(nameof(SettingsScript.OnButtonBack), c => c.OnButtonBack());
 
     public static readonly ControllerType<PlayScript> Play = new ControllerType<PlayScript>(nameof(PlayScript))
         .Field<Camera>(nameof(PlayScript._camPlayer), (c, camera) => c._camPlayer = camera)

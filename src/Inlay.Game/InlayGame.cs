@@ -3,7 +3,7 @@ using Inlay.Engine;
 namespace Inlay.Game;
 
 /// <summary>
-/// The game as the hosts see it: its four controllers, the reset of its class-wide state when a
+/// The game as the hosts see it: its controllers, the reset of its class-wide state when a
 /// run starts, and the developer shortcut into a level.
 /// </summary>
 public sealed class InlayGame : IGame
@@ -40,6 +40,7 @@ public sealed class InlayGame : IGame
         registry.Register(ControllerTables.Level);
         registry.Register(ControllerTables.Play);
         registry.Register(ControllerTables.Puzzle);
+        registry.Register(ControllerTables.Settings);
     }
 
     public void ResetClassWideState()
@@ -48,6 +49,7 @@ public sealed class InlayGame : IGame
         MenuScript.ResetClassWideState();
         LevelScript.ResetClassWideState();
         PuzzleScript.ResetClassWideState();
+        SettingsScript.ResetClassWideState();
         GameText.ResetClassWideState();
     }
 
@@ -59,6 +61,9 @@ public sealed class InlayGame : IGame
         GameText.Use(GameText.Load(runtime.Assets.Root, runtime.Log));
         // two running copies must not move each other's progress back
         runtime.Prefs.Merge = RecordBook.Merge;
+        var settings = PlayerSettings.Load(runtime.Prefs, runtime.Log);
+        settings.ApplyTo(runtime.Sound);
+        StartScript.LanguageSetting = settings.Language;
         // one advert service per run; its overlay draws the adverts over every scene
         var adverts = AdvertRuntime.For(runtime);
         StartScript.UseAdvertSettings(adverts.Settings);
@@ -72,7 +77,7 @@ public sealed class InlayGame : IGame
         MenuScript.SelDiff = difficulty;
         MenuScript.SelLevel = level;
         MenuScript.SelPage = level / LevelScript.CellMax;
-        StartScript.Langauge = StartScript.ToGameLanguage(runtime.Device.Language);
+        StartScript.ApplyLanguage(runtime.Device);
         LevelScript.LoadRecordCache(runtime.Prefs, difficulty);
     }
 }

@@ -75,6 +75,26 @@ public sealed class PreferenceCopiesTests : IDisposable
     }
 
     [Fact]
+    public void ARemovedKeyLeavesTheFileAndAnotherCopysLaterSaveDoesNotBringItBack()
+    {
+        using (var seed = Open())
+        {
+            seed.SetInt("RunMaxLevel_0", 40);
+            seed.SetInt("Setting_Language", 2);
+        }
+        using var resetting = Open();
+        using var other = Open();
+        resetting.Remove("RunMaxLevel_0");
+        Assert.Equal((false, 0, true), (resetting.HasKey("RunMaxLevel_0"), resetting.GetInt("RunMaxLevel_0"), resetting.IsDirty));
+        FlushUntilSaved(resetting);
+        other.SetInt("RecordCount_1_0", 1);
+        FlushUntilSaved(other);
+
+        using var reader = Open();
+        Assert.Equal((false, 2, 1), (reader.HasKey("RunMaxLevel_0"), reader.GetInt("Setting_Language"), reader.GetInt("RecordCount_1_0")));
+    }
+
+    [Fact]
     public void SettingTheValueAStoreAlreadyHoldsDoesNotWriteOverAnotherCopysNewerOne()
     {
         using (var seed = Open())

@@ -12,6 +12,7 @@ internal static class Pictures
         b.Sprite("ui/button", () => Ui.Pill(Palette.Primary, Palette.PrimaryDeep), new SpriteMeta(Border: [72, 72, 72, 64]));
         b.Sprite("ui/button_alt", () => Ui.Pill(Palette.Secondary, Palette.SecondaryDeep), new SpriteMeta(Border: [72, 72, 72, 64]));
         b.Sprite("ui/round", Ui.Round);
+        b.Sprite("ui/pip", Ui.Pip);
         b.Sprite("ui/icon_hint", () => Ui.Icon(Ui.Bulb));
         b.Sprite("ui/icon_home", () => Ui.Icon(Ui.Home));
         b.Sprite("ui/icon_retry", () => Ui.Icon(Ui.Retry));
@@ -20,6 +21,9 @@ internal static class Pictures
         b.Sprite("ui/icon_next", () => Ui.Icon(Ui.Next));
         b.Sprite("ui/icon_exit", () => Ui.Icon(Ui.Exit));
         b.Sprite("ui/icon_help", () => Ui.Icon(Ui.Help));
+        b.Sprite("ui/icon_settings", () => Ui.Icon(Ui.Gear));
+        b.Sprite("ui/icon_minus", () => Ui.Icon(Ui.MinusSign));
+        b.Sprite("ui/icon_plus", () => Ui.Icon(Ui.PlusSign));
         b.Sprite("ui/page_left", () => Ui.PageButton(false, 1));
         b.Sprite("ui/page_left_fast", () => Ui.PageButton(false, 2));
         b.Sprite("ui/page_right", () => Ui.PageButton(true, 1));

@@ -163,6 +163,13 @@ internal static class Ui
         }
     }
 
+    /// <summary>One step of a volume bar: a white rounded bar, tinted lit or unlit by the game.</summary>
+    internal static byte[] Pip() => Gfx.Png(24, 56, c =>
+    {
+        using var p = Gfx.Fill(SKColors.White);
+        c.DrawRoundRect(new SKRect(2, 2, 22, 54), 9, 9, p);
+    });
+
     // ---- icons: white shapes with a soft shadow, drawn over a round button ----
 
     internal static byte[] Icon(Func<SKPath> shape) => Gfx.Png(128, 128, c => IconShape(c, shape(), SKColors.White));
@@ -288,6 +295,24 @@ internal static class Ui
         }), 15);
         return Union(hook, Gfx.Circle(64, 103, 9));
     }
+
+    internal static SKPath Gear()
+    {
+        // eight rounded teeth around a ring with a round hole
+        const float cx = 64, cy = 64;
+        var parts = new List<SKPath> { Gfx.Circle(cx, cy, 36) };
+        for (var k = 0; k < 8; k++)
+        {
+            var tooth = Gfx.RoundRect(new SKRect(cx - 10, cy - 52, cx + 10, cy - 26), 5);
+            tooth.Transform(SKMatrix.CreateRotationDegrees(k * 45, cx, cy));
+            parts.Add(tooth);
+        }
+        return Minus(Union([.. parts]), Gfx.Circle(cx, cy, 15));
+    }
+
+    internal static SKPath MinusSign() => Gfx.RoundRect(new SKRect(26, 56, 102, 72), 8);
+
+    internal static SKPath PlusSign() => Union(MinusSign(), Gfx.RoundRect(new SKRect(56, 26, 72, 102), 8));
 
     internal static SKPath Bulb()
     {

@@ -4,7 +4,7 @@ using Inlay.Engine;
 namespace Inlay.Game;
 
 /// <summary>
-/// The start scene's controller. It makes itself permanent, publishes the device language,
+/// The start scene's controller. It makes itself permanent, publishes the player's language,
 /// starts the adverts and loads the menu 2.5 s later; then it lives for the whole run and
 /// serves the advert requests of every scene.
 /// </summary>
@@ -13,11 +13,15 @@ public sealed partial class StartScript : Controller
     /// <summary>The device language; "Chinese" selects the Chinese texts everywhere.</summary>
     public static string Langauge = "";
 
+    /// <summary>The player's language setting; <see cref="Langauge"/> follows it.</summary>
+    public static LanguageChoice LanguageSetting;
+
     public float StartTime = 2.5f;
 
     internal static void ResetClassWideState()
     {
         Langauge = "";
+        LanguageSetting = LanguageChoice.System;
         ResetAdvertState();
     }
 
@@ -31,10 +35,13 @@ public sealed partial class StartScript : Controller
     internal static string ToGameLanguage(string deviceLanguage) =>
         deviceLanguage is "ChineseTraditional" or "ChineseSimplified" ? "Chinese" : deviceLanguage;
 
+    /// <summary>Publishes the language the setting picks: the device's, or the one the player chose.</summary>
+    internal static void ApplyLanguage(Device device) => Langauge = PlayerSettings.GameLanguage(LanguageSetting, device.Language);
+
     protected override void OnCreate()
     {
         Owner.KeepAcrossLoads = true;
-        Langauge = ToGameLanguage(Runtime.Device.Language);
+        ApplyLanguage(Runtime.Device);
     }
 
     protected override void OnSceneStart()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Inlay.Engine;
 
 namespace Inlay.Game;
@@ -11,7 +12,7 @@ namespace Inlay.Game;
 /// unlocked level, the better best time, and counts that add this copy's completions since its
 /// last save to what is on disk.
 /// </summary>
-public sealed class RecordBook : IPreferenceMerge
+public sealed partial class RecordBook : IPreferenceMerge
 {
     private const string RunMaxLevelPrefix = "RunMaxLevel_";
     private const string RecordTimePrefix = "RecordTime_";
@@ -33,6 +34,12 @@ public sealed class RecordBook : IPreferenceMerge
     public static string RecordAllCountKey(int difficulty) => RecordAllCountPrefix + Num(difficulty);
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True for the key of a record of difficulty 0, 1 or 2 (what a reset of progress deletes).</summary>
+    public static bool IsRecordKey(string key) => RecordKey().IsMatch(key);
+
+    [GeneratedRegex("^(?:" + RunMaxLevelPrefix + "[012]|" + RecordAllCountPrefix + "[012]|(?:" + RecordTimePrefix + "|" + RecordCountPrefix + ")[012]_[0-9]+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex RecordKey();
 
     /// <summary>
     /// True when a play of <paramref name="time"/> seconds replaces the best time

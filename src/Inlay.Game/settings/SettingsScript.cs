@@ -1,0 +1,218 @@
+using System.Globalization;
+using Inlay.Engine;
+
+namespace Inlay.Game;
+
+/// <summary>
+/// The settings screen: sound effects and their volume, music, fullscreen, the language, and
+/// the reset of every record behind a confirmation. Each change applies at once and is kept in
+/// the preference store; the back button and the back key return to the screen it came from.
+/// </summary>
+public sealed partial class SettingsScript : Controller
+{
+    private const string Canvas = "SettingsPanel/Canvas/";
+
+    /// <summary>Volume steps of the minus and plus buttons: a tenth each, ten pips on the bar.</summary>
+    public const int VolumeSteps = 10;
+
+    /// <summary>Seconds the "Progress cleared" note stays after a reset.</summary>
+    public const float DoneNoteTime = 2.5f;
+
+    /// <summary>The tint of a toggle that is off and of the languages not chosen.</summary>
+    private static readonly Rgba Unchosen = new(120, 128, 176);
+
+    private static readonly Rgba LitPip = new(255, 224, 138);
+
+    private static readonly Rgba UnlitPip = new(74, 82, 136);
+
+    /// <summary>The scene the screen returns to.</summary>
+    public static string ReturnScene = "Menu";
+
+    public float KeyBusyTime;
+
+    private SceneObject? _confirm;
+    private SceneObject? _doneNote;
+    private float _doneTime;
+
+    internal static void ResetClassWideState() => ReturnScene = "Menu";
+
+    /// <summary>True while the reset's confirmation is shown.</summary>
+    public bool Asking => _confirm is { Shown: true };
+
+    protected override void OnSceneStart()
+    {
+        StartScript.BannerViewReloadFlag = true;
+        // found while shown: hidden objects are not found
+        InitKeys();
+        _confirm = Runtime.Find(Canvas + "Confirm");
+        _confirm?.Hide();
+        _doneNote = Runtime.Find(Canvas + "ResetDone");
+        _doneNote?.Hide();
+        ShowValues();
+    }
+
+    protected override void OnFrame()
+    {
+        var dt = Runtime.Time.Delta;
+        if (KeyBusyTime >= 0)
+            KeyBusyTime -= dt;
+        if (_doneTime > 0)
+        {
+            _doneTime -= dt;
+            if (_doneTime <= 0)
+                _doneNote?.Hide();
+        }
+        HandleKeys();
+    }
+
+    protected override void OnGui()
+    {
+        if (!Runtime.Input.BackWentDown)
+            return;
+        // the back key says no to the confirmation first
+        if (Asking)
+            OnButtonResetNo();
+        else
+            OnButtonBack();
+    }
+
+    private PlayerSettings Current => PlayerSettings.Of(Runtime.Sound, StartScript.LanguageSetting);
+
+    public void OnButtonSound() => Change(Current with { SoundOn = !Current.SoundOn });
+
+    public void OnButtonMusic() => Change(Current with { MusicOn = !Current.MusicOn });
+
+    /// <summary>One step down (<paramref name="direction"/> -1) or up (1) of the effects volume.</summary>
+    public void OnButtonVolume(int direction)
+    {
+        var step = Math.Clamp(VolumeStep(Current.SoundVolume) + Math.Sign(direction), 0, VolumeSteps);
+        Change(Current with { SoundVolume = step / (float)VolumeSteps });
+    }
+
+    /// <summary>Chooses the language: 0 the device's, 1 English, 2 Chinese.</summary>
+    public void OnButtonLanguage(int choice)
+    {
+        if (choice is < (int)LanguageChoice.System or > (int)LanguageChoice.Chinese)
+            return;
+        Change(Current with { Language = (LanguageChoice)choice });
+    }
+
+    public void OnButtonFullscreen()
+    {
+        if (Refused())
+            return;
+        Runtime.Device.RequestFullscreen(!Runtime.Device.Fullscreen);
+        Runtime.Sound.Play(GameSounds.Press);
+        ShowValues();
+    }
+
+    public void OnButtonReset()
+    {
+        if (Refused())
+            return;
+        Runtime.Sound.Play(GameSounds.Press);
+        _confirm?.Show();
+        MarkKeyItem();
+        Runtime.NoteScreenChange();
+    }
+
+    /// <summary>Clears every record, after the player said yes.</summary>
+    public void OnButtonResetYes()
+    {
+        if (!Asking)
+            return;
+        ProgressReset.ClearRecords(Runtime.Prefs, Runtime.Log);
+        // the level select's cache must not show the cleared records
+        LevelScript.LoadRecordCache(Runtime.Prefs, MenuScript.SelDiff);
+        MenuScript.SelLevel = 0;
+        MenuScript.SelPage = 0;
+        Runtime.Sound.Play(GameSounds.Home);
+        CloseConfirm();
+        _doneNote?.Show();
+        _doneTime = DoneNoteTime;
+    }
+
+    public void OnButtonResetNo()
+    {
+        if (!Asking)
+            return;
+        Runtime.Sound.Play(GameSounds.Press);
+        CloseConfirm();
+    }
+
+    public void OnButtonBack()
+    {
+        if (KeyBusyTime > 0 || Asking)
+            return;
+        Runtime.Sound.Play(GameSounds.Press);
+        Runtime.LoadScene(ReturnScene);
+        KeyBusyTime = 1.5f;
+    }
+
+    private void CloseConfirm()
+    {
+        _confirm?.Hide();
+        MarkKeyItem();
+        Runtime.NoteScreenChange();
+    }
+
+    /// <summary>The screen's own buttons wait while the confirmation is up and just after a scene change.</summary>
+    private bool Refused() => KeyBusyTime > 0 || Asking;
+
+    private void Change(PlayerSettings wanted)
+    {
+        if (Refused())
+            return;
+        var languageBefore = StartScript.Langauge;
+        wanted.ApplyTo(Runtime.Sound);
+        StartScript.LanguageSetting = wanted.Language;
+        StartScript.ApplyLanguage(Runtime.Device);
+        wanted.Save(Runtime.Prefs);
+        if (StartScript.Langauge != languageBefore)
+            LanguageChanged();
+        // played after the change, so the player hears the new volume
+        Runtime.Sound.Play(GameSounds.Press);
+        ShowValues();
+    }
+
+    /// <summary>Every keyed label and every picture in the player's language follows at once.</summary>
+    private void LanguageChanged()
+    {
+        Runtime.RefreshTexts();
+        AdvertRuntime.For(Runtime).Service.ForgetPictures();
+        Runtime.Log.Write("Language: " + GameText.PlayerLanguage);
+    }
+
+    internal static int VolumeStep(float volume) => (int)MathF.Round(Math.Clamp(volume, 0, 1) * VolumeSteps);
+
+    /// <summary>Shows each setting as it is now: the toggles' words and looks, the volume pips, the chosen language.</summary>
+    private void ShowValues()
+    {
+        var now = Current;
+        ShowToggle("SoundToggle", now.SoundOn);
+        ShowToggle("MusicToggle", now.MusicOn);
+        ShowToggle("FullscreenToggle", Runtime.Device.Fullscreen);
+        var lit = VolumeStep(now.SoundVolume);
+        for (var k = 0; k < VolumeSteps; k++)
+        {
+            if (Runtime.Find(Canvas + "VolumeBar/Pip" + Num(k))?.GetComponent<Image>() is { } pip)
+                pip.Color = k < lit && now.SoundOn ? LitPip : UnlitPip;
+        }
+        for (var k = 0; k <= (int)LanguageChoice.Chinese; k++)
+        {
+            if (Runtime.Find(Canvas + "Language" + Num(k))?.GetComponent<Image>() is { } look)
+                look.Color = k == (int)now.Language ? Rgba.White : Unchosen;
+        }
+    }
+
+    private void ShowToggle(string name, bool on)
+    {
+        var toggle = Runtime.Find(Canvas + name);
+        if (toggle?.GetComponent<Image>() is { } look)
+            look.Color = on ? Rgba.White : Unchosen;
+        if (toggle?.FindChild("Text")?.GetComponent<TextLabel>() is { } text)
+            text.Text = GameText.Get(on ? "settings.on" : "settings.off");
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,271 @@
+using Inlay.Engine;
+
+namespace Inlay.Game.Tests;
+
+[Collection("Game")]
+public sealed class SettingsTests : IDisposable
+{
+    private const string Canvas = "SettingsPanel/Canvas/";
+
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "inlay-settings-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dataDir))
+            Directory.Delete(_dataDir, recursive: true);
+    }
+
+    private HeadlessHost OpenSettings(string language = "English")
+    {
+        var host = FrontendKit.Host(language, dataDir: _dataDir);
+        host.Open("Settings");
+        host.Step();
+        return host;
+    }
+
+    private static PlayerSettings Held(HeadlessHost host) => PlayerSettings.Of(host.Runtime.Sound, StartScript.LanguageSetting);
+
+    private void Store(Action<PreferenceStore> write)
+    {
+        using var prefs = new PreferenceStore(_dataDir, new DebugLog());
+        write(prefs);
+    }
+
+    [Theory]
+    [InlineData("SoundToggle", "sound off")]
+    [InlineData("VolumeDown", "volume 0.7")]
+    [InlineData("VolumeUp", "volume 0.9")]
+    [InlineData("MusicToggle", "music on")]
+    [InlineData("Language1", "English")]
+    [InlineData("Language2", "Chinese")]
+    public void EachSettingChangesAtOnceAndIsKeptAcrossARestart(string button, string change)
+    {
+        var want = change switch
+        {
+            "sound off" => PlayerSettings.Defaults with { SoundOn = false },
+            "volume 0.7" => PlayerSettings.Defaults with { SoundVolume = 0.7f },
+            "volume 0.9" => PlayerSettings.Defaults with { SoundVolume = 0.9f },
+            "music on" => PlayerSettings.Defaults with { MusicOn = true },
+            "English" => PlayerSettings.Defaults with { Language = LanguageChoice.English },
+            _ => PlayerSettings.Defaults with { Language = LanguageChoice.Chinese },
+        };
+        using (var first = OpenSettings())
+        {
+            Assert.Equal(PlayerSettings.Defaults, Held(first));
+            first.ClickButton(Canvas + button);
+            Assert.Equal(want, Held(first));
+        }
+
+        // a fresh run on the same data folder starts with the changed setting in force
+        using var again = FrontendKit.Host(dataDir: _dataDir);
+        Assert.Equal(want, Held(again));
+        again.Start();
+        Assert.Equal(want.Language == LanguageChoice.Chinese ? "Chinese" : "English", StartScript.Langauge);
+        again.Open("Settings");
+        Assert.Equal(GameText.Get(want.SoundOn ? "settings.on" : "settings.off"), again.Label(Canvas + "SoundToggle/Text"));
+        again.Sounds.Clear();
+        again.ClickButton(Canvas + "ExitButton");
+        Assert.Equal(want.SoundOn ? [new PlayedSound(GameSounds.Press, want.SoundVolume)] : Array.Empty<PlayedSound>(), again.Sounds.Played);
+        again.Open("Menu");
+        Assert.Equal(want.MusicOn ? GameSounds.Music : null, again.Sounds.Music);
+    }
+
+    [Fact]
+    public void TheLanguageChangesEveryTextAtOnceAndTheMenuPicturesOnTheWayBack()
+    {
+        using var host = OpenSettings();
+        Assert.Equal(("Settings", "On"), (host.Label(Canvas + "Badge/Title"), host.Label(Canvas + "SoundToggle/Text")));
+
+        host.ClickButton(Canvas + "Language2");
+        Assert.Equal(("设置", "开", "Chinese"), (host.Label(Canvas + "Badge/Title"), host.Label(Canvas + "SoundToggle/Text"), StartScript.Langauge));
+
+        host.RunSeconds(1.6f);
+        host.ClickButton(Canvas + "ExitButton");
+        host.Settle();
+        Assert.Equal("Menu", host.CurrentScene);
+        Assert.NotNull(host.Find(FrontendKit.MenuCanvas + "TitleZh"));
+        Assert.Null(host.Find(FrontendKit.MenuCanvas + "TitleEn"));
+
+        // "system" goes back to what the device says
+        host.RunSeconds(0.5f);
+        host.ClickButton(FrontendKit.MenuCanvas + "SettingsButton");
+        host.Settle();
+        host.RunSeconds(1.6f);
+        host.ClickButton(Canvas + "Language0");
+        Assert.Equal(("English", "Settings"), (StartScript.Langauge, host.Label(Canvas + "Badge/Title")));
+    }
+
+    [Fact]
+    public void FullscreenAsksTheHostAndShowsWhatTheHostReports()
+    {
+        using var host = OpenSettings();
+        var device = host.Runtime.Device;
+        host.ClickButton(Canvas + "FullscreenToggle");
+        Assert.Equal((true, true, "On"), (device.FullscreenRequest, device.Fullscreen, host.Label(Canvas + "FullscreenToggle/Text")));
+
+        // a desktop host takes the request and reports the window's state back
+        Assert.True(device.TakeFullscreenRequest());
+        Assert.Null(device.TakeFullscreenRequest());
+        device.ReportFullscreen(false);
+        host.ClickButton(Canvas + "FullscreenToggle");
+        Assert.True(device.FullscreenRequest);
+    }
+
+    public static TheoryData<string, bool> ResetKeys => new()
+    {
+        { "RunMaxLevel_0", true },
+        { "RunMaxLevel_2", true },
+        { "RecordTime_0_0", true },
+        { "RecordTime_1_259", true },
+        { "RecordCount_2_99", true },
+        { "RecordAllCount_1", true },
+        { "DailyTime_20261223", true },
+        { "DailyCount_20260101", true },
+        { "EndlessCount_2", true },
+        { "EndlessTime_0", true },
+        { PlayerSettings.SoundVolumeKey, false },
+        { PlayerSettings.LanguageKey, false },
+        // it seeds the next endless level: clearing it would deal the same levels again
+        { "EndlessMade_1", false },
+    };
+
+    [Fact]
+    public void ResetAsksFirstThenClearsExactlyTheRecords()
+    {
+        Store(prefs =>
+        {
+            foreach (var (key, _) in ResetKeys.Select(r => ((string)r[0], (bool)r[1])))
+            {
+                if (key.StartsWith("RecordTime_", StringComparison.Ordinal) || key.StartsWith("DailyTime_", StringComparison.Ordinal)
+                    || key.StartsWith("EndlessTime_", StringComparison.Ordinal) || key == PlayerSettings.SoundVolumeKey)
+                    prefs.SetFloat(key, 0.5f);
+                else
+                    prefs.SetInt(key, 1);
+            }
+        });
+        var all = ResetKeys.Select(r => (string)r[0]).ToArray();
+        var kept = ResetKeys.Where(r => !(bool)r[1]).Select(r => (string)r[0]).ToArray();
+        using (var host = OpenSettings())
+        {
+            LevelScript.LoadRecordCache(host.Runtime.Prefs, 0);
+            Assert.Equal(1, LevelScript.RunMaxLevel);
+
+            host.ClickButton(Canvas + "ResetButton");
+            Assert.True(host.Controller<SettingsScript>()!.Asking);
+            host.RunSeconds(0.5f);
+            host.ClickButton(Canvas + "Confirm/No");
+            Assert.False(host.Controller<SettingsScript>()!.Asking);
+            Assert.All(all, k => Assert.True(host.Runtime.Prefs.HasKey(k), k));
+
+            host.RunSeconds(0.5f);
+            host.ClickButton(Canvas + "ResetButton");
+            host.RunSeconds(0.5f);
+            host.ClickButton(Canvas + "Confirm/Yes");
+            Assert.Equal(kept, all.Where(host.Runtime.Prefs.HasKey));
+            Assert.Equal(0, LevelScript.RunMaxLevel);
+            Assert.Equal("Progress cleared", host.Label(Canvas + "ResetDone"));
+            Assert.Contains(host.Log, l => l == "Progress reset: 10 records cleared");
+            host.RunSeconds(SettingsScript.DoneNoteTime);
+            Assert.Null(host.Find(Canvas + "ResetDone"));
+        }
+        // and the file no longer holds them
+        using var reread = new PreferenceStore(_dataDir, new DebugLog());
+        Assert.Equal(kept, all.Where(reread.HasKey));
+    }
+
+    [Theory]
+    [InlineData(PlayerSettings.SoundOnKey, 7, null)]
+    [InlineData(PlayerSettings.SoundOnKey, null, 1f)]
+    [InlineData(PlayerSettings.SoundVolumeKey, null, float.NaN)]
+    [InlineData(PlayerSettings.SoundVolumeKey, null, 1.5f)]
+    [InlineData(PlayerSettings.SoundVolumeKey, null, -0.1f)]
+    [InlineData(PlayerSettings.SoundVolumeKey, 1, null)]
+    [InlineData(PlayerSettings.MusicOnKey, -1, null)]
+    [InlineData(PlayerSettings.LanguageKey, 3, null)]
+    public void ADamagedSettingFallsBackToItsDefaultWithALogLine(string key, int? whole, float? fraction)
+    {
+        Store(prefs =>
+        {
+            // the other settings hold good values that must survive
+            new PlayerSettings { SoundOn = false, SoundVolume = 0.3f, MusicOn = true, Language = LanguageChoice.Chinese }.Save(prefs);
+            if (whole is int i)
+                prefs.SetInt(key, i);
+            else
+                prefs.SetFloat(key, fraction!.Value);
+        });
+        using var host = FrontendKit.Host(dataDir: _dataDir);
+        var d = PlayerSettings.Defaults;
+        var want = new PlayerSettings
+        {
+            SoundOn = key == PlayerSettings.SoundOnKey ? d.SoundOn : false,
+            SoundVolume = key == PlayerSettings.SoundVolumeKey ? d.SoundVolume : 0.3f,
+            MusicOn = key == PlayerSettings.MusicOnKey ? d.MusicOn : true,
+            Language = key == PlayerSettings.LanguageKey ? d.Language : LanguageChoice.Chinese,
+        };
+        Assert.Equal(want, Held(host));
+        Assert.Single(host.Log, l => l.StartsWith($"Setting {key} holds ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Enter", "")]                          // the first key only shows the halo
+    [InlineData("Down Enter", "sound off")]
+    [InlineData("Down Down Left Left", "volume 0.6")]
+    [InlineData("Down Down Right Right Right", "volume 1")]
+    [InlineData("Down Tab Tab Enter", "music on")]
+    [InlineData("Down Tab Tab Tab Tab Right Right", "Chinese")]
+    [InlineData("Down Tab Tab Tab Tab Enter Left", "system")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Enter", "asked, kept")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Right Enter", "asked, cleared")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Escape", "asked, kept")]
+    [InlineData("Down Up Up Enter", "sound off")]
+    [InlineData("Down Tab ShiftTab Enter", "sound off")]
+    [InlineData("Down Tab Tab Tab Tab Tab Tab Tab Enter", "back")]
+    [InlineData("Escape", "back")]
+    public void TheKeysWalkTheScreen(string keys, string outcome)
+    {
+        Store(prefs => prefs.SetInt("RunMaxLevel_0", 5));
+        using var host = OpenSettings();
+        host.RunSeconds(1.6f);
+        foreach (var k in keys.Split(' '))
+        {
+            var (key, modifiers) = k == "ShiftTab" ? (Key.Tab, KeyModifiers.Shift) : (Enum.Parse<Key>(k), KeyModifiers.None);
+            host.Tap(key, modifiers);
+        }
+        var d = PlayerSettings.Defaults;
+        var want = outcome switch
+        {
+            "sound off" => d with { SoundOn = false },
+            "volume 0.6" => d with { SoundVolume = 0.6f },
+            "volume 1" => d with { SoundVolume = 1f },
+            "music on" => d with { MusicOn = true },
+            "Chinese" => d with { Language = LanguageChoice.Chinese },
+            _ => d,
+        };
+        Assert.Equal(want, Held(host));
+        Assert.Equal(outcome == "back" ? "Menu" : null, host.PendingScene);
+        Assert.Equal(outcome != "asked, cleared", host.Runtime.Prefs.HasKey("RunMaxLevel_0"));
+        Assert.False(host.Controller<SettingsScript>()!.Asking);
+        Assert.Equal(keys != "Escape", host.Find(Canvas + "KeyFocus") != null);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    public void TheMenuGearSitsAmongTheMenuButtonsWithoutOverlappingThem(int width, int height)
+    {
+        using var host = GameHost.Create(width, height);
+        host.Open("Menu");
+        var buttons = host.Get("MenuPanel/Canvas").Children.Where(o => o.GetComponent<Button>() != null)
+            .Select(o => (o.Name, Rect: EngineRuntime.ScreenRect(o))).ToList();
+        Assert.Contains(buttons, b => b.Name == "SettingsButton");
+        var banner = 0.08f * height;
+        foreach (var (name, (c, s)) in buttons)
+        {
+            Assert.True(c.X - s.X / 2 >= 0 && c.X + s.X / 2 <= width && c.Y - s.Y / 2 > banner && c.Y + s.Y / 2 <= height, name + " is off screen or on the banner");
+            foreach (var (other, (c2, s2)) in buttons.Where(b => b.Name != name))
+                Assert.False(MathF.Abs(c.X - c2.X) < (s.X + s2.X) / 2 && MathF.Abs(c.Y - c2.Y) < (s.Y + s2.Y) / 2, $"{name} meets {other}");
+        }
+        host.ClickButton("MenuPanel/Canvas/SettingsButton");
+        Assert.Equal("Settings", host.PendingScene);
+    }
+}

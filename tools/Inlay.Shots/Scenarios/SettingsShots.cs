@@ -1,0 +1,33 @@
+namespace Inlay.Shots.Scenarios;
+
+/// <summary>
+/// The settings screen, reached from the menu's gear on an English device: as it opens, the
+/// reset's confirmation, and in Chinese once the player chose it there (the screen changes
+/// language at once).
+/// </summary>
+public sealed class SettingsShots : FrontendShots
+{
+    private const string Canvas = "SettingsPanel/Canvas/";
+
+    public override string Name => "settings";
+
+    public override string Description => "the settings screen in English, the reset's confirmation, the screen in Chinese";
+
+    public override IEnumerable<ShotStep> Steps()
+    {
+        foreach (var s in ToMenu())
+            yield return s;
+        yield return ShotStep.Click("MenuPanel/Canvas/SettingsButton");
+        yield return ShotStep.WaitForScene("Settings");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Capture("settings-en.png");
+        yield return ShotStep.Click(Canvas + "ResetButton");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Capture("settings-reset-en.png");
+        yield return ShotStep.Click(Canvas + "Confirm/No");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Click(Canvas + "Language2");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Capture("settings-zh.png");
+    }
+}
