@@ -45,7 +45,8 @@ public sealed class FrontendKeysTests
     [InlineData("Down", 0, true, "Menu")]               // the first arrow shows the halo where it is
     [InlineData("Down Down", 1, true, "Menu")]
     [InlineData("Down Down Down Down", 3, true, "Menu")] // on from the difficulties to daily
-    [InlineData("Down Down Down Down Down Down Down", 4, true, "Menu")] // stops at endless
+    [InlineData("Down Down Down Down Down Down Down", 5, true, "Menu")] // on to the settings, and stops there
+    [InlineData("Down Down Down Down Down Down Down Enter", 0, true, "Settings")]
     [InlineData("Down Up Up", 0, true, "Menu")]
     [InlineData("3", 2, true, "Menu")]
     [InlineData("3 1", 0, true, "Menu")]

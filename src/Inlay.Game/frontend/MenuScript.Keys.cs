@@ -24,7 +24,7 @@ public sealed partial class MenuScript
         .Add(MenuKey.Expert, new KeyPress(Key.D3))
         .Add(MenuKey.Open, new KeyPress(Key.Enter), new KeyPress(Key.Space));
 
-    /// <summary>The buttons in the order the arrow keys walk them: the three difficulties, then daily and endless.</summary>
+    /// <summary>The buttons in the order the arrow keys walk them: the three difficulties, then daily and endless, then the settings.</summary>
     private static readonly string[] DifficultyButtons =
     {
         "MenuPanel/Canvas/PlayEasy",
@@ -32,14 +32,16 @@ public sealed partial class MenuScript
         "MenuPanel/Canvas/PlayExpert",
         "MenuPanel/Canvas/PlayDaily",
         "MenuPanel/Canvas/PlayEndless",
+        "MenuPanel/Canvas/SettingsButton",
     };
 
     private const int DailyChoice = 3;
     private const int EndlessChoice = 4;
+    private const int SettingsChoice = 5;
 
     private KeyFocus? _focus;
 
-    /// <summary>The button the keys have chosen (the halo marks it): a difficulty, or 3 daily and 4 endless.</summary>
+    /// <summary>The button the keys have chosen (the halo marks it): a difficulty, or 3 daily, 4 endless and 5 the settings.</summary>
     internal int KeyChoice { get; private set; }
 
     private void InitKeys()
@@ -76,6 +78,8 @@ public sealed partial class MenuScript
                         OnButtonDaily();
                     else if (KeyChoice == EndlessChoice)
                         OnButtonEndless();
+                    else if (KeyChoice == SettingsChoice)
+                        OnButtonSettings();
                     else
                         OnButtonPlay(KeyChoice);
                     break;
