@@ -86,9 +86,9 @@ public sealed class PreferenceCopiesTests : IDisposable
         using var other = Open();
         resetting.Remove("RunMaxLevel_0");
         Assert.Equal((false, 0, true), (resetting.HasKey("RunMaxLevel_0"), resetting.GetInt("RunMaxLevel_0"), resetting.IsDirty));
-        FlushUntilSaved(resetting);
+        Assert.True(resetting.Flush());
         other.SetInt("RecordCount_1_0", 1);
-        FlushUntilSaved(other);
+        Assert.True(other.Flush());
 
         using var reader = Open();
         Assert.Equal((false, 2, 1), (reader.HasKey("RunMaxLevel_0"), reader.GetInt("Setting_Language"), reader.GetInt("RecordCount_1_0")));
