@@ -19,6 +19,9 @@ public sealed class Button : Component
     /// <summary>True while a press that began on this button is held.</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>True while the pointer rests over this button with no press held (a mouse's hover).</summary>
+    public bool IsHovered { get; internal set; }
+
     /// <summary>The object found for <see cref="TargetPath"/> when the scene was built.</summary>
     public SceneObject? Target { get; set; }
 }

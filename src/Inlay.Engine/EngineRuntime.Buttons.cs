@@ -41,6 +41,19 @@ public sealed partial class EngineRuntime
             ButtonAt(c, point, ref hit);
     }
 
+    private Button? _hoveredButton;
+
+    private void Hover(Button? over)
+    {
+        if (over == _hoveredButton)
+            return;
+        if (_hoveredButton != null)
+            _hoveredButton.IsHovered = false;
+        _hoveredButton = over;
+        if (over != null)
+            over.IsHovered = true;
+    }
+
     private void RunButtons(InputSnapshot input)
     {
         if (input.PointerWentDown)

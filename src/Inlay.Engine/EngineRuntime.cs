@@ -113,6 +113,7 @@ public sealed partial class EngineRuntime : IDisposable
                 root.Destroy();
         }
         _pressedButton = null;
+        _hoveredButton = null;
         CompactLists();
         CurrentScene = name;
 
@@ -352,6 +353,7 @@ public sealed partial class EngineRuntime : IDisposable
         }
 
         RunButtons(Input);
+        Hover(captured || Input.PointerHeld ? null : ButtonAt(Input.PointerPosition));
 
         foreach (var c in ControllersInOrder())
         {

@@ -50,6 +50,9 @@ public readonly record struct DrawCommand
 
     public TextAlign Align { get; init; }
 
+    /// <summary>Adds its light to what is under it instead of covering it (a hovered button's brightening).</summary>
+    public bool Additive { get; init; }
+
     /// <summary>A picture (or a solid colour) over four corners.</summary>
     public static DrawCommand Quad(DrawKind kind, SceneObject? source, Sprite? sprite, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Rgba color) =>
         new()

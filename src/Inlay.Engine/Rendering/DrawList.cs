@@ -33,10 +33,28 @@ public sealed class DrawList : IReadOnlyList<DrawCommand>
 
     internal void Add(in DrawCommand command) => _commands.Add(command);
 
+    /// <summary>Makes every command from <paramref name="index"/> on add its light.</summary>
+    internal void MakeAdditiveFrom(int index)
+    {
+        for (var i = index; i < _commands.Count; i++)
+            _commands[i] = _commands[i] with { Additive = true };
+    }
+
     public bool SameAs(DrawList other) => View == other.View && Commands.SequenceEqual(other.Commands);
 
     /// <summary>Adds the quads that draw a command of this list (none for built-in font lines and bars).</summary>
     public void AppendQuads(in DrawCommand c, List<TexturedQuad> quads)
+    {
+        var first = quads.Count;
+        AppendOwnQuads(c, quads);
+        if (!c.Additive)
+            return;
+        // premultiplied colour with no alpha: the blend adds it and keeps what is under it
+        for (var i = first; i < quads.Count; i++)
+            quads[i] = quads[i] with { Color = quads[i].Color with { A = 0 } };
+    }
+
+    private void AppendOwnQuads(in DrawCommand c, List<TexturedQuad> quads)
     {
         switch (c.Kind)
         {

@@ -13,6 +13,9 @@ public sealed class SceneRecorder
     /// <summary>How much a held button shrinks about its centre.</summary>
     public const float PressedShrink = 0.96f;
 
+    /// <summary>The light a hovered button's picture adds over itself.</summary>
+    public static readonly Rgba HoverLight = new(255, 255, 255, 46);
+
     private static readonly Rgba BarColor = Rgba.Black;
 
     private readonly FontLibrary _fonts;
@@ -181,6 +184,13 @@ public sealed class SceneRecorder
             if (image.PreserveAspect && image.Sprite is { PixelWidth: > 0, PixelHeight: > 0 } ps)
                 drawSize = FitInside(size, new Vector2(ps.PixelWidth, ps.PixelHeight));
             Picture(o, image.Sprite, centre, drawSize, angle, color);
+            if (button is { IsHovered: true, IsPressed: false })
+            {
+                // a pointer over a live button lights it up
+                var from = _list.Count;
+                Picture(o, image.Sprite, centre, drawSize, angle, HoverLight);
+                _list.MakeAdditiveFrom(from);
+            }
         }
         if (o.GetComponent<TextLabel>() is { } label)
             TextLayout.AddLabel(_list, _fonts, o, label, centre, size, angle, label.FontSize * k * MathF.Abs(o.LossyScale.Y) * pressScale);

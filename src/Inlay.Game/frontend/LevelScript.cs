@@ -132,6 +132,7 @@ public sealed partial class LevelScript : Controller
     protected override void OnFrame()
     {
         var dt = Runtime.Time.Delta;
+        UpdateShake(dt);
         if (StepCount >= 0)
             StepCount -= dt;
         switch (RunStep)
@@ -210,12 +211,46 @@ public sealed partial class LevelScript : Controller
         {
             Runtime.Log.Write("sel locked!");
             Runtime.Sound.Play(GameSounds.Locked);
+            ShakeLockedCell(rei);
             return;
         }
         MenuScript.SelLevel = n;
         MenuScript.SelPage = SelPage;
         Runtime.Sound.Play(GameSounds.Press);
         Runtime.LoadScene("MainGame");
+    }
+
+    // a press on a locked level shakes its lock for a moment: it is there, just not open yet
+    private const float ShakeSeconds = 0.3f;
+    private SceneObject? _shaken;
+    private System.Numerics.Vector3 _shakenAt;
+    private float _shakeTime;
+
+    private void ShakeLockedCell(int rei)
+    {
+        if (rei < 0 || rei >= CellMax || CellObjects2[rei] is not { } look)
+            return;
+        if (_shaken != null)
+            _shaken.LocalPosition = _shakenAt;
+        _shaken = look;
+        _shakenAt = look.LocalPosition;
+        _shakeTime = ShakeSeconds;
+    }
+
+    private void UpdateShake(float dt)
+    {
+        if (_shaken == null)
+            return;
+        _shakeTime -= dt;
+        if (_shakeTime <= 0)
+        {
+            _shaken.LocalPosition = _shakenAt;
+            _shaken = null;
+            return;
+        }
+        var left = _shakeTime / ShakeSeconds;
+        var dx = 14f * left * MathF.Sin((ShakeSeconds - _shakeTime) * 55f);
+        _shaken.LocalPosition = _shakenAt + new System.Numerics.Vector3(dx, 0, 0);
     }
 
     public void OnButtonLeft() => TurnTo(SelPage - 1);
