@@ -166,7 +166,11 @@ public sealed class DrawListTests
         Assert.Equal(new Rgba(0x33 * 200 / 255, 0x66 * 200 / 255, 0x99 * 200 / 255), Of(pressed, "Go").Color);
         Assert.Equal(Of(idle, "Other"), Of(pressed, "Other"));
 
+        // let go, the pointer still over it: lit by the hover; moved off, as it was
         host.Release();
+        host.Step();
+        Assert.Contains(host.DrawList().ToArray(), c => c.Additive && c.Source?.Name == "Go");
+        host.MoveTo(Vector2.Zero);
         host.Step();
         Assert.True(host.DrawList().SameAs(idle));
     }
