@@ -71,6 +71,8 @@ public abstract class FrontendShots : IShotScenario
         yield return ShotStep.Click(Menu + "HelpButton");
         yield return ShotStep.Wait(2);
         yield return ShotStep.Capture(shot);
+        // a press soon after the click that opened the help would act on nothing
+        yield return ShotStep.WaitSeconds(0.4f);
         yield return ShotStep.PressAt(200, 1300);
         yield return ShotStep.Release();
         yield return ShotStep.WaitSeconds(0.6f);
