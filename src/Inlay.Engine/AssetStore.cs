@@ -14,6 +14,7 @@ public sealed class AssetStore
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ObjectNode?> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneNode?> _scenes = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _loadingTemplates = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
 
     public AssetStore(string root, DebugLog log)
@@ -35,12 +36,24 @@ public sealed class AssetStore
     }
 
     /// <summary>The template at <paramref name="path"/>, or null (logged once) when there is none.</summary>
-    public ObjectNode? LoadTemplate(string path) =>
-        LoadJson(_templates, path, Path.Combine(Root, path + ".template.json"), "Template", bytes => SceneFormat.ParseTemplate(bytes, path));
+    public ObjectNode? LoadTemplate(string path)
+    {
+        // a template that names itself, directly or through others, would never finish loading
+        if (!_templates.ContainsKey(path) && !_loadingTemplates.Add(path))
+            throw new FormatException($"template \"{path}\" is a copy of itself");
+        try
+        {
+            return LoadJson(_templates, path, Path.Combine(Root, path + ".template.json"), "Template", bytes => SceneFormat.ParseTemplate(bytes, path, LoadTemplate));
+        }
+        finally
+        {
+            _loadingTemplates.Remove(path);
+        }
+    }
 
     /// <summary>The scene named <paramref name="name"/>, or null (logged) when there is none.</summary>
     public SceneNode? LoadScene(string name) =>
-        LoadJson(_scenes, name, Path.Combine(Root, "scenes", name + ".scene.json"), "Scene", bytes => SceneFormat.ParseScene(bytes, name));
+        LoadJson(_scenes, name, Path.Combine(Root, "scenes", name + ".scene.json"), "Scene", bytes => SceneFormat.ParseScene(bytes, name, LoadTemplate));
 
     /// <summary>Reads and parses a JSON asset once; a missing or malformed file is logged and cached as null.</summary>
     private T? LoadJson<T>(Dictionary<string, T?> cache, string key, string file, string kind, Func<byte[], T> parse)

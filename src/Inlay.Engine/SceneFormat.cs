@@ -51,33 +51,41 @@ public sealed record ComponentSpec(string Type, JsonElement Data)
 /// <summary>Reads the JSON object format shared by scene files and template files.</summary>
 public static class SceneFormat
 {
-    public static SceneNode ParseScene(ReadOnlySpan<byte> json, string name)
+    /// <summary>
+    /// Reads a scene file; a node naming a "template" is that template with the node's own keys
+    /// and "set" values over it, and <paramref name="templates"/> finds the template by path.
+    /// </summary>
+    public static SceneNode ParseScene(ReadOnlySpan<byte> json, string name, Func<string, ObjectNode?>? templates = null)
     {
         var file = JsonSerializer.Deserialize(json, SceneJson.Default.SceneFile);
         if (file?.Objects == null)
             throw new FormatException("a scene needs an \"objects\" array");
-        return new SceneNode(name, file.Objects.Select(ToNode).ToArray());
+        return new SceneNode(name, file.Objects.Select(o => ToNode(o, templates)).ToArray());
     }
 
-    public static ObjectNode ParseTemplate(ReadOnlySpan<byte> json, string path) =>
-        ToNode(JsonSerializer.Deserialize(json, SceneJson.Default.ObjectFile));
+    /// <summary>Reads a template file (one object node); templates inside it are found as in <see cref="ParseScene"/>.</summary>
+    public static ObjectNode ParseTemplate(ReadOnlySpan<byte> json, string path, Func<string, ObjectNode?>? templates = null) =>
+        ToNode(JsonSerializer.Deserialize(json, SceneJson.Default.ObjectFile), templates);
 
-    private static ObjectNode ToNode(ObjectFile? e)
+    private static ObjectNode ToNode(ObjectFile? e, Func<string, ObjectNode?>? templates)
     {
         if (e == null)
             throw new FormatException("an object node must be a JSON object");
-        var name = e.Name ?? "";
-        var pos = e.Position is { } p ? ReadVector3(p, 0) : Vector3.Zero;
-        Vector3? rot = e.Rotation is { } r ? ReadVector3(r, 0) : null;
-        var scale = e.Scale is { } sc ? ReadVector3(sc, 1) : Vector3.One;
-        RectSpec? rect = null;
+        var template = e.Template is { } path ? FindTemplate(path, templates) : null;
+        var name = e.Name ?? template?.Name ?? "";
+        if (template == null && e.Set != null)
+            throw new FormatException($"'{name}' has \"set\" values but no \"template\"");
+        var pos = e.Position is { } p ? ReadVector3(p, 0) : template?.Position ?? Vector3.Zero;
+        var rot = e.Rotation is { } r ? ReadVector3(r, 0) : template?.Rotation;
+        var scale = e.Scale is { } sc ? ReadVector3(sc, 1) : template?.Scale ?? Vector3.One;
+        var rect = template?.Rect;
         if (e.Rect is { } re)
         {
             var anchor = re.Anchor is { } a ? ReadVector2(a) : new Vector2(0.5f, 0.5f);
             Vector2? size = re.Size is { } sz ? ReadVector2(sz) : null;
             rect = new RectSpec(anchor, size);
         }
-        var comps = new List<ComponentSpec>();
+        var comps = new List<ComponentSpec>(template?.Components ?? []);
         foreach (var c in e.Components ?? [])
         {
             var type = c.ValueKind == JsonValueKind.Object && c.TryGetProperty("type", out var t) ? t.GetString() : null;
@@ -85,8 +93,18 @@ public static class SceneFormat
                 throw new FormatException($"a component of '{name}' has no \"type\"");
             comps.Add(new ComponentSpec(type, c));
         }
-        var children = e.Children?.Select(ToNode).ToArray() ?? Array.Empty<ObjectNode>();
-        return new ObjectNode(name, e.Shown, e.Keep, pos, rot, scale, rect, comps, children);
+        var children = (template?.Children ?? []).Concat(e.Children?.Select(c => ToNode(c, templates)) ?? []).ToArray();
+        var node = new ObjectNode(name, e.Shown ?? template?.Shown ?? true, e.Keep ?? template?.Keep ?? false, pos, rot, scale, rect, comps, children);
+        foreach (var (at, values) in e.Set ?? [])
+            node = SceneTemplates.Set(node, at, values);
+        return node;
+    }
+
+    private static ObjectNode FindTemplate(string path, Func<string, ObjectNode?>? templates)
+    {
+        if (templates == null)
+            throw new FormatException($"template \"{path}\" named where no templates can be loaded");
+        return templates(path) ?? throw new FormatException($"template \"{path}\" not found");
     }
 
     internal static Vector2 ReadVector2(JsonElement v)
@@ -125,9 +143,15 @@ internal sealed class ObjectFile
 {
     public string? Name { get; set; }
 
-    public bool Shown { get; set; } = true;
+    public bool? Shown { get; set; }
 
-    public bool Keep { get; set; }
+    public bool? Keep { get; set; }
+
+    /// <summary>Path of a template this node is a copy of, with the node's own keys over it.</summary>
+    public string? Template { get; set; }
+
+    /// <summary>Component values set in the copy: object path, then component type, then key.</summary>
+    public Dictionary<string, Dictionary<string, Dictionary<string, JsonElement>>>? Set { get; set; }
 
     public float[]? Position { get; set; }
 

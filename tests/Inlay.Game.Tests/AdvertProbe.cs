@@ -108,6 +108,8 @@ internal sealed class AdvertProbe : IDisposable
         {
             foreach (var file in Directory.EnumerateFiles(realScenes))
                 File.CreateSymbolicLink(Path.Combine(root, "scenes", Path.GetFileName(file)), file);
+            foreach (var folder in Directory.EnumerateDirectories(realScenes))
+                Directory.CreateSymbolicLink(Path.Combine(root, "scenes", Path.GetFileName(folder)), folder);
         }
         File.WriteAllText(Path.Combine(root, "scenes", SceneName + ".scene.json"),
             """{ "objects": [ { "name": "StartObject", "components": [ { "type": "controller", "class": "StartScript" } ] } ] }""");

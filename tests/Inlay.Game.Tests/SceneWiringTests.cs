@@ -17,8 +17,11 @@ public sealed class SceneWiringTests
         var files = new TheoryData<string>();
         foreach (var f in Directory.EnumerateFiles(AssetsRoot, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            if (f.EndsWith(".scene.json", StringComparison.Ordinal) || f.EndsWith(".template.json", StringComparison.Ordinal))
-                files.Add(Path.GetRelativePath(AssetsRoot, f));
+            // parts of scenes (scenes/parts/) are checked inside the scenes that copy them
+            var file = Path.GetRelativePath(AssetsRoot, f);
+            if (file.EndsWith(".scene.json", StringComparison.Ordinal)
+                || (file.EndsWith(".template.json", StringComparison.Ordinal) && !file.StartsWith("scenes", StringComparison.Ordinal)))
+                files.Add(file);
         }
         return files;
     }
@@ -28,9 +31,10 @@ public sealed class SceneWiringTests
     public void EveryControllerNameInTheFileIsKnown(string file)
     {
         var bytes = File.ReadAllBytes(Path.Combine(AssetsRoot, file));
+        var templates = new AssetStore(AssetsRoot, new DebugLog());
         var roots = file.EndsWith(".scene.json", StringComparison.Ordinal)
-            ? SceneFormat.ParseScene(bytes, file).Objects
-            : new[] { SceneFormat.ParseTemplate(bytes, file) };
+            ? SceneFormat.ParseScene(bytes, file, templates.LoadTemplate).Objects
+            : new[] { SceneFormat.ParseTemplate(bytes, file, templates.LoadTemplate) };
 
         Assert.Empty(SceneWiring.Problems(roots, GameRegistry()));
     }

@@ -255,6 +255,15 @@ public sealed class ArtCheck
                 _problems.Add($"missing sprite \"{path}\" referenced in {where}");
             }
         }
+        if (e.TryGetProperty("template", out var template) && template.ValueKind == JsonValueKind.String)
+        {
+            string path = template.GetString()!;
+            References++;
+            if (!existing.Contains(path + ".template.json"))
+            {
+                _problems.Add($"missing template \"{path}\" referenced in {where}");
+            }
+        }
         if (e.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == "text")
         {
             string font = e.TryGetProperty("font", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString()! : "regular";
