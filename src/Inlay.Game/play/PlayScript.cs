@@ -19,13 +19,13 @@ public sealed partial class PlayScript : Controller
 #endif
 
     /// <summary>Id characters a level may use, in piece order.</summary>
-    public const string DefMastIdStr = "0123456789abcdefghijk";
+    public const string DefMastIdStr = LevelDecoder.IdChars;
 
     /// <summary>Length of every per-piece array.</summary>
-    public const int DefMastCubeMax = 20;
+    public const int DefMastCubeMax = LevelDecoder.GridSide;
 
     /// <summary>The cell code of a position that is not part of the shape: the character 'x'.</summary>
-    internal const int NoCell = 120;
+    internal const int NoCell = LevelDecoder.NoCell;
 
     // ---- build settings: fixed by their defaults ----
 
