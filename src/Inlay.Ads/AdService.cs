@@ -287,6 +287,8 @@ public sealed class AdService
 
     internal string ClosePicturePath => _options.ClosePicture;
 
+    internal AdServiceOptions Options => _options;
+
     internal string BannerPicturePath => _options.BannerPicture;
 
     internal string InterstitialPicturePath => _options.InterstitialPicture;

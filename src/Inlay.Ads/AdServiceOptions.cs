@@ -88,6 +88,18 @@ public sealed class AdServiceOptions
 
     public string ClosePicture { get; set; } = "ads/close";
 
+    /// <summary>
+    /// Called on the frame loop when the player clicks the "Play" button a house advert shows
+    /// (the interstitial is closed first); null: the pictures' buttons do nothing.
+    /// </summary>
+    public Action? HousePlay { get; set; }
+
+    /// <summary>Where the banner picture shows its "Play" button, in its pixels (left, top, right, bottom).</summary>
+    public (float Left, float Top, float Right, float Bottom) BannerPlayBox { get; set; } = (832, 36, 1050, 118);
+
+    /// <summary>Where the interstitial picture shows its "Play" button, in its pixels.</summary>
+    public (float Left, float Top, float Right, float Bottom) InterstitialPlayBox { get; set; } = (240, 1590, 840, 1750);
+
     /// <summary>The reward a rewarded advert grants once it has been on screen for <see cref="RewardAfter"/>.</summary>
     public string RewardType { get; set; } = "coins";
 

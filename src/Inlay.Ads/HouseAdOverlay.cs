@@ -28,21 +28,60 @@ public sealed class HouseAdOverlay : IOverlay
 
     public void HandleInput(in InputSnapshot input)
     {
-        if (input.BackWentDown)
+        if (input.BackWentDown && CapturesInput)
         {
-            _closeArmed = false;
+            _closeArmed = _playArmed = false;
             _service.CloseOnScreen();
             return;
         }
         if (input.PointerWentDown)
-            _closeArmed = OnCloseButton(input.PointerPosition);
+        {
+            _closeArmed = CapturesInput && OnCloseButton(input.PointerPosition);
+            _playArmed = !_closeArmed && OnPlayButton(input.PointerPosition);
+        }
         if (input.PointerWentUp)
         {
             var close = _closeArmed && OnCloseButton(input.PointerPosition);
-            _closeArmed = false;
+            var play = _playArmed && OnPlayButton(input.PointerPosition);
+            _closeArmed = _playArmed = false;
             if (close)
                 _service.CloseOnScreen();
+            if (play)
+            {
+                // the advert's button takes the player where it says, the interstitial out of the way first
+                _service.CloseOnScreen();
+                _service.Options.HousePlay?.Invoke();
+            }
         }
+    }
+
+    /// <summary>A press on a "Play" button the banner shows is the advert's, not the game's.</summary>
+    public bool TakesPress(Vector2 point) => !CapturesInput && OnPlayButton(point);
+
+    private bool _playArmed;
+
+    private bool OnPlayButton(Vector2 point)
+    {
+        if (_service.Options.HousePlay == null)
+            return false;
+        if (CapturesInput)
+        {
+            var card = _service.Picture(_service.InterstitialPicturePath);
+            return card != null && InBox(point, CardRect(card), card, _service.Options.InterstitialPlayBox);
+        }
+        var (banners, _) = _service.Snapshot();
+        var picture = _service.Picture(_service.BannerPicturePath);
+        return picture != null && banners.Any(b => InBox(point, BannerRect(b, picture), picture, _service.Options.BannerPlayBox));
+    }
+
+    private static bool InBox(Vector2 point, (Vector2 Centre, Vector2 Size) rect, Sprite picture, (float Left, float Top, float Right, float Bottom) box)
+    {
+        // picture pixels run from the top-left; the screen's y runs up
+        var topLeft = rect.Centre + new Vector2(-rect.Size.X, rect.Size.Y) / 2;
+        var kx = rect.Size.X / Math.Max(picture.PixelWidth, 1);
+        var ky = rect.Size.Y / Math.Max(picture.PixelHeight, 1);
+        return point.X >= topLeft.X + box.Left * kx && point.X <= topLeft.X + box.Right * kx
+            && point.Y <= topLeft.Y - box.Top * ky && point.Y >= topLeft.Y - box.Bottom * ky;
     }
 
     public void Step(float dt)

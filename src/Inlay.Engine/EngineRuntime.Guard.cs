@@ -24,6 +24,22 @@ public sealed partial class EngineRuntime
             _guardUntil = _lastPressClock + ScreenChangeGuard;
     }
 
+    private IOverlay? _pressOverlay;
+
+    /// <summary>A press an overlay takes (a banner's button) goes to it, with its release, and not to the game.</summary>
+    private bool PressTakenByOverlay(InputSnapshot input)
+    {
+        if (input.PointerWentDown)
+            _pressOverlay = _overlays.FirstOrDefault(o => o.TakesPress(input.PointerPosition));
+        if (_pressOverlay == null)
+            return false;
+        var overlay = _pressOverlay;
+        if (input.PointerWentUp)
+            _pressOverlay = null;
+        overlay.HandleInput(input);
+        return true;
+    }
+
     private InputSnapshot GuardPresses(InputSnapshot input)
     {
         if (input.PointerWentDown)

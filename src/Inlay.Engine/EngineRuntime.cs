@@ -340,6 +340,8 @@ public sealed partial class EngineRuntime : IDisposable
                 captured = true;
             }
         }
+        if (!captured)
+            captured = PressTakenByOverlay(input);
         // an advert that opened or closed is a screen change too
         var capturedNow = _overlays.Any(o => o.CapturesInput);
         if (capturedNow != _overlayCapturedLastFrame)

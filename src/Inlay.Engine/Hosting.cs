@@ -76,6 +76,9 @@ public interface IOverlay
 
     void HandleInput(in InputSnapshot input);
 
+    /// <summary>True when a press at <paramref name="point"/> is the overlay's though it takes no input otherwise (a button on a banner); it then gets that press and its release.</summary>
+    bool TakesPress(Vector2 point) => false;
+
     void Step(float dt);
 
     void CollectDrawItems(List<OverlayItem> items);

@@ -120,4 +120,45 @@ public sealed class AdvertFlowTests
         Assert.Equal(0, MenuScript.SelLevel);
         Assert.Contains("Interstitial is not ready yet", p.Lines);
     }
+
+    /// <summary>The middle of a "Play" box (picture pixels from its top-left) of an advert picture drawn at <paramref name="item"/>.</summary>
+    private static System.Numerics.Vector2 PlayPoint(Inlay.Engine.OverlayItem item, (float Left, float Top, float Right, float Bottom) box)
+    {
+        var topLeft = item.Center + new System.Numerics.Vector2(-item.Size.X, item.Size.Y) / 2;
+        var kx = item.Size.X / item.Sprite.PixelWidth;
+        var ky = item.Size.Y / item.Sprite.PixelHeight;
+        return topLeft + new System.Numerics.Vector2((box.Left + box.Right) / 2 * kx, -(box.Top + box.Bottom) / 2 * ky);
+    }
+
+    [Fact]
+    public void The_adverts_play_buttons_open_the_hard_level_select()
+    {
+        using var p = ToMenu();
+        p.Seconds(0.5f);
+        var banner = p.Host.OverlayItems().Single(i => i.Sprite.Path == "ads/banner_house");
+
+        // the banner's button, from the menu
+        p.ClickAt(PlayPoint(banner, new AdServiceOptions().BannerPlayBox));
+        p.Host.Settle();
+        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(1, MenuScript.SelDiff);
+
+        // the interstitial's button, over the easy level select it came with
+        p.Seconds(0.5f);
+        p.Click(LevelMenu + "ExitButton");
+        p.Host.Settle();
+        p.Seconds(0.5f);
+        p.Click(Menu + "PlayEasy");
+        p.Host.Settle();
+        Assert.True(p.Service.Overlay.CapturesInput);
+        Assert.Equal(0, MenuScript.SelDiff);
+        p.Seconds(0.5f);
+        var card = p.Host.OverlayItems().Last(i => i.Sprite.Path == "ads/interstitial_house");
+        p.ClickAt(PlayPoint(card, new AdServiceOptions().InterstitialPlayBox));
+        p.Host.Settle();
+
+        Assert.False(p.Service.Overlay.CapturesInput);
+        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(1, MenuScript.SelDiff);
+    }
 }
