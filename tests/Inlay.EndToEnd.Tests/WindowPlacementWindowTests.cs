@@ -41,16 +41,8 @@ public sealed class WindowPlacementWindowTests : IClassFixture<WindowSession>, I
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    private static void WaitForLine(GameProcess game, string line)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (!game.Output.Split('\n').Any(l => l.TrimEnd('\r') == line))
-        {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException($"Waited in vain for the line '{line}'.\n{game.Output}");
-            Thread.Sleep(50);
-        }
-    }
+    private static void WaitForLine(GameProcess game, string line) =>
+        game.WaitForLine(l => l == line, $"the line '{line}'", Patience);
 
     private void WaitFor((int, int, int, int) expected, ulong window, GameProcess game, string what)
     {

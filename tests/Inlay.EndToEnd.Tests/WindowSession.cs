@@ -298,6 +298,22 @@ public sealed class GameProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    /// <summary>Waits for the game to print a matching line (it runs with --log) and returns it; fails once the patience is spent or the game has ended.</summary>
+    public string WaitForLine(Func<string, bool> match, string what, TimeSpan patience, int occurrence = 1)
+    {
+        var deadline = DateTime.UtcNow + patience;
+        while (DateTime.UtcNow < deadline)
+        {
+            var hits = Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(match).ToArray();
+            if (hits.Length >= occurrence)
+                return hits[occurrence - 1];
+            if (HasExited)
+                break;
+            Thread.Sleep(50);
+        }
+        throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{Output}");
+    }
+
     public bool WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))

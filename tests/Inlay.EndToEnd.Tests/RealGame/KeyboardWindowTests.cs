@@ -109,18 +109,6 @@ public sealed class KeyboardWindowTests : IClassFixture<WindowSession>, IDisposa
         return plan;
     }
 
-    private static string WaitForLine(GameProcess game, Func<string, bool> match, string what, int occurrence = 1)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            var hits = game.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(match).ToArray();
-            if (hits.Length >= occurrence)
-                return hits[occurrence - 1];
-            if (game.HasExited)
-                break;
-            Thread.Sleep(50);
-        }
-        throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{game.Output}");
-    }
+    private static string WaitForLine(GameProcess game, Func<string, bool> match, string what, int occurrence = 1) =>
+        game.WaitForLine(match, what, Patience, occurrence);
 }

@@ -247,20 +247,8 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
     }
 
     /// <summary>Waits for the game to print a matching log line (it runs with --log) and returns it.</summary>
-    private static string WaitForLog(GameProcess game, Func<string, bool> match, string what, int occurrence = 1)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
-        {
-            var hits = game.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(match).ToArray();
-            if (hits.Length >= occurrence)
-                return hits[occurrence - 1];
-            if (game.HasExited)
-                break;
-            Thread.Sleep(50);
-        }
-        throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{game.Output}");
-    }
+    private static string WaitForLog(GameProcess game, Func<string, bool> match, string what, int occurrence = 1) =>
+        game.WaitForLine(match, what, Patience, occurrence);
 
     /// <summary>Where the first easy level's buttons and pieces are, found by running the same scenes headless.</summary>
     private sealed record LevelOnePlan(
