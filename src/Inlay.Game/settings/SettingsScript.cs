@@ -44,6 +44,9 @@ public sealed partial class SettingsScript : Controller
         StartScript.BannerViewReloadFlag = true;
         // found while shown: hidden objects are not found
         InitKeys();
+        var now = Current;
+        Runtime.Log.Write(FormattableString.Invariant(
+            $"Settings: sound {(now.SoundOn ? "on" : "off")} at {now.SoundVolume:0.0}, music {(now.MusicOn ? "on" : "off")}, language {now.Language}, fullscreen {(Runtime.Device.Fullscreen ? "on" : "off")}"));
         _confirm = Runtime.Find(Canvas + "Confirm");
         _confirm?.Hide();
         _doneNote = Runtime.Find(Canvas + "ResetDone");

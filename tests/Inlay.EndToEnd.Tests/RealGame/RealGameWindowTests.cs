@@ -186,6 +186,47 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         _session.Xdotool("mouseup", "1");
     }
 
+    [WindowFact]
+    public void The_settings_switch_turns_fullscreen_on_and_off_in_the_window()
+    {
+        // where the gear and the switch are, from the same scenes run headless
+        Vector2 gear, toggle;
+        using (var host = new HeadlessHost(new InlayGame()))
+        {
+            host.Open("Menu");
+            gear = EngineRuntime.ScreenRect(host.Get("MenuPanel/Canvas/SettingsButton")).Center;
+            host.Open("Settings");
+            toggle = EngineRuntime.ScreenRect(host.Get("SettingsPanel/Canvas/FullscreenToggle")).Center;
+        }
+        var data = Path.Combine(_temp, "data");
+        using var game = _session.StartGame(Folder("work"), "--lang", "en", "--data-dir", data, "--log");
+        var window = _session.WaitForWindow("Inlay", game, Patience);
+        using var x11 = new WindowX11(_session.Display);
+        var windowed = _session.Geometry(window);
+        WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
+        Thread.Sleep(300);
+        Tap(window, WindowSession.ToWindow(gear, Logical, windowed));
+        WaitForLog(game, l => l == "Settings: sound on at 0.8, music off, language System, fullscreen off", "the settings");
+        // past the guard that keeps a second press off the screen it opened
+        Thread.Sleep(600);
+
+        Tap(window, WindowSession.ToWindow(toggle, Logical, windowed));
+        WaitForLog(game, l => l == "Window: fullscreen", "fullscreen");
+        var full = (WindowSession.ScreenWidth, WindowSession.ScreenHeight);
+        var deadline = DateTime.UtcNow + Patience;
+        while (_session.Geometry(window) != full && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
+        Assert.Equal(full, _session.Geometry(window));
+
+        // the switch is where the letterbox draws it now
+        Thread.Sleep(600);
+        Tap(window, WindowSession.ToWindow(toggle, Logical, full));
+        WaitForLog(game, l => l == "Window: windowed", "the window back");
+        x11.RequestClose(window);
+        Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
+        Assert.False(Inlay.Engine.Raylib.WindowPlacement.Parse(File.ReadAllBytes(Path.Combine(data, "window.json")))!.Fullscreen);
+    }
+
     private void DoubleClick(ulong window, Vector2 at)
     {
         _session.MovePointer(window, at);
