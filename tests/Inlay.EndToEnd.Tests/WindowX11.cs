@@ -65,6 +65,18 @@ internal sealed class WindowX11 : IDisposable
         XFlush(_display);
     }
 
+    /// <summary>
+    /// Marks the window iconic (minimised) or normal, as a window manager does through its
+    /// WM_STATE property; with no window manager running this is how a minimise is seen.
+    /// </summary>
+    public void SetIconic(ulong window, bool iconic)
+    {
+        var state = XInternAtom(_display, "WM_STATE", false);
+        long[] data = [iconic ? 3 : 1, 0];
+        XChangeProperty(_display, new UIntPtr(window), state, state, 32, 0, data, 2);
+        XFlush(_display);
+    }
+
     public void Dispose()
     {
         if (_display != IntPtr.Zero)
@@ -111,6 +123,9 @@ internal sealed class WindowX11 : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XChangeProperty(IntPtr display, UIntPtr window, UIntPtr property, UIntPtr type, int format, int mode, long[] data, int elements);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetImage(IntPtr display, UIntPtr drawable, int x, int y, uint width, uint height, UIntPtr planeMask, int format);

@@ -113,6 +113,24 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         Assert.DoesNotContain(lines, l => l.Contains("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void A_minimised_window_runs_no_game_frames_until_it_is_back()
+    {
+        using var game = _session.StartGame(Folder("work-min"), "--lang", "en", "--data-dir", Path.Combine(_temp, "data-min"), "--log", "--level", "0:0");
+        var window = _session.WaitForWindow("Inlay", game, Patience);
+        using var x11 = new WindowX11(_session.Display);
+        WaitForLog(game, l => l == "InitMenuPanel ", "the play scene");
+
+        x11.SetIconic(window, true);
+        WaitForLog(game, l => l == "Window: out of sight, the game waits", "the minimised window");
+        x11.SetIconic(window, false);
+        WaitForLog(game, l => l == "Window: back in sight", "the window back");
+
+        x11.RequestClose(window);
+        Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
+    }
+
     private const string NoAudioLine = "Sound: no audio device, the game runs silent";
 
     [WindowFact]
