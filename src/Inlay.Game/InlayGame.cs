@@ -49,7 +49,6 @@ public sealed class InlayGame : IGame
         MenuScript.ResetClassWideState();
         LevelScript.ResetClassWideState();
         PuzzleScript.ResetClassWideState();
-        SettingsScript.ResetClassWideState();
         GameText.ResetClassWideState();
     }
 

@@ -1,3 +1,4 @@
+using Inlay.Ads;
 using Inlay.Engine;
 
 namespace Inlay.Game.Tests;
@@ -93,6 +94,25 @@ public sealed class SettingsTests : IDisposable
         host.RunSeconds(1.6f);
         host.ClickButton(Canvas + "Language0");
         Assert.Equal(("English", "Settings"), (StartScript.Langauge, host.Label(Canvas + "Badge/Title")));
+    }
+
+    [Fact]
+    public void TheBannerTakesItsChinesePictureOnceChineseIsChosen()
+    {
+        var adverts = new ManualAdDispatcher();
+        using var host = FrontendKit.Host(dataDir: _dataDir, adverts: adverts);
+        host.StartToMenu();
+        host.RunSeconds(1.6f);
+        host.ClickButton(FrontendKit.MenuCanvas + "SettingsButton");
+        host.Settle();
+        adverts.RunAll();
+        host.Steps(2);
+        Assert.Contains("ads/banner_house", host.OverlayItems().Select(i => i.Sprite.Path));
+
+        host.RunSeconds(0.5f);
+        host.ClickButton(Canvas + "Language2");
+        host.Step();
+        Assert.Contains("ads/banner_house_zh", host.OverlayItems().Select(i => i.Sprite.Path));
     }
 
     [Fact]

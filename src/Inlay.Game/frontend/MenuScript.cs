@@ -99,13 +99,12 @@ public sealed partial class MenuScript : Controller
     /// <summary>Opens the sizes of endless play.</summary>
     public void OnButtonEndless() => OpenPuzzles(PuzzlePage.Endless);
 
-    /// <summary>Opens the settings, which come back to the menu.</summary>
+    /// <summary>Opens the settings.</summary>
     public void OnButtonSettings()
     {
         if (MainPage != MenuPage || KeyBusyTime > 0)
             return;
         Runtime.Sound.Play(GameSounds.Press);
-        SettingsScript.ReturnScene = "Menu";
         Runtime.LoadScene("Settings");
         KeyBusyTime = 1.5f;
     }

@@ -6,7 +6,7 @@ namespace Inlay.Game;
 /// <summary>
 /// The settings screen: sound effects and their volume, music, fullscreen, the language, and
 /// the reset of every record behind a confirmation. Each change applies at once and is kept in
-/// the preference store; the back button and the back key return to the screen it came from.
+/// the preference store; the back button and the back key return to the menu.
 /// </summary>
 public sealed partial class SettingsScript : Controller
 {
@@ -25,16 +25,11 @@ public sealed partial class SettingsScript : Controller
 
     private static readonly Rgba UnlitPip = new(74, 82, 136);
 
-    /// <summary>The scene the screen returns to.</summary>
-    public static string ReturnScene = "Menu";
-
     public float KeyBusyTime;
 
     private SceneObject? _confirm;
     private SceneObject? _doneNote;
     private float _doneTime;
-
-    internal static void ResetClassWideState() => ReturnScene = "Menu";
 
     /// <summary>True while the reset's confirmation is shown.</summary>
     public bool Asking => _confirm is { Shown: true };
@@ -148,7 +143,7 @@ public sealed partial class SettingsScript : Controller
         if (KeyBusyTime > 0 || Asking)
             return;
         Runtime.Sound.Play(GameSounds.Press);
-        Runtime.LoadScene(ReturnScene);
+        Runtime.LoadScene("Menu");
         KeyBusyTime = 1.5f;
     }
 
