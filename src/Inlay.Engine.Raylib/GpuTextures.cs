@@ -48,6 +48,12 @@ public sealed class GpuTextures : IDisposable
         if (_byFile.TryGetValue(file, out var known))
             return known;
         var st = new SpriteTexture(default, false);
+        if (AssetStore.PictureProblem(file, out _, out _) is { } problem)
+        {
+            _log.Write($"Picture {file} {problem}");
+            _byFile[file] = st;
+            return st;
+        }
         var image = Raylib_cs.Raylib.LoadImage(file);
         if (image.Width <= 0 || image.Height <= 0)
         {

@@ -174,6 +174,11 @@ public sealed class RaylibHost
             var c0 = ThreadCpuTime.Now();
             var changed = false;
             Runtime.RunFrame(dt, input, () => changed = _renderer!.RecordForWindow(Runtime, view));
+            if (Runtime.Failure is { } failure)
+            {
+                Fatal(failure);
+                return 1;
+            }
             bool nowFocused = RL.IsWindowFocused();
             var show = !skipUnchanged || changed || nowFocused != focused
                 || lastShown == 0 || Stopwatch.GetElapsedTime(lastShown).TotalSeconds >= RefreshInterval;
@@ -414,7 +419,7 @@ public sealed class RaylibHost
     private void SetIcon()
     {
         var path = Path.Combine(Runtime.Assets.Root, IconAsset);
-        if (!File.Exists(path))
+        if (!File.Exists(path) || AssetStore.PictureProblem(path, out _, out _) != null)
             return;
         var image = RL.LoadImage(path);
         if (image.Width == 0)

@@ -64,6 +64,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     public ControllerRegistry Registry { get; } = new();
 
+    /// <summary>Why the game cannot go on (a scene that could not be loaded); null while all is well.</summary>
+    public string? Failure { get; private set; }
+
     /// <summary>Name of the scene last loaded.</summary>
     public string? CurrentScene { get; private set; }
 
@@ -105,7 +108,11 @@ public sealed partial class EngineRuntime : IDisposable
             return;
         var scene = Assets.LoadScene(name);
         if (scene == null)
+        {
+            // the game cannot go on without its screen: the window host stops with this message
+            Failure ??= Assets.SceneFailure(name) ?? $"Scene {name} could not be loaded";
             return;
+        }
 
         foreach (var root in _roots.ToArray())
         {

@@ -256,7 +256,7 @@ public static class CommandLine
         if (parts.Length != 2
             || !double.TryParse(parts[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var w)
             || !double.TryParse(parts[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var h)
-            || w <= 0 || h <= 0 || double.IsInfinity(w) || double.IsInfinity(h))
+            || !(w > 0) || !(h > 0) || !double.IsFinite(w) || !double.IsFinite(h))
         {
             error = $"--aspect: '{value}' is not W:H with two positive numbers, e.g. 9:16";
             return 0;

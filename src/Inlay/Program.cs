@@ -56,6 +56,13 @@ public static class Launcher
 
         using var runtime = new EngineRuntime(options, game);
         addControllers?.Invoke(runtime.Registry);
+        // a missing or damaged first screen ends the run before a window opens on nothing
+        if (runtime.Assets.LoadScene(game.StartScene) == null)
+        {
+            Console.Error.WriteLine($"inlay: {runtime.Assets.SceneFailure(game.StartScene)}");
+            return 1;
+        }
+        ReportSaveProblems(runtime.Prefs);
         try
         {
             return RaylibHost.Run(runtime, new RaylibHostOptions
@@ -75,5 +82,18 @@ public static class Launcher
             Console.Error.WriteLine($"inlay: stopped on an error, see {Path.Combine(settings.DataDir, LogFileName)}");
             return 1;
         }
+    }
+
+    /// <summary>One line on stderr when progress stops being saved (the game shows a notice as well).</summary>
+    private static void ReportSaveProblems(PreferenceStore prefs)
+    {
+        var told = false;
+        prefs.ProblemChanged += (problem, detail) =>
+        {
+            if (problem == SaveProblem.None || told)
+                return;
+            told = true;
+            Console.Error.WriteLine($"inlay: progress can't be saved to {prefs.Folder}: {detail}");
+        };
     }
 }

@@ -120,6 +120,8 @@ public sealed class WindowCommandLineTests
     [InlineData("--aspect 9:", "not W:H")]
     [InlineData("--aspect 0:16", "not W:H")]
     [InlineData("--aspect -9:16", "not W:H")]
+    [InlineData("--aspect NaN:1", "not W:H")]
+    [InlineData("--aspect 1:NaN", "not W:H")]
     [InlineData("--aspect 9:16:2", "not W:H")]
     [InlineData("--level 3:0", "difficulty 3 does not exist")]
     [InlineData("--level 0:200", "levels 0..199, not 200")]
