@@ -3,7 +3,15 @@ using System.Text;
 
 namespace Inlay.Engine.Tests;
 
+/// <summary>
+/// These tests start processes (chattr, mkfifo): a child holds copies of the test process's
+/// descriptors, lock files included, until it execs, so they run apart from the other tests.
+/// </summary>
+[CollectionDefinition(nameof(ProcessStartingTests), DisableParallelization = true)]
+public sealed class ProcessStartingTests;
+
 /// <summary>What a hostile or broken data folder does to the preference store: it must lose nothing, hang nothing and follow no planted link.</summary>
+[Collection(nameof(ProcessStartingTests))]
 public sealed class PreferenceFileSafetyTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "inlay-prefs-safety-" + Guid.NewGuid().ToString("N"));
