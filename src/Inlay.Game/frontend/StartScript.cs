@@ -42,6 +42,7 @@ public sealed partial class StartScript : Controller
     {
         Owner.KeepAcrossLoads = true;
         ApplyLanguage(Runtime.Device);
+        FindSaveNotice();
     }
 
     protected override void OnSceneStart()
@@ -59,6 +60,7 @@ public sealed partial class StartScript : Controller
                 Start1();
         }
         AdvertStep();
+        ShowSaveNotice();
     }
 
     public void Start1() => Runtime.LoadScene("Menu");
