@@ -102,94 +102,71 @@ public sealed partial class StartScript
 
     partial void AdvertStep()
     {
-        if (StepCount == AdvertTask.Idle)
-            TakeRequest();
-
-        if (StepTime >= 0)
-            StepTime -= Runtime.Time.Delta;
-
-        switch (StepCount)
+        (StepCount, StepTime, var call) = AdvertScheduler.Step(StepCount, StepTime, Runtime.Time.Delta, TakeRequest);
+        switch (call)
         {
-            case AdvertTask.ShowInterstitial:
+            case AdvertCall.ShowInterstitial:
                 ShowInterstitial();
-                StepCount = AdvertTask.Idle;
                 break;
-            case AdvertTask.ReloadInterstitial:
-                StepTime = 0.1f;
-                StepCount = AdvertTask.RequestInterstitial;
+            case AdvertCall.DropInterstitialForReload:
+            case AdvertCall.CloseInterstitial:
                 DestroyInterstitial();
                 Log.Write("Reload  Interstitial ");
                 break;
-            case AdvertTask.RequestInterstitial:
-                if (StepTime > 0)
-                    break;
-                StepCount = AdvertTask.Idle;
+            case AdvertCall.RequestInterstitial:
                 RequestInterstitial();
                 break;
-            case AdvertTask.CloseInterstitial:
-                StepCount = AdvertTask.Idle;
-                DestroyInterstitial();
-                Log.Write("Reload  Interstitial ");
-                break;
-            case AdvertTask.ReloadBanner:
-                StepCount = AdvertTask.Idle;
+            case AdvertCall.RequestBanner:
                 RequestBanner();
                 break;
-            case AdvertTask.CloseBanner:
-                StepCount = AdvertTask.Idle;
+            case AdvertCall.CloseBanner:
                 bannerView?.Destroy();
                 bannerView = null;
                 break;
-            case AdvertTask.ShowRewarded:
-                StepCount = AdvertTask.Idle;
+            case AdvertCall.ShowRewarded:
                 ShowRewardedAd();
                 break;
-            case AdvertTask.ReloadRewarded:
+            case AdvertCall.ReloadRewarded:
                 RewardType = "";
                 RewardAmount = 0;
-                StepCount = AdvertTask.Idle;
                 CreateAndLoadRewardedAd();
                 break;
         }
     }
 
-    /// <summary>Takes the first raised flag in priority order; the others wait for later frames.</summary>
-    private void TakeRequest()
+    /// <summary>Clears the request flag of <paramref name="task"/>; true when it was raised.</summary>
+    private static bool TakeRequest(int task)
     {
-        if (InterstitialShowFlag)
+        ref var flag = ref RequestFlag(task);
+        if (!flag)
+            return false;
+        flag = false;
+        return true;
+    }
+
+    private static bool _noFlag;
+
+    private static ref bool RequestFlag(int task)
+    {
+        switch (task)
         {
-            InterstitialShowFlag = false;
-            StepCount = AdvertTask.ShowInterstitial;
-        }
-        else if (InterstitialReloadFlag)
-        {
-            InterstitialReloadFlag = false;
-            StepCount = AdvertTask.ReloadInterstitial;
-        }
-        else if (InterstitialCloseFlag)
-        {
-            InterstitialCloseFlag = false;
-            StepCount = AdvertTask.CloseInterstitial;
-        }
-        else if (BannerViewReloadFlag)
-        {
-            BannerViewReloadFlag = false;
-            StepCount = AdvertTask.ReloadBanner;
-        }
-        else if (BannerViewCloseFlag)
-        {
-            BannerViewCloseFlag = false;
-            StepCount = AdvertTask.CloseBanner;
-        }
-        else if (RewarShowFlag)
-        {
-            RewarShowFlag = false;
-            StepCount = AdvertTask.ShowRewarded;
-        }
-        else if (RewarReloadFlag)
-        {
-            RewarReloadFlag = false;
-            StepCount = AdvertTask.ReloadRewarded;
+            case AdvertTask.ShowInterstitial:
+                return ref InterstitialShowFlag;
+            case AdvertTask.ReloadInterstitial:
+                return ref InterstitialReloadFlag;
+            case AdvertTask.CloseInterstitial:
+                return ref InterstitialCloseFlag;
+            case AdvertTask.ReloadBanner:
+                return ref BannerViewReloadFlag;
+            case AdvertTask.CloseBanner:
+                return ref BannerViewCloseFlag;
+            case AdvertTask.ShowRewarded:
+                return ref RewarShowFlag;
+            case AdvertTask.ReloadRewarded:
+                return ref RewarReloadFlag;
+            default:
+                _noFlag = false;
+                return ref _noFlag;
         }
     }
 
