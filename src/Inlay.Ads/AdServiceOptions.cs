@@ -56,9 +56,9 @@ public static class AdModes
 public sealed class AdServiceOptions
 {
     /// <summary>Logical screen the adverts are laid out on (pixels, origin bottom-left).</summary>
-    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenWidth { get; set; } = LogicalScreen.Width;
 
-    public int ScreenHeight { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = LogicalScreen.Height;
 
     /// <summary>
     /// Finds the house advert pictures by path. Called only from the calls the game makes

@@ -8,7 +8,7 @@ namespace Inlay.Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    public Vector2 ReferenceSize { get; set; } = new(1080, 1920);
+    public Vector2 ReferenceSize { get; set; } = LogicalScreen.Size;
 
     /// <summary>Canvases draw in increasing order (then creation order).</summary>
     public int Order { get; set; }

@@ -108,7 +108,7 @@ public sealed partial class EngineRuntime
             case "canvas":
                 return new Canvas
                 {
-                    ReferenceSize = spec.GetVector2("reference", new Vector2(1080, 1920)),
+                    ReferenceSize = spec.GetVector2("reference", LogicalScreen.Size),
                     Order = spec.GetInt("order") ?? 0,
                 };
             case "particles":

@@ -6,9 +6,9 @@ namespace Inlay.Engine;
 /// <summary>Settings of a headless run; every field has a test-friendly default.</summary>
 public sealed class HeadlessOptions
 {
-    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenWidth { get; set; } = LogicalScreen.Width;
 
-    public int ScreenHeight { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = LogicalScreen.Height;
 
     public string Language { get; set; } = "English";
 

@@ -23,9 +23,9 @@ public interface IGame
 /// <summary>How a run is set up; the hosts fill it from the command line or from a test.</summary>
 public sealed class RuntimeOptions
 {
-    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenWidth { get; set; } = LogicalScreen.Width;
 
-    public int ScreenHeight { get; set; } = 1920;
+    public int ScreenHeight { get; set; } = LogicalScreen.Height;
 
     public string Language { get; set; } = "English";
 

@@ -17,7 +17,7 @@ public sealed record LaunchSettings
 
     public int ScreenWidth { get; init; } = CommandLine.LogicalWidth;
 
-    public int ScreenHeight { get; init; } = 1920;
+    public int ScreenHeight { get; init; } = LogicalScreen.Height;
 
     /// <summary>Difficulty and level index of the play-scene shortcut.</summary>
     public (int Difficulty, int Level)? Level { get; init; }
@@ -47,7 +47,7 @@ public sealed record ParseResult(LaunchSettings? Settings, bool Help, string? Er
 public static class CommandLine
 {
     /// <summary>The logical screen is always this wide; the aspect sets its height.</summary>
-    public const int LogicalWidth = 1080;
+    public const int LogicalWidth = LogicalScreen.Width;
 
     /// <summary>Frames run before a screenshot when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
@@ -81,7 +81,7 @@ public static class CommandLine
         (int, int)? level = null;
         int? frames = null, seed = null, measure = null;
         var log = false;
-        var height = 1920;
+        var height = LogicalScreen.Height;
 
         for (var i = 0; i < args.Count; i++)
         {

@@ -13,7 +13,7 @@ using Inlay.Shots;
 
 var names = new List<string>();
 var outDir = "shots";
-var height = 1920;
+var height = Inlay.Engine.LogicalScreen.Height;
 var language = "English";
 var list = false;
 for (var i = 0; i < args.Length; i++)

@@ -154,7 +154,7 @@ public sealed class ShotRunner
         log.AddSink(new TextWriterLogSink(Console.Error));
         var options = new RuntimeOptions
         {
-            ScreenWidth = 1080,
+            ScreenWidth = LogicalScreen.Width,
             ScreenHeight = _settings.ScreenHeight,
             Language = _settings.Language,
             DataDir = dataDir,

@@ -47,28 +47,28 @@ public sealed partial class PlayScript
     {
         var parent = Runtime.Find("FrameGroup");
         var template = Runtime.Assets.LoadTemplate(FrameTemplatePath);
-        var scale = MastObjsOrgScale * (SHAPE_TYPE == ShapeType.Square ? 0.38f : 0.6f);
+        var scale = MastObjsOrgScale * FrameSpriteScale;
         for (var y = 0; y < LocFrameMaxY; y++)
         {
             for (var x = 0; x < LocFrameMaxX; x++)
             {
                 if (MastCubeId[y, x] < 0)
                     continue;
-                var p = new Vector3(x * MasterStepX - ScrOffsetX, y * MasterStepY + ScrOffsetY, -0.01f);
+                var p = new Vector3(CaleLocPointX(x), CaleLocPointY(y), -0.01f);
                 FrameObjects[y, x] = CloneUnder(template, parent, p, scale);
             }
         }
-        for (var i = 0; i < 15; i++)
+        for (var i = 0; i < MaxPieces; i++)
             ChangeFrameMaterials(i, 0);
     }
 
     /// <summary>The piece cells, each group's origin at the middle of its piece's bounding box.</summary>
     internal void CreateAllCubesChild()
     {
-        var s = MasterScale * (SHAPE_TYPE == ShapeType.Square ? 0.37f : 0.6f);
+        var s = MasterScale * CellSpriteScale;
         var scale = new Vector3(s, s, s);
         var template = Runtime.Assets.LoadTemplate(CellTemplatePath);
-        for (var n = 0; n < 15; n++)
+        for (var n = 0; n < MaxPieces; n++)
         {
             var group = MastCubeGroupObj[n];
             if (group == null)
@@ -105,7 +105,7 @@ public sealed partial class PlayScript
                 }
             }
         }
-        for (var i = 0; i < 15; i++)
+        for (var i = 0; i < MaxPieces; i++)
             ChangeMaterials(i, MastCubeMaterialId[i]);
     }
 
@@ -119,16 +119,12 @@ public sealed partial class PlayScript
         var colEnd = SHAPE_TYPE == ShapeType.Square ? 22 : 32;
         var template = Runtime.Assets.LoadTemplate(ExtFrameTemplatePath);
         var parent = Runtime.Find("FrameExtGroup");
-        var scale = MastObjsExtScale * (SHAPE_TYPE == ShapeType.Square ? 0.375f : 0.6f);
+        var scale = MastObjsExtScale * ExtFrameSpriteScale;
         for (var r = 0; r < rows; r++)
         {
             for (var c = 0; c < colEnd; c += colStep)
             {
-                var k = SHAPE_TYPE == ShapeType.Square ? c - 2 : (r % 2 == 1 ? c - 1 : c);
-                var p = new Vector3(
-                    MastObjsExtScale.X * (MasterStepX * k) - ScrOffsetX,
-                    -r * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY,
-                    -0.01f);
+                var p = new Vector3(CaleLocExtPointX(c, r), CaleLocExtPointY(r), -0.01f);
                 var cell = CloneUnder(template, parent, p, scale);
                 if (cell is not { ChildCount: > 0 })
                     continue;
@@ -158,9 +154,8 @@ public sealed partial class PlayScript
                 continue;
             var ex = LocTabExtPosX[i];
             var ey = LocTabExtPosY[i];
-            var k = SHAPE_TYPE == ShapeType.Square ? ex - 2 : (SHAPE_TYPE == ShapeType.Hex && ey % 2 == 1 ? ex - 1 : ex);
-            var tx = MastObjsExtScale.X * (MasterStepX * k) - ScrOffsetX;
-            var ty = -ey * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY;
+            var tx = CaleLocExtPointX(ex, ey);
+            var ty = CaleLocExtPointY(ey);
             var f = group.ChildCount > 0 ? group.GetChild(0).Position : Vector3.Zero;
             var p = new Vector3(tx - f.X, ty - f.Y, -0.1f);
             group.Position = p;
@@ -181,7 +176,7 @@ public sealed partial class PlayScript
             return;
         var template = Runtime.Assets.LoadTemplate(ExtFrameTemplatePath);
         var parent = Runtime.Find("FrameExtGroup");
-        var scale = MastObjsExtScale * (SHAPE_TYPE == ShapeType.Square ? 0.375f : 0.6f);
+        var scale = MastObjsExtScale * ExtFrameSpriteScale;
         foreach (var child in group.Children)
         {
             var w = child.Position;

@@ -78,6 +78,18 @@ public sealed partial class PlayScript : Controller
     public float MasterScale = 1;
     public Vector3 MastObjsOrgScale = new(1, 1, 1);
     public Vector3 MastObjsExtScale = new(0.6f, 0.6f, 0.6f);
+
+    /// <summary>The most pieces a level has: the piece sprites and colours number this many.</summary>
+    internal const int MaxPieces = 15;
+
+    /// <summary>Scale of a piece cell: a square cell sprite spans one world unit at 0.37.</summary>
+    internal float CellSpriteScale => SHAPE_TYPE == ShapeType.Square ? 0.37f : 0.6f;
+
+    /// <summary>Scale of a board frame cell: a little larger than a piece cell, so the board reads as one shape behind them.</summary>
+    internal float FrameSpriteScale => SHAPE_TYPE == ShapeType.Square ? 0.38f : 0.6f;
+
+    /// <summary>Scale of a waiting outline cell, relative to the waiting scale.</summary>
+    internal float ExtFrameSpriteScale => SHAPE_TYPE == ShapeType.Square ? 0.375f : 0.6f;
     public float MasterStepX;
     public float MasterStepY;
     public float ScrOffsetX;
@@ -259,12 +271,18 @@ public sealed partial class PlayScript : Controller
     /// <summary>Board row of world y, biased 0.3 of a step and truncated toward zero.</summary>
     internal int CalePointLocY(float val) => (int)((val - ScrOffsetY + 0.3f * MasterStepY) / MasterStepY);
 
-    /// <summary>World x of waiting-area column <paramref name="rex"/>.</summary>
-    internal float CaleLocExtPointX(int rex)
-    {
-        var c = SHAPE_TYPE == ShapeType.Square ? rex - 2 : rex;
-        return MastObjsExtScale.X * (MasterStepX * c) - ScrOffsetX;
-    }
+    /// <summary>World x of waiting-area column <paramref name="rex"/> (in an even row).</summary>
+    internal float CaleLocExtPointX(int rex) => CaleLocExtPointX(rex, 0);
+
+    /// <summary>World x of waiting-area column <paramref name="rex"/> in row <paramref name="rey"/>.</summary>
+    internal float CaleLocExtPointX(int rex, int rey) => MastObjsExtScale.X * (MasterStepX * ExtColumnSteps(rex, rey)) - ScrOffsetX;
+
+    /// <summary>
+    /// Board steps from the first board column to waiting column <paramref name="rex"/>: square
+    /// waiting columns start two to the left of the board, odd hex rows sit one column back.
+    /// </summary>
+    private int ExtColumnSteps(int rex, int rey) =>
+        SHAPE_TYPE == ShapeType.Square ? rex - 2 : (SHAPE_TYPE == ShapeType.Hex && rey % 2 == 1 ? rex - 1 : rex);
 
     /// <summary>World y of waiting-area row <paramref name="rey"/>.</summary>
     internal float CaleLocExtPointY(int rey) => -rey * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY;
