@@ -4,14 +4,6 @@ using Inlay.Engine;
 
 namespace Inlay.Game;
 
-/// <summary>The advert service of one running game and the settings it was made with.</summary>
-internal sealed class AdvertContext(AdService service, AdvertSettings settings)
-{
-    public AdService Service { get; } = service;
-
-    public AdvertSettings Settings { get; } = settings;
-}
-
 /// <summary>
 /// Finds each runtime's advert service. Keyed by the runtime, so that many games (tests run
 /// many hosts) each have their own and none outlives its runtime.

@@ -1,21 +1,5 @@
 namespace Inlay.Game;
 
-/// <summary>What the start object does for the adverts in one frame.</summary>
-internal enum AdvertCall
-{
-    None,
-    ShowInterstitial,
-
-    /// <summary>The interstitial is destroyed for a reload (its request follows after the pause).</summary>
-    DropInterstitialForReload,
-    RequestInterstitial,
-    CloseInterstitial,
-    RequestBanner,
-    CloseBanner,
-    ShowRewarded,
-    ReloadRewarded,
-}
-
 /// <summary>
 /// Turns the scenes' advert request flags into at most one advertising call a frame: an idle
 /// scheduler takes the first raised request in <see cref="Priority"/> order, and the others wait

@@ -5,13 +5,6 @@ using Inlay.Levels;
 
 namespace Inlay.Game;
 
-/// <summary>Which page the puzzle screen shows.</summary>
-public enum PuzzlePage
-{
-    Daily,
-    Endless,
-}
-
 /// <summary>
 /// The screen of the levels made in the game: the daily page (a calendar of the last 28 days and
 /// the streak) and the endless page (three sizes with their counts and best times). A chosen

@@ -3,13 +3,6 @@ using Inlay.Levels;
 
 namespace Inlay.Game;
 
-/// <summary>Where a made level comes from.</summary>
-public enum PuzzleKind
-{
-    Daily,
-    Endless,
-}
-
 /// <summary>
 /// A level made in the game rather than taken from the tables: the puzzle of a date, or an
 /// endless level of a size. <see cref="Text"/> is null until it has been made.

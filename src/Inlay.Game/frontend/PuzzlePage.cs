@@ -1,0 +1,8 @@
+namespace Inlay.Game;
+
+/// <summary>Which page the puzzle screen shows.</summary>
+public enum PuzzlePage
+{
+    Daily,
+    Endless,
+}

@@ -1,0 +1,8 @@
+namespace Inlay.Game;
+
+/// <summary>Where a made level comes from.</summary>
+public enum PuzzleKind
+{
+    Daily,
+    Endless,
+}
