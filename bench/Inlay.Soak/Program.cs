@@ -117,6 +117,7 @@ internal static class Program
             },
             AfterDraw = f =>
             {
+                sampler.Textures = f.Textures;
                 sampler.Tick(clock.Elapsed, f.Frame);
                 if (clock.Elapsed >= end)
                 {
@@ -136,19 +137,22 @@ internal static class Program
     }
 }
 
-/// <summary>Prints one line of figures every so often: time, rounds, RSS, the managed heap after a full collection, scene objects.</summary>
+/// <summary>Prints one line of figures every so often: time, rounds, RSS, the managed heap after a full collection, scene objects, texture memory.</summary>
 internal sealed class Sampler(TimeSpan every, SoakBot bot, EngineRuntime runtime)
 {
     private TimeSpan _next = TimeSpan.Zero;
 
     public Stopwatch Clock { get; } = Stopwatch.StartNew();
 
+    /// <summary>What the window has loaded into texture memory (nothing headless).</summary>
+    public (int Pictures, long Bytes) Textures { get; set; }
+
     public void Tick(TimeSpan elapsed, long frame, bool force = false)
     {
         if (!force && elapsed < _next)
             return;
         if (_next == TimeSpan.Zero)
-            Console.WriteLine("minutes\tframes\trounds\tlevels\trss_mib\tmanaged_mib\tobjects");
+            Console.WriteLine("minutes\tframes\trounds\tlevels\trss_mib\tmanaged_mib\tobjects\tpictures\ttexture_mib");
         _next = elapsed + every;
         var managed = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
         var objects = runtime.Roots.Sum(Count);
@@ -159,7 +163,9 @@ internal sealed class Sampler(TimeSpan every, SoakBot bot, EngineRuntime runtime
             bot.Levels.ToString(CultureInfo.InvariantCulture),
             Rss().ToString("0.0", CultureInfo.InvariantCulture),
             managed.ToString("0.00", CultureInfo.InvariantCulture),
-            objects.ToString(CultureInfo.InvariantCulture)));
+            objects.ToString(CultureInfo.InvariantCulture),
+            Textures.Pictures.ToString(CultureInfo.InvariantCulture),
+            (Textures.Bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)));
     }
 
     private static int Count(SceneObject o) => 1 + o.Children.Sum(Count);

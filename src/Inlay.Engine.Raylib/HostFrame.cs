@@ -17,6 +17,9 @@ public sealed class HostFrame
     /// <summary>Where the logical screen sits in the window now.</summary>
     public LetterboxView View { get; internal set; }
 
+    /// <summary>Pictures loaded into texture memory so far, and their bytes with mipmaps (a soak tells a filling cache from a leak by them).</summary>
+    public (int Pictures, long Bytes) Textures => _host.TextureUse;
+
     /// <summary>Draws the current scene into a logical-size picture and saves it as PNG; false (logged) when it fails.</summary>
     public bool SaveScreenshot(string path) => _host.SaveScreenshot(path);
 

@@ -53,6 +53,8 @@ public sealed class RaylibHost
 
     internal void RequestStop() => _stop = true;
 
+    internal (int Pictures, long Bytes) TextureUse => _textures is { } t ? (t.Count, t.Bytes) : (0, 0);
+
     private DebugLog Log => Runtime.Log;
 
     private TraceLogLevel TraceLevel => _options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning;
