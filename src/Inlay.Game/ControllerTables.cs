@@ -48,5 +48,6 @@ public static class ControllerTables
         .Operation(nameof(PlayScript.OnButtonAgain), c => c.OnButtonAgain())
         .Operation(nameof(PlayScript.OnButtonHome), c => c.OnButtonHome())
         .Operation(nameof(PlayScript.OnButtonUndo), c => c.OnButtonUndo())
-        .Operation(nameof(PlayScript.OnButtonRedo), c => c.OnButtonRedo());
+        .Operation(nameof(PlayScript.OnButtonRedo), c => c.OnButtonRedo())
+        .Operation(nameof(PlayScript.OnButtonSettings), c => c.OnButtonSettings());
 }

@@ -116,6 +116,43 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void TheGearUnderThePlayPanelLaysTheSettingsOverTheLevelWhichWaitsForThem()
+    {
+        using var run = PlayDriver.Open(prefs: p =>
+        {
+            PlayDriver.Plays(3)(p);
+            p.SetFloat("RecordTime_0_0", 42f);
+        });
+        run.StartTimedPlay();
+        Assert.Equal("00:42", run.Host.Label("UiPanel/MenuPanel/Canvas/BestText"));
+        run.RunSeconds(2f);
+        var play = run.Play;
+        var before = play.CurrentRunTime;
+        run.Host.ClickButton("UiPanel/MenuPanel/Canvas/SettingsButton");
+        Assert.True(play.SettingsOpen);
+        Assert.Null(run.Host.Find("UiPanel/MenuPanel"));
+
+        // a while in the settings, a new language, the records cleared, and the back key closes them alone
+        run.RunSeconds(5f);
+        run.Host.ClickButton(Canvas + "Language2");
+        run.Host.ClickButton(Canvas + "ResetButton");
+        run.RunSeconds(0.5f);
+        run.Host.ClickButton(Canvas + "Confirm/Yes");
+        run.Host.Tap(Key.Escape);
+        Assert.False(play.SettingsOpen);
+        Assert.Null(run.Host.PendingScene);
+        run.Step();
+        Assert.InRange(play.CurrentRunTime - before, 0f, 0.2f);
+        Assert.Equal(("关卡", "Chinese", ""), (run.Host.Label("UiPanel/MenuPanel/Canvas/LevelCaption"), play.Langauge, run.Host.Label("UiPanel/MenuPanel/Canvas/BestText")));
+
+        // and the level plays on to its end
+        run.Host.RunSeconds(0.5f);
+        run.Solve();
+        run.RunSeconds(3f);
+        Assert.Equal(GameOver.Complete, play.GameOverType);
+    }
+
+    [Fact]
     public void FullscreenAsksTheHostAndShowsWhatTheHostReports()
     {
         using var host = OpenSettings();

@@ -6,11 +6,12 @@ namespace Inlay.Game;
 /// <summary>
 /// The settings screen: sound effects and their volume, music, fullscreen, the language, and
 /// the reset of every record behind a confirmation. Each change applies at once and is kept in
-/// the preference store; the back button and the back key return to the menu.
+/// the preference store; the back button and the back key return to the menu, or to the level
+/// it was opened over.
 /// </summary>
 public sealed partial class SettingsScript : Controller
 {
-    private const string Canvas = "SettingsPanel/Canvas/";
+    private const string Canvas = PanelName + "/Canvas/";
 
     /// <summary>Volume steps of the minus and plus buttons: a tenth each, ten pips on the bar.</summary>
     public const int VolumeSteps = 10;
@@ -25,7 +26,13 @@ public sealed partial class SettingsScript : Controller
 
     private static readonly Rgba UnlitPip = new(74, 82, 136);
 
+    /// <summary>The root object of the screen, in its scene and where the play screen lays it over a level.</summary>
+    public const string PanelName = "SettingsPanel";
+
     public float KeyBusyTime;
+
+    /// <summary>Set where the screen lies over another (the play screen): back calls it instead of opening the menu.</summary>
+    internal Action? Close;
 
     private SceneObject? _confirm;
     private SceneObject? _doneNote;
@@ -143,6 +150,11 @@ public sealed partial class SettingsScript : Controller
         if (KeyBusyTime > 0 || Asking)
             return;
         Runtime.Sound.Play(GameSounds.Press);
+        if (Close != null)
+        {
+            Close();
+            return;
+        }
         Runtime.LoadScene("Menu");
         KeyBusyTime = 1.5f;
     }
