@@ -10,6 +10,9 @@ public sealed class TwoCopiesTests
 {
     private const int Rounds = 12;
 
+    /// <summary>Longer than both copies take on a loaded machine; a copy still running then has hung.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
     [Fact]
     public void TwoRunningCopiesLoseNoCompletionAndNeverMoveProgressBack()
     {
@@ -19,8 +22,15 @@ public sealed class TwoCopiesTests
             var copies = new[] { Start(dir), Start(dir) };
             var prefs = Path.Combine(dir, "prefs.json");
             var (unlocked, all) = (0, 0);
-            while (!copies.All(p => p.HasExited))
+            var deadline = DateTime.UtcNow + Patience;
+            while (!copies.All(c => c.Process.HasExited))
             {
+                if (DateTime.UtcNow > deadline)
+                {
+                    foreach (var c in copies)
+                        c.Process.Kill(entireProcessTree: true);
+                    Assert.Fail($"the copies did not finish in {Patience.TotalMinutes} minutes\n{string.Join("\n", copies.Select(c => c.Output))}");
+                }
                 // what a third copy starting now would find never goes back
                 if (Read(prefs) is var (u, a))
                 {
@@ -45,7 +55,20 @@ public sealed class TwoCopiesTests
         }
     }
 
-    private static Process Start(string dir)
+    /// <summary>A running copy and what it prints, read as it comes so a full pipe never stops it.</summary>
+    private sealed record Copy(Process Process, System.Text.StringBuilder Printed)
+    {
+        public string Output
+        {
+            get
+            {
+                lock (Printed)
+                    return Printed.ToString();
+            }
+        }
+    }
+
+    private static Copy Start(string dir)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Inlay.Soak.dll");
         var info = new ProcessStartInfo("dotnet", ["exec", program, "--data-dir", dir, "--rounds", Rounds.ToString(), "--speed", "30", "--every", "3600"])
@@ -53,14 +76,28 @@ public sealed class TwoCopiesTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        return Process.Start(info)!;
+        var process = Process.Start(info)!;
+        var copy = new Copy(process, new System.Text.StringBuilder());
+        void Append(string? line)
+        {
+            if (line != null)
+            {
+                lock (copy.Printed)
+                    copy.Printed.AppendLine(line);
+            }
+        }
+        process.OutputDataReceived += (_, e) => Append(e.Data);
+        process.ErrorDataReceived += (_, e) => Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return copy;
     }
 
-    private static int Finish(Process p)
+    private static int Finish(Copy c)
     {
-        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit();
-        Assert.True(p.ExitCode == 0, output);
+        c.Process.WaitForExit(); // the readers finish
+        var output = c.Output;
+        Assert.True(c.Process.ExitCode == 0, output);
         var m = Regex.Match(output, @"played (\d+) levels in (\d+) rounds");
         Assert.True(m.Success, output);
         Assert.Equal(Rounds * 3, int.Parse(m.Groups[1].Value));
