@@ -14,6 +14,8 @@ public sealed partial class PlayScript
             CreateEditorExtFrame();
         FixAllCubesToExtPos();
         SetStartSpecialEffects();
+        if (rel == -1)
+            ReportEditorProblems();
     }
 
     /// <summary>Chooses the text of level <paramref name="rel"/> (−1: the editor file) and decodes it.</summary>
