@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
@@ -46,6 +47,7 @@ public class EngineBenchmarks
     {
         _frameHost.Dispose();
         _loadHost.Dispose();
+        _prefs.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -79,9 +81,9 @@ public class EngineBenchmarks
         var sb = new StringBuilder("""{ "objects": [ { "name": "Main Camera", "position": [0, 0, -10], "components": [ { "type": "camera", "size": 10 } ] }, """);
         for (var g = 0; g < 20; g++)
         {
-            sb.Append($$"""{ "name": "MastCube{{g}}", "position": [{{g % 5 - 2}}, {{g / 5 - 2}}, -0.1], "scale": [0.6, 0.6, 0.6], "children": [""");
+            sb.Append(CultureInfo.InvariantCulture, $$"""{ "name": "MastCube{{g}}", "position": [{{g % 5 - 2}}, {{g / 5 - 2}}, -0.1], "scale": [0.6, 0.6, 0.6], "children": [""");
             for (var c = 0; c < 20; c++)
-                sb.Append($$"""{ "name": "c{{c}}", "position": [{{c % 5}}, {{c / 5}}, -0.2], "scale": [0.37, 0.37, 0.37], "components": [ { "type": "sprite", "sprite": "cells/cell" }, { "type": "box" } ] }{{(c < 19 ? "," : "")}}""");
+                sb.Append(CultureInfo.InvariantCulture, $$"""{ "name": "c{{c}}", "position": [{{c % 5}}, {{c / 5}}, -0.2], "scale": [0.37, 0.37, 0.37], "components": [ { "type": "sprite", "sprite": "cells/cell" }, { "type": "box" } ] }{{(c < 19 ? "," : "")}}""");
             sb.Append(g < 19 ? "] }," : "] }");
         }
         return sb.Append("] }").ToString();
@@ -91,7 +93,7 @@ public class EngineBenchmarks
     {
         var sb = new StringBuilder("""{ "objects": [ { "name": "Root", "children": [""");
         for (var i = 0; i < 99; i++)
-            sb.Append($$"""{ "name": "o{{i}}", "position": [{{i % 10}}, {{i / 10}}, 0], "components": [ { "type": "sprite", "sprite": "cells/cell" } ] }{{(i < 98 ? "," : "")}}""");
+            sb.Append(CultureInfo.InvariantCulture, $$"""{ "name": "o{{i}}", "position": [{{i % 10}}, {{i / 10}}, 0], "components": [ { "type": "sprite", "sprite": "cells/cell" } ] }{{(i < 98 ? "," : "")}}""");
         return sb.Append("] } ] }").ToString();
     }
 

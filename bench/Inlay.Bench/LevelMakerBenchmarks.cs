@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Perfolizer.Mathematics.OutlierDetection;
 using Inlay.Levels;
+using Perfolizer.Mathematics.OutlierDetection;
 
 namespace Inlay.Bench;
 

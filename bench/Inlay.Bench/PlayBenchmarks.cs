@@ -1,3 +1,4 @@
+using System.Globalization;
 using BenchmarkDotNet.Attributes;
 using Inlay.Engine;
 using Inlay.Game;
@@ -22,7 +23,7 @@ public class PlayBenchmarks
     public void Setup()
     {
         var parts = Level.Split(':');
-        var (d, n) = (int.Parse(parts[0]), int.Parse(parts[1]));
+        var (d, n) = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
         _frameHost = NewHost(d, n);
         _frameHost.Start();
         // past the start drop and the opening pause: the timed play runs

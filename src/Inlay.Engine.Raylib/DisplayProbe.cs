@@ -56,7 +56,7 @@ public sealed class DisplayProbe : IDisposable
     public void Dispose()
     {
         if (_display != IntPtr.Zero)
-            XCloseDisplay(_display);
+            _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 }

@@ -15,6 +15,7 @@ namespace Inlay.Engine.Raylib;
 /// frame limit end the loop. The caller owns the runtime and disposes it (that flushes the
 /// preference store).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the textures are made and disposed within Run; the host holds nothing past it")]
 public sealed class RaylibHost
 {
     private const int WarmUpFrames = 30;
@@ -32,7 +33,6 @@ public sealed class RaylibHost
     private readonly PointerTracker _pointer = new();
     private X11PressCounter? _presses;
     private int _pressesSeen;
-    private readonly WindowKeys _windowKeys = new();
     private DesktopRect? _windowed;
     private GpuTextures? _textures;
     private SceneRenderer? _renderer;
@@ -275,7 +275,7 @@ public sealed class RaylibHost
         var keys = DesktopKeys.Read();
         var back = RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back)
             || keys.Contains(new KeyPress(Key.Escape));
-        if (_windowKeys.Take(keys) == WindowAction.ToggleFullscreen)
+        if (WindowKeys.Take(keys) == WindowAction.ToggleFullscreen)
             ToggleFullscreen();
         var presses = _pressesSeen;
         _pressesSeen = 0;
@@ -314,7 +314,7 @@ public sealed class RaylibHost
 
     // ---- fullscreen and the remembered placement ----
 
-    private bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private void ToggleFullscreen()
     {

@@ -153,7 +153,7 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
             _done = true;
             try
             {
-                SetHandler(Ignore);
+                _ = SetHandler(Ignore);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {

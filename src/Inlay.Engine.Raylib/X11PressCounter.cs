@@ -53,7 +53,8 @@ internal sealed class X11PressCounter : IDisposable
     private static extern IntPtr XDefaultRootWindow(IntPtr display);
 
     [DllImport(LibX11)]
-    private static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "the extension name goes as UTF-8, as Xlib reads it")]
+    private static extern int XQueryExtension(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, out int opcode, out int firstEvent, out int firstError);
 
     [DllImport(LibX11)]
     private static extern int XPending(IntPtr display);
@@ -98,20 +99,20 @@ internal sealed class X11PressCounter : IDisposable
             int major = 2, minor = 1;
             if (XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                _ = XCloseDisplay(display);
                 return null;
             }
             Marshal.WriteInt32(mask, 0);
             Marshal.WriteByte(mask, XiRawButtonPress >> 3, (byte)(1 << (XiRawButtonPress & 7)));
             var select = new XiEventMask { DeviceId = XiAllMasterDevices, MaskLen = 4, Mask = mask };
-            XISelectEvents(display, XDefaultRootWindow(display), ref select, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), ref select, 1);
+            _ = XFlush(display);
             return new X11PressCounter(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             log.Write("Window: no raw pointer events, quick taps may be missed: " + e.Message);
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             return null;
         }
         finally
@@ -126,7 +127,7 @@ internal sealed class X11PressCounter : IDisposable
         var presses = 0;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             if (Marshal.ReadInt32(_event) != GenericEvent || Marshal.ReadInt32(_event, CookieExtensionOffset) != _opcode
                 || XGetEventData(_display, _event) == 0)
                 continue;
@@ -140,7 +141,7 @@ internal sealed class X11PressCounter : IDisposable
 
     public void Dispose()
     {
-        XCloseDisplay(_display);
+        _ = XCloseDisplay(_display);
         Marshal.FreeHGlobal(_event);
     }
 }

@@ -47,7 +47,8 @@ public sealed class ControllerType<T> : ControllerType where T : Controller, new
         {
             set(c, o);
             return true;
-        }));
+        }
+        ));
         return this;
     }
 
@@ -61,7 +62,8 @@ public sealed class ControllerType<T> : ControllerType where T : Controller, new
                 return false;
             set(c, component);
             return true;
-        }));
+        }
+        ));
         return this;
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 
 namespace Inlay.Engine;
@@ -63,6 +64,11 @@ public sealed class Device
 /// <summary>Turns culture names and POSIX locale strings into the English language names the game compares.</summary>
 public static class LanguageNames
 {
+    // a POSIX locale's language part ends at its encoding or modifier ("zh_CN.UTF-8", "sr@latin")
+    private static readonly SearchValues<char> LocaleCut = SearchValues.Create(".@");
+
+    private static readonly char[] WordBreaks = [' ', '-'];
+
     /// <summary>The language of the environment: LC_ALL, then LC_MESSAGES, then LANG; English when none is set.</summary>
     public static string FromEnvironment(Func<string, string?>? getEnv = null)
     {
@@ -83,7 +89,7 @@ public static class LanguageNames
     public static string FromLocale(string locale)
     {
         var s = locale.Trim();
-        var cut = s.IndexOfAny(new[] { '.', '@' });
+        var cut = s.AsSpan().IndexOfAny(LocaleCut);
         if (cut >= 0)
             s = s[..cut];
         s = s.Replace('_', '-');
@@ -136,7 +142,7 @@ public static class LanguageNames
         var paren = englishName.IndexOf('(');
         if (paren >= 0)
             englishName = englishName[..paren];
-        var words = englishName.Split(new[] { ' ', '-' }, StringSplitOptions.RemoveEmptyEntries);
+        var words = englishName.Split(WordBreaks, StringSplitOptions.RemoveEmptyEntries);
         return string.Concat(words.Select(w => char.ToUpperInvariant(w[0]) + w[1..]));
     }
 }

@@ -64,16 +64,16 @@ public sealed partial class EngineRuntime
                     Color = spec.GetColor("color", Rgba.White),
                 };
             case "box":
-            {
-                var given = spec.Data.TryGetProperty("size", out _);
-                var box = new BoxCollider
                 {
-                    Size = spec.GetVector3("size", new Vector3(1, 1, 0.2f)),
-                    Center = spec.GetVector3("center", Vector3.Zero),
-                };
-                built.Boxes.Add((box, given));
-                return box;
-            }
+                    var given = spec.Data.TryGetProperty("size", out _);
+                    var box = new BoxCollider
+                    {
+                        Size = spec.GetVector3("size", new Vector3(1, 1, 0.2f)),
+                        Center = spec.GetVector3("center", Vector3.Zero),
+                    };
+                    built.Boxes.Add((box, given));
+                    return box;
+                }
             case "text":
                 var key = spec.GetString("key");
                 return new TextLabel
@@ -129,22 +129,22 @@ public sealed partial class EngineRuntime
                     AboveCanvasOrder = spec.GetInt("aboveCanvas"),
                 };
             case "controller":
-            {
-                var cls = spec.GetString("class") ?? "";
-                if (!Registry.TryCreate(cls, out var controller))
                 {
-                    Log.Write($"Unknown controller class '{cls}' in a scene file");
-                    return null;
+                    var cls = spec.GetString("class") ?? "";
+                    if (!Registry.TryCreate(cls, out var controller))
+                    {
+                        Log.Write($"Unknown controller class '{cls}' in a scene file");
+                        return null;
+                    }
+                    var fields = new List<KeyValuePair<string, string>>();
+                    if (spec.Data.TryGetProperty("fields", out var f))
+                    {
+                        foreach (var p in f.EnumerateObject())
+                            fields.Add(new(p.Name, p.Value.GetString() ?? ""));
+                    }
+                    built.Controllers.Add((controller, fields));
+                    return controller;
                 }
-                var fields = new List<KeyValuePair<string, string>>();
-                if (spec.Data.TryGetProperty("fields", out var f))
-                {
-                    foreach (var p in f.EnumerateObject())
-                        fields.Add(new(p.Name, p.Value.GetString() ?? ""));
-                }
-                built.Controllers.Add((controller, fields));
-                return controller;
-            }
             default:
                 Log.Write($"Unknown component type '{spec.Type}' in a scene file");
                 return null;

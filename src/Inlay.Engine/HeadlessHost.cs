@@ -211,7 +211,7 @@ public sealed class HeadlessHost : IDisposable
 
     public string? Label(string path) => Find(path)?.GetComponent<TextLabel>()?.Text;
 
-    public string? SpriteOf(SceneObject o) => o.GetComponent<SpriteRenderer>()?.Sprite?.Path;
+    public static string? SpriteOf(SceneObject o) => o.GetComponent<SpriteRenderer>()?.Sprite?.Path;
 
     public T? Controller<T>() where T : Controller
     {

@@ -130,6 +130,7 @@ public static class PrivateFiles
     }
 
     [DllImport("libc", SetLastError = true)]
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "the path goes as UTF-8, the file system's encoding")]
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mode);
 
     [DllImport("libc", SetLastError = true)]

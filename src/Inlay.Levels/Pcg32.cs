@@ -30,10 +30,7 @@ public sealed class Pcg32
     /// <summary>Uniform in [0, n), without modulo bias.</summary>
     public int Next(int n)
     {
-        if (n <= 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(n));
-        }
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(n);
         uint bound = (uint)n;
         uint threshold = (uint)(-(int)bound) % bound;
         while (true)

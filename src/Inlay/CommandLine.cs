@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using Inlay.Engine;
 using Inlay.Game;
@@ -46,6 +47,9 @@ public sealed record ParseResult(LaunchSettings? Settings, bool Help, string? Er
 /// <summary>Reads the executable's options. Every bad option or value is an error with a message; nothing is guessed.</summary>
 public static class CommandLine
 {
+    // a scene name is a file name under scenes/, never a path
+    private static readonly SearchValues<char> SceneNameBreaks = SearchValues.Create("/\\\0");
+
     /// <summary>The logical screen is always this wide; the aspect sets its height.</summary>
     public const int LogicalWidth = LogicalScreen.Width;
 
@@ -120,83 +124,83 @@ public static class CommandLine
                     log = true;
                     break;
                 case "--lang":
-                {
-                    var v = Value();
-                    if (error == null)
-                        lang = ParseLanguage(v, out error);
-                    break;
-                }
-                case "--data-dir":
-                {
-                    var v = Value();
-                    if (error == null)
-                        dataDir = FullPath(arg, v, out error);
-                    break;
-                }
-                case "--aspect":
-                {
-                    var v = Value();
-                    if (error == null)
-                        height = ParseAspect(v, out error);
-                    break;
-                }
-                case "--level":
-                {
-                    var v = Value();
-                    if (error == null)
-                        level = ParseLevel(v, out error);
-                    break;
-                }
-                case "--scene":
-                {
-                    var v = Value();
-                    if (error == null)
-                        scene = ParseScene(v, out error);
-                    break;
-                }
-                case "--assets":
-                {
-                    var v = Value();
-                    if (error == null)
                     {
-                        assets = FullPath(arg, v, out error);
-                        if (error == null && !Directory.Exists(assets))
-                            error = $"--assets: no folder '{v}'";
-                    }
-                    break;
-                }
-                case "--screenshot":
-                {
-                    var v = Value();
-                    if (error == null)
-                        screenshot = FullPath(arg, v, out error);
-                    break;
-                }
-                case "--frames":
-                {
-                    var v = Value();
-                    if (error == null)
-                        frames = PositiveInt(arg, v, out error);
-                    break;
-                }
-                case "--measure":
-                {
-                    var v = Value();
-                    if (error == null)
-                        measure = PositiveInt(arg, v, out error);
-                    break;
-                }
-                case "--seed":
-                {
-                    var v = Value();
-                    if (error != null)
+                        var v = Value();
+                        if (error == null)
+                            lang = ParseLanguage(v, out error);
                         break;
-                    if (int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
-                        seed = s;
-                    else
-                        error = $"--seed: '{v}' is not a whole number";
-                    break;
-                }
+                    }
+                case "--data-dir":
+                    {
+                        var v = Value();
+                        if (error == null)
+                            dataDir = FullPath(arg, v, out error);
+                        break;
+                    }
+                case "--aspect":
+                    {
+                        var v = Value();
+                        if (error == null)
+                            height = ParseAspect(v, out error);
+                        break;
+                    }
+                case "--level":
+                    {
+                        var v = Value();
+                        if (error == null)
+                            level = ParseLevel(v, out error);
+                        break;
+                    }
+                case "--scene":
+                    {
+                        var v = Value();
+                        if (error == null)
+                            scene = ParseScene(v, out error);
+                        break;
+                    }
+                case "--assets":
+                    {
+                        var v = Value();
+                        if (error == null)
+                        {
+                            assets = FullPath(arg, v, out error);
+                            if (error == null && !Directory.Exists(assets))
+                                error = $"--assets: no folder '{v}'";
+                        }
+                        break;
+                    }
+                case "--screenshot":
+                    {
+                        var v = Value();
+                        if (error == null)
+                            screenshot = FullPath(arg, v, out error);
+                        break;
+                    }
+                case "--frames":
+                    {
+                        var v = Value();
+                        if (error == null)
+                            frames = PositiveInt(arg, v, out error);
+                        break;
+                    }
+                case "--measure":
+                    {
+                        var v = Value();
+                        if (error == null)
+                            measure = PositiveInt(arg, v, out error);
+                        break;
+                    }
+                case "--seed":
+                    {
+                        var v = Value();
+                        if (error != null)
+                            break;
+                        if (int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                            seed = s;
+                        else
+                            error = $"--seed: '{v}' is not a whole number";
+                        break;
+                    }
                 default:
                     return Fail($"unknown option {arg}");
             }
@@ -300,7 +304,7 @@ public static class CommandLine
     public static string? ParseScene(string value, out string? error)
     {
         error = null;
-        if (value.Length == 0 || value.IndexOfAny(new[] { '/', '\\', '\0' }) >= 0 || value is "." or "..")
+        if (value.Length == 0 || value.AsSpan().IndexOfAny(SceneNameBreaks) >= 0 || value is "." or "..")
         {
             error = $"--scene: '{value}' is not a scene name";
             return null;

@@ -40,7 +40,7 @@ public static class Launcher
         if (settings.LogToStderr)
             log.AddSink(new TextWriterLogSink(Console.Error));
 
-        IGame game = settings.Level is var (d, n) ? InlayGame.ForLevel(d, n) : new InlayGame(settings.Scene);
+        var game = settings.Level is var (d, n) ? InlayGame.ForLevel(d, n) : new InlayGame(settings.Scene);
         var options = new RuntimeOptions
         {
             ScreenWidth = settings.ScreenWidth,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
@@ -79,7 +80,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         Assert.False(game.HasExited, "The window closed on Escape.\n" + game.Output);
 
         // a window of another shape: bars at the sides, the scene and the clicks still in place
-        _session.Xdotool("windowsize", window.ToString(), "500", "700");
+        _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "500", "700");
         WaitUntil(() => _session.Geometry(window) == (500, 700), "the window to take its new size", game);
         size = (500, 700);
         var points = SamplePoints(1920).Append(("left bar", new Vector2(-40, 960), Black)).Append(("right bar", new Vector2(1120, 960), Black)).ToArray();
@@ -88,9 +89,9 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         WaitForLog("Sample button pressed (3), 2 in all", game);
 
         // a window with almost no area (as when minimised) keeps running and recovers
-        _session.Xdotool("windowsize", window.ToString(), "1", "1");
+        _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "1", "1");
         Thread.Sleep(500);
-        _session.Xdotool("windowsize", window.ToString(), "600", "600");
+        _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "600", "600");
         WaitUntil(() => _session.Geometry(window) == (600, 600), "the window to grow again", game);
         AssertShows(x11, window, (600, 600), logicalSize, SamplePoints(1920), game);
 
@@ -148,7 +149,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         Assert.False(Directory.Exists(DataDir), "a refused run must not create the data folder");
     }
 
-    private void AssertShows(WindowX11 x11, ulong window, (int Width, int Height) size, Vector2 logicalSize,
+    private static void AssertShows(WindowX11 x11, ulong window, (int Width, int Height) size, Vector2 logicalSize,
         (string What, Vector2 Logical, uint Color)[] points, GameProcess game)
     {
         // frames keep coming: wait until one shows every point, then report the last differences

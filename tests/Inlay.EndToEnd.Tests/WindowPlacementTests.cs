@@ -76,17 +76,16 @@ public sealed class WindowPlacementTests
     [Fact]
     public void The_window_keys_are_taken_before_the_game_sees_them()
     {
-        var keys = new WindowKeys();
         var frame = new List<KeyPress> { new(Key.Tab), new(Key.F11), new(Key.Enter) };
-        Assert.Equal(WindowAction.ToggleFullscreen, keys.Take(frame));
+        Assert.Equal(WindowAction.ToggleFullscreen, WindowKeys.Take(frame));
         Assert.Equal(new[] { new KeyPress(Key.Tab), new KeyPress(Key.Enter) }, frame);
 
         // Alt+Enter toggles; a plain Enter is the game's
         frame = new List<KeyPress> { new(Key.Enter, KeyModifiers.Alt) };
-        Assert.Equal(WindowAction.ToggleFullscreen, keys.Take(frame));
+        Assert.Equal(WindowAction.ToggleFullscreen, WindowKeys.Take(frame));
         Assert.Empty(frame);
         frame = new List<KeyPress> { new(Key.Enter) };
-        Assert.Null(keys.Take(frame));
+        Assert.Null(WindowKeys.Take(frame));
         Assert.Single(frame);
     }
 }

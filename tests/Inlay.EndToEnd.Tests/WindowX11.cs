@@ -41,7 +41,7 @@ internal sealed class WindowX11 : IDisposable
         }
         finally
         {
-            XDestroyImage(image);
+            _ = XDestroyImage(image);
         }
     }
 
@@ -57,12 +57,12 @@ internal sealed class WindowX11 : IDisposable
             Window = new UIntPtr(window),
             MessageType = protocols,
             Format = 32,
-            Data0 = (IntPtr)(long)delete.ToUInt64(),
+            Data0 = checked((IntPtr)(long)delete.ToUInt64()),
         };
         var ev = new XEvent { ClientMessage = e };
         if (XSendEvent(_display, new UIntPtr(window), false, new IntPtr(NoEventMask), ref ev) == 0)
             throw new InvalidOperationException("XSendEvent failed.");
-        XFlush(_display);
+        _ = XFlush(_display);
     }
 
     /// <summary>
@@ -73,14 +73,14 @@ internal sealed class WindowX11 : IDisposable
     {
         var state = XInternAtom(_display, "WM_STATE", false);
         long[] data = [iconic ? 3 : 1, 0];
-        XChangeProperty(_display, new UIntPtr(window), state, state, 32, 0, data, 2);
-        XFlush(_display);
+        _ = XChangeProperty(_display, new UIntPtr(window), state, state, 32, 0, data, 2);
+        _ = XFlush(_display);
     }
 
     public void Dispose()
     {
         if (_display != IntPtr.Zero)
-            XCloseDisplay(_display);
+            _ = XCloseDisplay(_display);
         _display = IntPtr.Zero;
     }
 
@@ -110,13 +110,15 @@ internal sealed class WindowX11 : IDisposable
     }
 
     [DllImport("libX11.so.6")]
-    private static extern IntPtr XOpenDisplay(string name);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "the display name goes as UTF-8, as Xlib reads it")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
     [DllImport("libX11.so.6")]
-    private static extern UIntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Globalization", "CA2101", Justification = "the atom name goes as UTF-8, as Xlib reads it")]
+    private static extern UIntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, bool onlyIfExists);
 
     [DllImport("libX11.so.6")]
     private static extern int XSendEvent(IntPtr display, UIntPtr window, bool propagate, IntPtr eventMask, ref XEvent e);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -86,9 +87,9 @@ public sealed class SceneTemplateTests
 
     private static void Describe(ObjectNode n, int depth, StringBuilder sb)
     {
-        sb.Append(' ', depth).Append($"{n.Name} shown={n.Shown} keep={n.Keep} pos={n.Position} rot={n.Rotation} scale={n.Scale}");
+        sb.Append(' ', depth).Append(CultureInfo.InvariantCulture, $"{n.Name} shown={n.Shown} keep={n.Keep} pos={n.Position} rot={n.Rotation} scale={n.Scale}");
         if (n.Rect is { } r)
-            sb.Append($" rect={r.Anchor}/{r.Size}");
+            sb.Append(CultureInfo.InvariantCulture, $" rect={r.Anchor}/{r.Size}");
         sb.AppendLine();
         foreach (var c in n.Components)
         {

@@ -230,8 +230,8 @@ public sealed class AdvertSchedulerTests
     public void Every_request_is_new_and_carries_the_games_parameters_in_order()
     {
         using var p = new AdvertProbe();
-        var a = p.Script.CreateAdRequest();
-        Assert.NotSame(a, p.Script.CreateAdRequest());
+        var a = StartScript.CreateAdRequest();
+        Assert.NotSame(a, StartScript.CreateAdRequest());
         Assert.Equal(
             ["test-device=SIMULATOR", "test-device=", "keyword=game", "gender=male", "birthday=1985-01-01", "child-directed=false", "extra=color_bg=9B30FF"],
             a.Entries.Select(e => e.Kind + "=" + e.Value));

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Inlay.Engine;
 
 namespace Inlay.Game.Tests;
@@ -111,7 +112,7 @@ public sealed class FrontendKeysTests
 
         Assert.Equal(level, screen.KeyLevel);
         Assert.Equal(page, screen.SelPage);
-        Assert.Equal((page * 20 + 1).ToString(), host.Label(FrontendKit.CellCanvas + "0/NameText"));
+        Assert.Equal((page * 20 + 1).ToString(CultureInfo.InvariantCulture), host.Label(FrontendKit.CellCanvas + "0/NameText"));
         Assert.Equal(halo, host.Find("GuiPanel/CellPanel/Canvas/KeyFocus") != null);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Inlay.Engine;
 
 namespace Inlay.Game.Tests;
@@ -33,8 +34,8 @@ public sealed class FrontendLevelTests
         Assert.Equal(pages - 1, level.SelPage);
         Assert.Equal(pages + " / " + pages, host.Label(Menu + "PageText"));
         var last = (pages - 1) * 20;
-        Assert.Equal((last + 1).ToString(), host.Label(Cell + "0/NameText"));
-        Assert.Equal((last + 20).ToString(), host.Label(Cell + "19/NameText"));
+        Assert.Equal((last + 1).ToString(CultureInfo.InvariantCulture), host.Label(Cell + "0/NameText"));
+        Assert.Equal((last + 20).ToString(CultureInfo.InvariantCulture), host.Label(Cell + "19/NameText"));
     }
 
     [Theory]
@@ -52,7 +53,7 @@ public sealed class FrontendLevelTests
 
         Assert.Equal(looks, host.Looks());
         for (var i = 0; i < 20; i++)
-            Assert.Equal((page * 20 + i + 1).ToString(), host.Label($"{Cell}{i}/NameText"));
+            Assert.Equal((page * 20 + i + 1).ToString(CultureInfo.InvariantCulture), host.Label($"{Cell}{i}/NameText"));
     }
 
     [Theory]
@@ -99,7 +100,7 @@ public sealed class FrontendLevelTests
         Assert.Equal(to, level.SelPage);
         Assert.Equal(to, MenuScript.SelPage);
         Assert.Equal("ssss " + to, host.Log[^1]);
-        Assert.Equal((to * 20 + 1).ToString(), host.Label(Cell + "0/NameText"));
+        Assert.Equal((to * 20 + 1).ToString(CultureInfo.InvariantCulture), host.Label(Cell + "0/NameText"));
         Assert.Equal(to != 0, host.Find(Menu + "PbLeft") != null && host.Find(Menu + "PbLeftFw") != null);
         Assert.Equal(to != 9, host.Find(Menu + "PbRight") != null && host.Find(Menu + "PbRightFf") != null);
     }
@@ -177,7 +178,7 @@ public sealed class FrontendLevelTests
 
         Assert.Equal(shown, level.SelPage);
         Assert.Equal(stored, MenuScript.SelPage);
-        Assert.Equal((shown * 20 + 1).ToString(), host.Label(Cell + "0/NameText"));
+        Assert.Equal((shown * 20 + 1).ToString(CultureInfo.InvariantCulture), host.Label(Cell + "0/NameText"));
     }
 
     [Theory]

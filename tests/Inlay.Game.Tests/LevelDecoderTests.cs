@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Inlay.Game.Tests;
@@ -28,15 +29,15 @@ public sealed class LevelDecoderTests
 
         var sb = new StringBuilder($"{level.Width}x{level.Height}");
         if (level.CutFrom is var (w, h))
-            sb.Append($" cut from {w}x{h}");
+            sb.Append(CultureInfo.InvariantCulture, $" cut from {w}x{h}");
         for (var i = 0; i < level.Anchors.Length; i++)
         {
             if (level.Anchors[i] is var (x, y))
-                sb.Append($" {i}:({x},{y})");
+                sb.Append(CultureInfo.InvariantCulture, $" {i}:({x},{y})");
         }
         sb.Append(" |");
         foreach (var b in pieces.Boxes)
-            sb.Append($" x{b.MinX}-{b.MaxX} y{b.MinY}-{b.MaxY}");
+            sb.Append(CultureInfo.InvariantCulture, $" x{b.MinX}-{b.MaxX} y{b.MinY}-{b.MaxY}");
         sb.Append(" | ");
         if (level.Width < LevelDecoder.MaxSide)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using CsCheck;
 
@@ -192,8 +193,8 @@ public sealed class LevelsDecodingTests
         var sb = new StringBuilder($"{p.LocFrameMaxX}x{p.LocFrameMaxY} n{p.MastCubeMax}");
         for (var i = 0; i < p.MastCubeMax; i++)
         {
-            sb.Append($" {i}:({p.LocTabExtPosX[i]},{p.LocTabExtPosY[i]})");
-            sb.Append($" x{p.MastCubeMinX[i]}-{p.MastCubeMaxX[i]} y{p.MastCubeMinY[i]}-{p.MastCubeMaxY[i]}");
+            sb.Append(CultureInfo.InvariantCulture, $" {i}:({p.LocTabExtPosX[i]},{p.LocTabExtPosY[i]})");
+            sb.Append(CultureInfo.InvariantCulture, $" x{p.MastCubeMinX[i]}-{p.MastCubeMaxX[i]} y{p.MastCubeMinY[i]}-{p.MastCubeMaxY[i]}");
         }
         sb.Append(" | ");
         for (var y = p.LocFrameMaxY; y >= 0; y--)

@@ -1,6 +1,6 @@
-using Inlay.Engine.Rendering;
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Rendering;
 
 namespace Inlay.Game.Tests;
 

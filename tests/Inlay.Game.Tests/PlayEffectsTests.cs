@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Inlay.Engine;
 
@@ -60,7 +61,7 @@ public sealed class PlayEffectsTests
         Assert.Equal(EffectStatus.FinishWave, p.StatEffectStatus);
 
         string LitRows() => string.Concat(Enumerable.Range(0, 9).Reverse()
-            .Where(y => Sprite(p.FrameObjects[y, 1]!) == "SpriteCubes/Cube/frame_light").Select(y => y.ToString()));
+            .Where(y => Sprite(p.FrameObjects[y, 1]!) == "SpriteCubes/Cube/frame_light").Select(y => y.ToString(CultureInfo.InvariantCulture)));
         run.Steps(3);
         Assert.Equal("76", LitRows());
         run.Steps(42);

@@ -85,7 +85,7 @@ public sealed class PlayHintPanelTests
         while (p.HintTime > 0)
         {
             run.Step();
-            var lit = run.Host.SpriteOf(run.Group(0).GetChild(0)) == "SpriteCubes/Cube/frame_light";
+            var lit = HeadlessHost.SpriteOf(run.Group(0).GetChild(0)) == "SpriteCubes/Cube/frame_light";
             var order = DrawOrder.Of(run.Host);
             foreach (var cell in cells)
             {
@@ -93,7 +93,7 @@ public sealed class PlayHintPanelTests
                 Assert.Equal(lit, glow is { IsShownInHierarchy: true });
                 if (lit)
                 {
-                    Assert.Equal("SpriteCubes/Cube/frame_light", run.Host.SpriteOf(glow!));
+                    Assert.Equal("SpriteCubes/Cube/frame_light", HeadlessHost.SpriteOf(glow!));
                     Assert.All(resting, piece => Assert.True(order[glow!] > order[piece], "the glow is drawn behind a resting piece"));
                 }
             }

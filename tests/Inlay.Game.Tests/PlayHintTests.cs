@@ -1,3 +1,4 @@
+using System.Globalization;
 using Inlay.Engine;
 
 namespace Inlay.Game.Tests;
@@ -20,7 +21,7 @@ public sealed class PlayHintTests
         Assert.Equal(hints, run.Play.HintCount);
         run.Step();
 
-        Assert.Equal(hints.ToString(), run.Play.HintCountText!.Text);
+        Assert.Equal(hints.ToString(CultureInfo.InvariantCulture), run.Play.HintCountText!.Text);
         Assert.Equal(hints > 0, run.Host.Find(Button) != null);
     }
 
@@ -148,7 +149,7 @@ public sealed class PlayHintTests
             run.CheckOccupancy();
             Assert.Equal(i, p.HintCount);
             Assert.Equal(i > 0, run.Host.Find(Button) != null);
-            Assert.Equal(i.ToString(), p.HintCountText!.Text);
+            Assert.Equal(i.ToString(CultureInfo.InvariantCulture), p.HintCountText!.Text);
             run.RunSeconds(5.1f);
         }
     }

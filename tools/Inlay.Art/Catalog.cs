@@ -32,9 +32,11 @@ internal sealed class ArtContext : IDisposable
 /// <summary>Sidecar of a sprite: pixels per world unit, pivot and 9-slice border.</summary>
 internal sealed record SpriteMeta(double PixelsPerUnit = 100, int[]? Border = null)
 {
+    private static readonly double[] Centre = [0.5, 0.5];
+
     internal byte[] Bytes()
     {
-        var o = new Json.Obj().Add("pixelsPerUnit", PixelsPerUnit).Add("pivot", new[] { 0.5, 0.5 });
+        var o = new Json.Obj().Add("pixelsPerUnit", PixelsPerUnit).Add("pivot", Centre);
         if (Border is not null)
         {
             o.Add("border", Border);

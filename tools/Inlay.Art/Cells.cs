@@ -79,11 +79,13 @@ internal static class Cells
         c.Save();
         c.ClipPath(face, SKClipOperation.Intersect, true);
         using (var rim = new SKPaint
-               {
-                   IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5 * unit,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, fb.Top), new SKPoint(0, fb.MidY),
+        {
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 5 * unit,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, fb.Top), new SKPoint(0, fb.MidY),
                        [SKColors.White.WithAlpha(0.6f), SKColors.White.WithAlpha(0f)], SKShaderTileMode.Clamp),
-               })
+        })
         {
             c.DrawPath(face, rim);
         }
@@ -144,11 +146,11 @@ internal static class Cells
             case 9:
                 return Gfx.RoundedPolygon([new(cx - s * 0.95f, cy - s * 0.6f), new(cx + s * 0.95f, cy - s * 0.6f), new(cx, cy + s * 0.85f)], s * 0.18f);
             case 10:
-            {
-                using var a = Gfx.Circle(cx, cy, s * 0.75f);
-                using var bite = Gfx.Circle(cx + s * 0.42f, cy - s * 0.2f, s * 0.62f);
-                return a.Op(bite, SKPathOp.Difference) ?? Gfx.Circle(cx, cy, s * 0.5f);
-            }
+                {
+                    using var a = Gfx.Circle(cx, cy, s * 0.75f);
+                    using var bite = Gfx.Circle(cx + s * 0.42f, cy - s * 0.2f, s * 0.62f);
+                    return a.Op(bite, SKPathOp.Difference) ?? Gfx.Circle(cx, cy, s * 0.5f);
+                }
             case 11:
                 return Plus(cx, cy, s, 0.22f, 45);
             case 12:
@@ -216,11 +218,13 @@ internal static class Cells
             c.Save();
             c.ClipPath(slot, SKClipOperation.Difference, true);
             using (var lip = new SKPaint
-                   {
-                       IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 3,
-                       Shader = SKShader.CreateLinearGradient(new SKPoint(0, sb.MidY), new SKPoint(0, sb.Bottom),
+            {
+                IsAntialias = true,
+                Style = SKPaintStyle.Stroke,
+                StrokeWidth = 3,
+                Shader = SKShader.CreateLinearGradient(new SKPoint(0, sb.MidY), new SKPoint(0, sb.Bottom),
                            [SKColors.White.WithAlpha(0f), SKColors.White.WithAlpha(0.1f)], SKShaderTileMode.Clamp),
-                   })
+            })
             {
                 c.DrawPath(slot, lip);
             }

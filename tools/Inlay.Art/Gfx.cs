@@ -36,8 +36,12 @@ internal static class Gfx
 
     internal static SKPaint Stroke(SKColor color, float width) => new()
     {
-        IsAntialias = true, Color = color, Style = SKPaintStyle.Stroke, StrokeWidth = width,
-        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+        IsAntialias = true,
+        Color = color,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
     };
 
     internal static SKPaint Vertical(SKRect r, SKColor top, SKColor bottom) => new()
@@ -68,7 +72,9 @@ internal static class Gfx
 
     internal static SKPaint Blurred(SKColor color, float sigma) => new()
     {
-        IsAntialias = true, Color = color, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma),
+        IsAntialias = true,
+        Color = color,
+        MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, sigma),
     };
 
     internal static SKPath Build(Action<SKPathBuilder> build, SKPathFillType fill = SKPathFillType.Winding)

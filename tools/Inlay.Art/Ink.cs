@@ -7,7 +7,9 @@ internal static class Ink
 {
     internal static SKFont Font(SKTypeface tf, float size) => new(tf, size)
     {
-        Edging = SKFontEdging.Antialias, Hinting = SKFontHinting.Slight, Subpixel = true,
+        Edging = SKFontEdging.Antialias,
+        Hinting = SKFontHinting.Slight,
+        Subpixel = true,
     };
 
     internal static float Measure(string s, SKTypeface tf, float size)

@@ -82,29 +82,29 @@ internal static class Json
                 sb.Append(' ', depth * 2).Append('}');
                 break;
             case System.Collections.IEnumerable list:
-            {
-                var items = list.Cast<object?>().ToList();
-                if (items.All(IsPlain))
                 {
-                    sb.Append('[');
+                    var items = list.Cast<object?>().ToList();
+                    if (items.All(IsPlain))
+                    {
+                        sb.Append('[');
+                        for (int i = 0; i < items.Count; i++)
+                        {
+                            if (i > 0) sb.Append(", ");
+                            Write(sb, items[i], depth + 1);
+                        }
+                        sb.Append(']');
+                        break;
+                    }
+                    sb.Append("[\n");
                     for (int i = 0; i < items.Count; i++)
                     {
-                        if (i > 0) sb.Append(", ");
+                        sb.Append(' ', (depth + 1) * 2);
                         Write(sb, items[i], depth + 1);
+                        sb.Append(i + 1 < items.Count ? ",\n" : "\n");
                     }
-                    sb.Append(']');
+                    sb.Append(' ', depth * 2).Append(']');
                     break;
                 }
-                sb.Append("[\n");
-                for (int i = 0; i < items.Count; i++)
-                {
-                    sb.Append(' ', (depth + 1) * 2);
-                    Write(sb, items[i], depth + 1);
-                    sb.Append(i + 1 < items.Count ? ",\n" : "\n");
-                }
-                sb.Append(' ', depth * 2).Append(']');
-                break;
-            }
             default:
                 throw new ArgumentException($"cannot write {v.GetType().Name} as JSON");
         }
@@ -129,7 +129,7 @@ internal static class Json
                 case '\n': sb.Append("\\n"); break;
                 case '\t': sb.Append("\\t"); break;
                 default:
-                    if (ch < 0x20) sb.Append($"\\u{(int)ch:X4}");
+                    if (ch < 0x20) sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)ch:X4}");
                     else sb.Append(ch);
                     break;
             }

@@ -116,6 +116,9 @@ internal static class Badges
 
 internal static class Burst
 {
+    // the piece colours of the confetti
+    private static readonly int[] ConfettiPieces = [0, 1, 2, 6, 7, 11];
+
     /// <summary>The finish burst: golden sparks, a fountain of confetti in the piece colours, white glitter.</summary>
     internal static byte[] Template()
     {
@@ -127,7 +130,7 @@ internal static class Burst
                 // over the final dialog's dimmed backdrop (canvas 9), under its card (canvas 10)
                 .Add("aboveCanvas", 9);
 
-        var confettiColours = new[] { 0, 1, 2, 6, 7, 11 }.Select(i => Palette.Css(Palette.Piece(i))).ToArray();
+        var confettiColours = ConfettiPieces.Select(i => Palette.Css(Palette.Piece(i))).ToArray();
         var root = Templates.Node("MyFinalB",
             [Particles("Particles/spark", 90, [0.6, 1.3], [4, 10], [0, -5], [0.55, 0.05], ["#FFE27A", "#FFB84D", "#FFFFFF"], [0, 360])],
             [

@@ -3,6 +3,8 @@ namespace Inlay.Art;
 /// <summary>Object nodes of the scene format, written as templates.</summary>
 internal static class Templates
 {
+    private static readonly double[] Origin = [0.0, 0.0, 0.0];
+
     internal static Json.Obj Node(string name, IEnumerable<Json.Obj>? components = null, IEnumerable<Json.Obj>? children = null,
         double[]? position = null, double[]? scale = null)
     {
@@ -23,7 +25,7 @@ internal static class Templates
     }
 
     internal static Json.Obj Box(double w, double h, double d) =>
-        new Json.Obj().Add("type", "box").Add("size", new[] { w, h, d }).Add("center", new[] { 0.0, 0.0, 0.0 });
+        new Json.Obj().Add("type", "box").Add("size", new[] { w, h, d }).Add("center", Origin);
 
     internal static Json.Obj Text(string text, int size, string font, string color, string align = "center") =>
         new Json.Obj().Add("type", "text").Add("text", text).Add("size", size).Add("font", font).Add("color", color).Add("align", align);

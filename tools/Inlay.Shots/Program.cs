@@ -27,19 +27,19 @@ for (var i = 0; i < args.Length; i++)
             outDir = args[++i];
             break;
         case "--aspect" when i + 1 < args.Length:
-        {
-            height = Inlay.CommandLine.ParseAspect(args[++i], out var error);
-            if (error != null)
-                return Usage(error);
-            break;
-        }
+            {
+                height = Inlay.CommandLine.ParseAspect(args[++i], out var error);
+                if (error != null)
+                    return Usage(error);
+                break;
+            }
         case "--lang" when i + 1 < args.Length:
-        {
-            language = Inlay.CommandLine.ParseLanguage(args[++i], out var error) ?? "";
-            if (error != null)
-                return Usage(error);
-            break;
-        }
+            {
+                language = Inlay.CommandLine.ParseLanguage(args[++i], out var error) ?? "";
+                if (error != null)
+                    return Usage(error);
+                break;
+            }
         case "--help" or "-h":
             return Usage(null);
         default:

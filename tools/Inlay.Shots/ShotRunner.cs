@@ -252,24 +252,24 @@ public sealed class ShotRunner
                     _current = null;
                     return PointerInput(p.Action, p.Point?.Invoke() ?? _pointer);
                 case ShotStep.WorldPointer wp:
-                {
-                    _current = null;
-                    if (runtime.MainCamera is not { } camera)
-                        return Fail("a world point needs a camera in the scene");
-                    return PointerInput(wp.Action, camera.WorldToScreenPoint(wp.World));
-                }
+                    {
+                        _current = null;
+                        if (runtime.MainCamera is not { } camera)
+                            return Fail("a world point needs a camera in the scene");
+                        return PointerInput(wp.Action, camera.WorldToScreenPoint(wp.World));
+                    }
                 case ShotStep.ClickButton click:
-                {
-                    var target = runtime.Find(click.Path);
-                    if (target?.GetComponent<Button>() == null)
-                        return Fail($"no shown button '{click.Path}'");
-                    var centre = EngineRuntime.ScreenRect(target).Center;
-                    // first frame: press; the step stays current for the release
-                    if (_waited++ == 0)
-                        return PointerInput(ShotStep.PointerAction.Press, centre);
-                    _current = null;
-                    return PointerInput(ShotStep.PointerAction.Release, centre);
-                }
+                    {
+                        var target = runtime.Find(click.Path);
+                        if (target?.GetComponent<Button>() == null)
+                            return Fail($"no shown button '{click.Path}'");
+                        var centre = EngineRuntime.ScreenRect(target).Center;
+                        // first frame: press; the step stays current for the release
+                        if (_waited++ == 0)
+                            return PointerInput(ShotStep.PointerAction.Press, centre);
+                        _current = null;
+                        return PointerInput(ShotStep.PointerAction.Release, centre);
+                    }
                 case ShotStep.BackKey:
                     _current = null;
                     return Idle() with { BackWentDown = true };

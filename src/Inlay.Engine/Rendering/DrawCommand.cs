@@ -57,8 +57,14 @@ public readonly record struct DrawCommand
     public static DrawCommand Quad(DrawKind kind, SceneObject? source, Sprite? sprite, Vector2 topLeft, Vector2 bottomLeft, Vector2 bottomRight, Vector2 topRight, Rgba color) =>
         new()
         {
-            Kind = kind, Source = source, Sprite = sprite, Color = color,
-            TopLeft = topLeft, BottomLeft = bottomLeft, BottomRight = bottomRight, TopRight = topRight,
+            Kind = kind,
+            Source = source,
+            Sprite = sprite,
+            Color = color,
+            TopLeft = topLeft,
+            BottomLeft = bottomLeft,
+            BottomRight = bottomRight,
+            TopRight = topRight,
         };
 
     /// <summary>A bordered sprite over a rectangle turned by <paramref name="angle"/> about its centre.</summary>

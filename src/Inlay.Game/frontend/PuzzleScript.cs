@@ -11,6 +11,7 @@ namespace Inlay.Game;
 /// level is made on a worker thread while a short animation plays; leaving the screen cancels it.
 /// When it is ready the play scene opens on it.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "a token source without a timer holds nothing to release; controllers end with their scene, not by Dispose")]
 public sealed partial class PuzzleScript : Controller
 {
     /// <summary>Days the calendar shows, the last of them today.</summary>

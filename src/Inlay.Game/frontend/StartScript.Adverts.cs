@@ -231,7 +231,7 @@ public sealed partial class StartScript
         rewardedAd.Load(CreateAdRequest());
     }
 
-    internal AdRequest CreateAdRequest() =>
+    internal static AdRequest CreateAdRequest() =>
         new AdRequestBuilder()
             .AddTestDevice("SIMULATOR")
             .AddTestDevice("")

@@ -101,28 +101,28 @@ public sealed partial class SettingsScript
                 KeyItem = (Item)Math.Min((int)Item.Back, (int)KeyItem + 1);
                 break;
             case SettingsKey.Less or SettingsKey.More:
-            {
-                var up = action == SettingsKey.More;
-                switch (KeyItem)
                 {
-                    case Item.Sound when now.SoundOn != up:
-                        OnButtonSound();
-                        break;
-                    case Item.Music when now.MusicOn != up:
-                        OnButtonMusic();
-                        break;
-                    case Item.Fullscreen when Runtime.Device.Fullscreen != up:
-                        OnButtonFullscreen();
-                        break;
-                    case Item.Volume:
-                        OnButtonVolume(up ? 1 : -1);
-                        break;
-                    case Item.Language:
-                        OnButtonLanguage(Math.Clamp((int)now.Language + (up ? 1 : -1), 0, (int)LanguageChoice.Chinese));
-                        break;
+                    var up = action == SettingsKey.More;
+                    switch (KeyItem)
+                    {
+                        case Item.Sound when now.SoundOn != up:
+                            OnButtonSound();
+                            break;
+                        case Item.Music when now.MusicOn != up:
+                            OnButtonMusic();
+                            break;
+                        case Item.Fullscreen when Runtime.Device.Fullscreen != up:
+                            OnButtonFullscreen();
+                            break;
+                        case Item.Volume:
+                            OnButtonVolume(up ? 1 : -1);
+                            break;
+                        case Item.Language:
+                            OnButtonLanguage(Math.Clamp((int)now.Language + (up ? 1 : -1), 0, (int)LanguageChoice.Chinese));
+                            break;
+                    }
+                    break;
                 }
-                break;
-            }
             case SettingsKey.Change:
                 Activate(KeyItem, now);
                 break;

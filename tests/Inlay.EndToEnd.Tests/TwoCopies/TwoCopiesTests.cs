@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Inlay.Game;
@@ -71,7 +72,7 @@ public sealed class TwoCopiesTests
     private static Copy Start(string dir)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "Inlay.Soak.dll");
-        var info = new ProcessStartInfo("dotnet", ["exec", program, "--data-dir", dir, "--rounds", Rounds.ToString(), "--speed", "30", "--every", "3600"])
+        var info = new ProcessStartInfo("dotnet", ["exec", program, "--data-dir", dir, "--rounds", Rounds.ToString(CultureInfo.InvariantCulture), "--speed", "30", "--every", "3600"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -100,8 +101,8 @@ public sealed class TwoCopiesTests
         Assert.True(c.Process.ExitCode == 0, output);
         var m = Regex.Match(output, @"played (\d+) levels in (\d+) rounds");
         Assert.True(m.Success, output);
-        Assert.Equal(Rounds * 3, int.Parse(m.Groups[1].Value));
-        return int.Parse(m.Groups[1].Value);
+        Assert.Equal(Rounds * 3, int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+        return int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     private static (int Unlocked, int All)? Read(string prefs)

@@ -57,7 +57,7 @@ public abstract class FrontendShots : IShotScenario
     }
 
     /// <summary>A difficulty button, then the interstitial it brings, closed with the back key.</summary>
-    protected IEnumerable<ShotStep> ToLevelSelect(string button = "PlayEasy")
+    protected static IEnumerable<ShotStep> ToLevelSelect(string button = "PlayEasy")
     {
         yield return ShotStep.Click(Menu + button);
         yield return ShotStep.WaitForScene("Level");
