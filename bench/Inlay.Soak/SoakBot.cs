@@ -167,27 +167,5 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
         return null;
     }
 
-    private SceneObject? FindButton(string call, int? argument)
-    {
-        foreach (var root in runtime.Roots)
-        {
-            if (FindButton(root, call, argument) is { } hit)
-                return hit;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindButton(SceneObject o, string call, int? argument)
-    {
-        if (!o.Shown)
-            return null;
-        if (o.GetComponent<Button>() is { } b && b.Call == call && (argument == null || b.Argument == argument))
-            return o;
-        foreach (var c in o.Children)
-        {
-            if (FindButton(c, call, argument) is { } hit)
-                return hit;
-        }
-        return null;
-    }
+    private SceneObject? FindButton(string call, int? argument) => runtime.FindButton(call, argument);
 }

@@ -41,6 +41,34 @@ public sealed partial class EngineRuntime
             ButtonAt(c, point, ref hit);
     }
 
+    /// <summary>
+    /// The first shown object, depth first from the roots, whose button calls
+    /// <paramref name="call"/> (with <paramref name="argument"/>, when given); null when none does.
+    /// </summary>
+    public SceneObject? FindButton(string call, int? argument = null)
+    {
+        foreach (var root in _roots)
+        {
+            if (FindButton(root, call, argument) is { } hit)
+                return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindButton(SceneObject o, string call, int? argument)
+    {
+        if (!o.Shown)
+            return null;
+        if (o.GetComponent<Button>() is { } b && b.Call == call && (argument == null || b.Argument == argument))
+            return o;
+        foreach (var c in o.Children)
+        {
+            if (FindButton(c, call, argument) is { } hit)
+                return hit;
+        }
+        return null;
+    }
+
     private Button? _hoveredButton;
 
     private void Hover(Button? over)

@@ -46,30 +46,8 @@ internal sealed class PlayBot(HeadlessHost host)
     }
 
     /// <summary>The shown button that calls <paramref name="call"/> (with <paramref name="argument"/>, if given).</summary>
-    public SceneObject FindButton(string call, int? argument = null)
-    {
-        foreach (var root in Host.Runtime.Roots)
-        {
-            var hit = FindButton(root, call, argument);
-            if (hit != null)
-                return hit;
-        }
-        throw new Xunit.Sdk.XunitException($"no shown button calls {call}({argument}) in scene {Host.CurrentScene}");
-    }
-
-    private static SceneObject? FindButton(SceneObject o, string call, int? argument)
-    {
-        if (!o.Shown)
-            return null;
-        if (o.GetComponent<Button>() is { } b && b.Call == call && (argument == null || b.Argument == argument))
-            return o;
-        foreach (var c in o.Children)
-        {
-            if (FindButton(c, call, argument) is { } hit)
-                return hit;
-        }
-        return null;
-    }
+    public SceneObject FindButton(string call, int? argument = null) =>
+        Host.Runtime.FindButton(call, argument) ?? throw new Xunit.Sdk.XunitException($"no shown button calls {call}({argument}) in scene {Host.CurrentScene}");
 
     /// <summary>Clicks a button where it is drawn: press in one frame, release in the next.</summary>
     public void Click(string call, int? argument = null)
