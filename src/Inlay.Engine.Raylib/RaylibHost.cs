@@ -18,7 +18,6 @@ namespace Inlay.Engine.Raylib;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "the textures are made and disposed within Run; the host holds nothing past it")]
 public sealed class RaylibHost
 {
-    private const int WarmUpFrames = 30;
     private const float LongestFrame = 0.1f;
 
     /// <summary>
@@ -30,10 +29,9 @@ public sealed class RaylibHost
 
     private readonly RaylibHostOptions _options;
     private readonly Vector2 _logical;
-    private readonly PointerTracker _pointer = new();
-    private X11PressCounter? _presses;
-    private int _pressesSeen;
-    private DesktopRect? _windowed;
+    private readonly HostWindow _window;
+    private readonly FrameMeasurement _measurement;
+    private HostInput? _input;
     private GpuTextures? _textures;
     private SceneRenderer? _renderer;
     private RaylibSound? _sound;
@@ -44,6 +42,8 @@ public sealed class RaylibHost
         Runtime = runtime;
         _options = options;
         _logical = new Vector2(runtime.Device.ScreenWidth, runtime.Device.ScreenHeight);
+        _window = new HostWindow(runtime, options, _logical);
+        _measurement = new FrameMeasurement(options.MeasureFrames);
     }
 
     public EngineRuntime Runtime { get; }
@@ -51,9 +51,14 @@ public sealed class RaylibHost
     /// <summary>Opens the window, runs frames until the game or the player ends the run, closes it. Returns 0, or 1 when the window cannot open or a screenshot fails.</summary>
     public static int Run(EngineRuntime runtime, RaylibHostOptions options) => new RaylibHost(runtime, options).Loop();
 
+    /// <inheritdoc cref="FrameMeasurement.FirstFrameLine"/>
+    public static string FirstFrameLine(TimeSpan sinceStart, long stopwatchTimestamp) => FrameMeasurement.FirstFrameLine(sinceStart, stopwatchTimestamp);
+
     internal void RequestStop() => _stop = true;
 
     internal (int Pictures, long Bytes) TextureUse => _textures is { } t ? (t.Count, t.Bytes) : (0, 0);
+
+    internal bool SaveScreenshot(string path) => _renderer != null && HostScreenshot.Save(_renderer, Runtime, _logical, path);
 
     private DebugLog Log => Runtime.Log;
 
@@ -75,7 +80,7 @@ public sealed class RaylibHost
             flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         using (probe)
-            OpenWindow();
+            _window.Open();
         if (!RL.IsWindowReady())
         {
             Fatal("The window could not be opened (raylib could not start its window and OpenGL context).");
@@ -87,7 +92,7 @@ public sealed class RaylibHost
         var result = 0;
         try
         {
-            PlaceWindow();
+            _window.Place();
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(_options.TargetFps);
             // sprites may be mirrored by a negative scale: draw both windings
@@ -99,13 +104,13 @@ public sealed class RaylibHost
 
             if (Runtime.CurrentScene == null && Runtime.PendingScene == null)
                 Runtime.Start();
-            _presses = X11PressCounter.Open(Log);
+            _input = new HostInput(_window, Log);
             result = Frames();
         }
         finally
         {
-            _presses?.Dispose();
-            KeepPlacement();
+            _input?.Dispose();
+            _window.KeepPlacement();
             Runtime.Sound.Attach(null);
             _sound?.Dispose();
             _textures?.Dispose();
@@ -128,15 +133,11 @@ public sealed class RaylibHost
 
     private int Frames()
     {
+        var input = _input!;
+        var renderer = _renderer!;
         var hook = new HostFrame(this);
-        var measuring = _options.MeasureFrames is > 0;
-        var lastFrame = measuring ? WarmUpFrames + _options.MeasureFrames!.Value : _options.Frames;
-        var work = new FrameStats();
-        var threadCpu = new FrameStats();
-        var interval = new FrameStats();
-        TimeSpan cpuAtStart = default;
-        long wallAtStart = 0;
-        var previousEnd = Stopwatch.GetTimestamp();
+        var measuring = _measurement.Measuring;
+        var lastFrame = _measurement.LastFrame ?? _options.Frames;
         long frame = 0;
 
         var skipUnchanged = _options.SkipUnchangedFrames && !measuring;
@@ -147,7 +148,7 @@ public sealed class RaylibHost
 
         while (!_stop && !RL.WindowShouldClose() && !Runtime.Device.QuitRequested)
         {
-            if (!measuring && IsOutOfSight())
+            if (!measuring && HostWindow.IsOutOfSight)
             {
                 // minimised or hidden: no game frame, so the play clock stands still; the adverts
                 // load on their own thread. The first frame back has its step capped.
@@ -155,27 +156,22 @@ public sealed class RaylibHost
                 continue;
             }
             frame++;
-            if (measuring && frame == WarmUpFrames + 1)
-            {
-                cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-                wallAtStart = Stopwatch.GetTimestamp();
-            }
+            _measurement.FrameStarting(frame);
 
             var start = Stopwatch.GetTimestamp();
             var measured = frame == 1 ? (float)frameSeconds : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
             var dt = _options.FixedFrameTime ?? Math.Clamp(measured, 0f, LongestFrame);
-            var view = LetterboxView.Fit(_logical, new Vector2(RL.GetRenderWidth(), RL.GetRenderHeight()));
-            var input = _options.ScriptedInput?.Invoke(frame) ?? ReadInput(view);
+            var view = LetterboxView.Fit(_logical, HostWindow.RenderSize);
+            var snapshot = _options.ScriptedInput?.Invoke(frame) ?? input.Read(view);
             // the settings screen asks through the device; the game sees the outcome this frame
-            if (Runtime.Device.TakeFullscreenRequest() is bool wanted && wanted != IsFullscreen)
-                ToggleFullscreen();
-            Runtime.Device.ReportFullscreen(IsFullscreen);
+            if (Runtime.Device.TakeFullscreenRequest() is bool wanted && wanted != HostWindow.IsFullscreen)
+                _window.ToggleFullscreen();
+            Runtime.Device.ReportFullscreen(HostWindow.IsFullscreen);
 
-            var t0 = Stopwatch.GetTimestamp();
-            var c0 = ThreadCpuTime.Now();
+            _measurement.WorkStarting();
             var changed = false;
-            Runtime.RunFrame(dt, input, () => changed = _renderer!.RecordForWindow(Runtime, view));
+            Runtime.RunFrame(dt, snapshot, () => changed = renderer.RecordForWindow(Runtime, view));
             if (Runtime.Failure is { } failure)
             {
                 Fatal(failure);
@@ -189,22 +185,17 @@ public sealed class RaylibHost
             {
                 RL.BeginDrawing();
                 RL.ClearBackground(Color.Black);
-                _renderer!.SubmitRecorded();
+                renderer.SubmitRecorded();
                 Rlgl.DrawRenderBatchActive();
             }
-            var c1 = ThreadCpuTime.Now();
-            var t1 = Stopwatch.GetTimestamp();
+            _measurement.WorkEnded();
             if (show)
             {
                 // swap, wait for the frame's turn, read the input
-                CountPresses();
+                input.CountPresses();
                 RL.EndDrawing();
                 lastShown = Stopwatch.GetTimestamp();
-                if (_firstFrameShown == null)
-                {
-                    _firstFrameClock = Stopwatch.GetTimestamp();
-                    _firstFrameShown = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                }
+                _measurement.Shown();
             }
             else
             {
@@ -213,19 +204,10 @@ public sealed class RaylibHost
                 // a plain sleep: raylib's wait spins through its last part, a few percent of a core at rest
                 if (left > 0)
                     Thread.Sleep(TimeSpan.FromSeconds(left));
-                CountPresses();
+                input.CountPresses();
                 RL.PollInputEvents();
             }
-
-            var end = Stopwatch.GetTimestamp();
-            if (measuring && frame > WarmUpFrames)
-            {
-                work.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-                if (c0 is { } a && c1 is { } b)
-                    threadCpu.Add((b - a).TotalMilliseconds);
-                interval.Add(Stopwatch.GetElapsedTime(previousEnd, end).TotalMilliseconds);
-            }
-            previousEnd = end;
+            _measurement.FrameEnded(frame);
 
             hook.Frame = frame;
             hook.View = view;
@@ -251,288 +233,21 @@ public sealed class RaylibHost
 
         if (measuring)
         {
-            var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart;
-            var wall = Stopwatch.GetElapsedTime(wallAtStart);
-            Report(work, threadCpu, interval, cpu, wall);
+            _measurement.Report(_options.Report ?? Console.Out, $"{RL.GetRenderWidth()} x {RL.GetRenderHeight()}", FormattableString.Invariant($"{_logical.X} x {_logical.Y}"), renderer.LastRecorded, _textures!);
         }
         return 0;
     }
 
-    private InputSnapshot ReadInput(LetterboxView view)
-    {
-        Vector2 window;
-        bool held;
-        if (RL.GetTouchPointCount() > 0)
-        {
-            window = RL.GetTouchPosition(0);
-            held = true;
-        }
-        else
-        {
-            window = RL.GetMousePosition();
-            held = RL.IsMouseButtonDown(MouseButton.Left);
-        }
-        var keys = DesktopKeys.Read();
-        var back = RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back)
-            || keys.Contains(new KeyPress(Key.Escape));
-        if (WindowKeys.Take(keys) == WindowAction.ToggleFullscreen)
-            ToggleFullscreen();
-        var presses = _pressesSeen;
-        _pressesSeen = 0;
-        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { Keys = keys, Wheel = RL.GetMouseWheelMove() };
-    }
-
-    /// <summary>
-    /// Takes the window system's count of presses just before raylib polls its events, so that
-    /// every press counted has been seen by that poll too, as held or as missed.
-    /// </summary>
-    private void CountPresses()
-    {
-        if (_presses == null)
-            return;
-        var n = _presses.TakePresses();
-        // raw presses come from anywhere on the screen: only those over the window are ours
-        if (RL.IsCursorOnScreen())
-            _pressesSeen += n;
-    }
-
-    private static bool IsOutOfSight() => RL.IsWindowMinimized() || RL.IsWindowHidden();
-
     private void WaitOutOfSight()
     {
         Log.Write("Window: out of sight, the game waits");
-        while (!_stop && !RL.WindowShouldClose() && IsOutOfSight())
+        while (!_stop && !RL.WindowShouldClose() && HostWindow.IsOutOfSight)
         {
             // a plain sleep: raylib's own wait spins for the last part of it
             Thread.Sleep(100);
-            _presses?.TakePresses();
+            _input!.DropPresses();
             RL.PollInputEvents();
         }
-        _pressesSeen = 0;
         Log.Write("Window: back in sight");
     }
-
-    // ---- fullscreen and the remembered placement ----
-
-    private static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    private void ToggleFullscreen()
-    {
-        if (!IsFullscreen)
-            _windowed = CurrentRect();
-        // borderless on the monitor the window is on: no mode change, quick to leave again
-        RL.ToggleBorderlessWindowed();
-        Log.Write(IsFullscreen ? "Window: fullscreen" : "Window: windowed");
-    }
-
-    private static DesktopRect CurrentRect()
-    {
-        var p = RL.GetWindowPosition();
-        return new DesktopRect((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
-    }
-
-    private static List<DesktopRect> Monitors()
-    {
-        var list = new List<DesktopRect>();
-        for (var i = 0; i < RL.GetMonitorCount(); i++)
-        {
-            var o = RL.GetMonitorPosition(i);
-            var w = RL.GetMonitorWidth(i);
-            var h = RL.GetMonitorHeight(i);
-            if (w > 0 && h > 0)
-                list.Add(new DesktopRect((int)o.X, (int)o.Y, w, h));
-        }
-        return list;
-    }
-
-    /// <summary>Puts the window where the player left it; false when there is nothing usable to restore.</summary>
-    private bool RestorePlacement()
-    {
-        if (!_options.RememberPlacement || _options.WindowSize != null)
-            return false;
-        var saved = WindowPlacement.Load(Runtime.Options.DataDir, Log);
-        if (saved == null)
-            return false;
-        var rect = saved.ClampOnto(Monitors(), WindowSizing.Minimum(_logical));
-        RL.SetWindowSize(rect.Width, rect.Height);
-        RL.SetWindowPosition(rect.X, rect.Y);
-        _windowed = rect;
-        _restoreFullscreen = saved.Fullscreen;
-        return true;
-    }
-
-    private bool _restoreFullscreen;
-
-    private void KeepPlacement()
-    {
-        if (!_options.RememberPlacement || !RL.IsWindowReady())
-            return;
-        var full = IsFullscreen;
-        var rect = full ? _windowed : CurrentRect();
-        // a minimised window reports no useful size: keep what was there
-        if (rect is not { Width: > 0, Height: > 0 } r || RL.IsWindowMinimized())
-            return;
-        new WindowPlacement(r, full).Save(Runtime.Options.DataDir, Log);
-    }
-
-    // ---- window ----
-
-    private void OpenWindow()
-    {
-        // raylib saves an F12 screenshot into the folder that was current when the window opened,
-        // and this build has no switch for it: open the window from an empty folder that is then
-        // removed, so that key writes nothing (raylib logs that it could not save)
-        var workingFolder = Environment.CurrentDirectory;
-        string? parking = null;
-        try
-        {
-            parking = Path.Combine(Runtime.Options.DataDir, ".window-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(parking);
-            Directory.SetCurrentDirectory(parking);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            parking = null;
-        }
-        try
-        {
-            var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, Vector2.Zero);
-            RL.InitWindow(w, h, _options.Title);
-        }
-        finally
-        {
-            if (parking != null)
-            {
-                Directory.SetCurrentDirectory(workingFolder);
-                try
-                {
-                    Directory.Delete(parking);
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                }
-            }
-        }
-    }
-
-    /// <summary>The game's icon, beside its other pictures; a game without one keeps the system's.</summary>
-    private const string IconAsset = "icon/inlay_64.png";
-
-    private void SetIcon()
-    {
-        var path = Path.Combine(Runtime.Assets.Root, IconAsset);
-        if (!File.Exists(path) || AssetStore.PictureProblem(path, out _, out _) != null)
-            return;
-        var image = RL.LoadImage(path);
-        if (image.Width == 0)
-            return;
-        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        RL.SetWindowIcon(image);
-        RL.UnloadImage(image);
-    }
-
-    private void PlaceWindow()
-    {
-        SetIcon();
-        var min = WindowSizing.Minimum(_logical);
-        RL.SetWindowMinSize(min.Width, min.Height);
-        if (RestorePlacement())
-        {
-            RL.ClearWindowState(ConfigFlags.HiddenWindow);
-            if (_restoreFullscreen)
-                ToggleFullscreen();
-            return;
-        }
-        var monitor = RL.GetCurrentMonitor();
-        var monitorSize = new Vector2(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-        var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, monitorSize);
-        RL.SetWindowSize(w, h);
-        if (monitorSize.X > 0 && monitorSize.Y > 0)
-        {
-            var origin = RL.GetMonitorPosition(monitor);
-            RL.SetWindowPosition((int)origin.X + Math.Max(0, ((int)monitorSize.X - w) / 2), (int)origin.Y + Math.Max(0, ((int)monitorSize.Y - h) / 2));
-        }
-        RL.ClearWindowState(ConfigFlags.HiddenWindow);
-    }
-
-    // ---- screenshots ----
-
-    internal bool SaveScreenshot(string path)
-    {
-        if (_renderer == null)
-            return false;
-        var w = (int)_logical.X;
-        var h = (int)_logical.Y;
-        var target = RL.LoadRenderTexture(w, h);
-        if (target.Id == 0)
-        {
-            Log.Write($"Screenshot {path}: cannot make a {w} x {h} picture");
-            return false;
-        }
-        try
-        {
-            RL.BeginTextureMode(target);
-            RL.ClearBackground(Color.Black);
-            _renderer.DrawNow(Runtime, LetterboxView.Fit(_logical, _logical), bars: false);
-            RL.EndTextureMode();
-
-            var image = RL.LoadImageFromTexture(target.Texture);
-            RL.ImageFlipVertical(ref image);
-            // the screen is opaque: drop the alpha that blending leaves in the texture
-            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var ok = RL.ExportImage(image, full);
-            RL.UnloadImage(image);
-            if (!ok)
-                Log.Write($"Screenshot {full} could not be written");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Write($"Screenshot {path} could not be written: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            RL.UnloadRenderTexture(target);
-        }
-    }
-
-    // ---- measurement ----
-
-    /// <summary>From the process start to the end of the first drawn frame (its buffer swap).</summary>
-    private TimeSpan? _firstFrameShown;
-
-    private long _firstFrameClock;
-
-    private void Report(FrameStats work, FrameStats threadCpu, FrameStats interval, TimeSpan cpu, TimeSpan wall)
-    {
-        var output = _options.Report ?? Console.Out;
-        var n = work.Count;
-        if (n == 0)
-        {
-            output.WriteLine("measure: no frame was measured");
-            return;
-        }
-        var window = $"{RL.GetRenderWidth()} x {RL.GetRenderHeight()}";
-        var last = _renderer!.LastRecorded;
-        var (quads, glyphs) = last.CountQuads();
-        output.WriteLine(FormattableString.Invariant($"measure: {n} frames after {WarmUpFrames} warm-up, logical {_logical.X} x {_logical.Y}, window {window}, {quads} quads in the last frame ({glyphs} of them glyphs of {last.LabelCount} labels)"));
-        output.WriteLine($"  update + draw submission, wall:       {work.Summary()}");
-        if (threadCpu.Count > 0)
-            output.WriteLine($"  update + draw submission, thread CPU: {threadCpu.Summary()}");
-        output.WriteLine(FormattableString.Invariant($"  process CPU (all threads, with waiting and the GL driver): {cpu.TotalMilliseconds / n:F3} ms per frame, {100 * cpu.TotalMilliseconds / Math.Max(1, wall.TotalMilliseconds):F1}% of one core"));
-        output.WriteLine($"  frame interval: {interval.Summary()}");
-        output.WriteLine(FormattableString.Invariant($"  textures: {_textures!.Count} pictures, {_textures.Bytes / 1048576.0:F1} MiB with their mipmaps"));
-        if (_firstFrameShown is { } first)
-            output.WriteLine(FirstFrameLine(first, _firstFrameClock));
-    }
-
-    /// <summary>
-    /// The report's start-up line. The clock reading lets a script that started the process time
-    /// it on the same monotonic clock, finer than the process start time the system keeps.
-    /// </summary>
-    public static string FirstFrameLine(TimeSpan sinceStart, long stopwatchTimestamp) =>
-        FormattableString.Invariant($"  first frame shown {sinceStart.TotalMilliseconds:F0} ms after the process started, at {(long)(stopwatchTimestamp * (1e9 / Stopwatch.Frequency))} ns of the monotonic clock");
 }
