@@ -96,9 +96,11 @@ internal static class Program
             runtime.RunFrame(frameTime, inputs.Current);
             frame++;
             // keep to the chosen multiple of real time: the machine is shared
+            // (one reading of the clock: a second one may already be past the due time, and a negative sleep throws)
             var due = speed > 0 ? TimeSpan.FromSeconds(frame * frameTime / speed) : TimeSpan.Zero;
-            if (due > clock.Elapsed)
-                Thread.Sleep(due - clock.Elapsed);
+            var now = clock.Elapsed;
+            if (due > now)
+                Thread.Sleep(due - now);
             sampler.Tick(clock.Elapsed, frame);
         }
         sampler.Tick(clock.Elapsed, frame, force: true);

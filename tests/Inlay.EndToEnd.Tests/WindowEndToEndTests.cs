@@ -154,9 +154,10 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
     {
         // frames keep coming: wait until one shows every point, then report the last differences
         var failures = new List<string>();
-        var deadline = DateTime.UtcNow + Patience;
-        do
+        var deadline = Deadline.After(Patience);
+        while (true)
         {
+            var over = deadline.Passed || game.HasExited;
             failures.Clear();
             var pixels = x11.Capture(window, size.Width, size.Height);
             foreach (var (what, logical, color) in points)
@@ -170,9 +171,10 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
             }
             if (failures.Count == 0)
                 return;
+            if (over)
+                break;
             Thread.Sleep(100);
         }
-        while (DateTime.UtcNow < deadline && !game.HasExited);
         Assert.Fail($"Window {size.Width} x {size.Height}:\n{string.Join("\n", failures)}\n{game.Output}");
     }
 
@@ -200,12 +202,14 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
 
     private static void WaitUntil(Func<bool> condition, string what, GameProcess game)
     {
-        var deadline = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < deadline)
+        var deadline = Deadline.After(Patience);
+        while (true)
         {
+            // asked before the condition: what a game wrote just before it ended still counts
+            var over = deadline.Passed || game.HasExited;
             if (condition())
                 return;
-            if (game.HasExited)
+            if (over)
                 break;
             Thread.Sleep(50);
         }

@@ -46,11 +46,15 @@ public sealed class WindowPlacementWindowTests : IClassFixture<WindowSession>, I
 
     private void WaitFor((int, int, int, int) expected, ulong window, GameProcess game, string what)
     {
-        var deadline = DateTime.UtcNow + Patience;
-        while (Placement(window) != expected)
+        var deadline = Deadline.After(Patience);
+        while (true)
         {
-            if (DateTime.UtcNow > deadline)
-                throw new TimeoutException($"Waited for {what}: the window is at {Placement(window)}, not {expected}.\n{game.Output}");
+            var late = deadline.Passed;
+            var placement = Placement(window);
+            if (placement == expected)
+                return;
+            if (late)
+                throw new TimeoutException($"Waited for {what}: the window is at {placement}, not {expected}.\n{game.Output}");
             Thread.Sleep(100);
         }
     }

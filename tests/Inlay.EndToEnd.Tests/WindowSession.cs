@@ -143,17 +143,19 @@ public sealed class WindowSession : IDisposable
     /// <summary>The id of the shown window with this exact title, waiting for it to appear.</summary>
     public ulong WaitForWindow(string title, GameProcess game, TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline)
+        var deadline = Deadline.After(timeout);
+        while (true)
         {
+            var late = deadline.Passed;
             if (game.HasExited)
                 throw new InvalidOperationException($"The game ended before its window appeared (exit {game.ExitCode}).\n{game.Output}");
             var found = Xdotool("search", "--onlyvisible", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0 && ulong.TryParse(found[0], out var id))
                 return id;
+            if (late)
+                throw new TimeoutException($"No window '{title}' appeared.\n{game.Output}");
             Thread.Sleep(100);
         }
-        throw new TimeoutException($"No window '{title}' appeared.\n{game.Output}");
     }
 
     public (int Width, int Height) Geometry(ulong window)
@@ -301,17 +303,21 @@ public sealed class GameProcess : IDisposable
     /// <summary>Waits for the game to print a matching line (it runs with --log) and returns it; fails once the patience is spent or the game has ended.</summary>
     public string WaitForLine(Func<string, bool> match, string what, TimeSpan patience, int occurrence = 1)
     {
-        var deadline = DateTime.UtcNow + patience;
-        while (DateTime.UtcNow < deadline)
+        var deadline = Deadline.After(patience);
+        while (true)
         {
+            // ended before this look at the output (its readers done): a line printed just before the end still counts
+            var ended = HasExited;
+            if (ended)
+                _process.WaitForExit();
+            var late = deadline.Passed;
             var hits = Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(match).ToArray();
             if (hits.Length >= occurrence)
                 return hits[occurrence - 1];
-            if (HasExited)
-                break;
+            if (ended || late)
+                throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{Output}");
             Thread.Sleep(50);
         }
-        throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{Output}");
     }
 
     public bool WaitForExit(TimeSpan timeout)

@@ -231,10 +231,16 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         Tap(window, WindowSession.ToWindow(toggle, Logical, windowed));
         WaitForLog(game, l => l == "Window: fullscreen", "fullscreen");
         var full = (WindowSession.ScreenWidth, WindowSession.ScreenHeight);
-        var deadline = DateTime.UtcNow + Patience;
-        while (_session.Geometry(window) != full && DateTime.UtcNow < deadline)
+        var deadline = Deadline.After(Patience);
+        var late = false;
+        var geometry = _session.Geometry(window);
+        while (geometry != full && !late)
+        {
             Thread.Sleep(100);
-        Assert.Equal(full, _session.Geometry(window));
+            late = deadline.Passed;
+            geometry = _session.Geometry(window);
+        }
+        Assert.Equal(full, geometry);
 
         // the switch is where the letterbox draws it now
         Thread.Sleep(600);
@@ -265,11 +271,14 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         for (var attempt = 0; attempt < 6; attempt++)
         {
             Click(window, close);
-            var deadline = DateTime.UtcNow.AddSeconds(1.5);
-            while (DateTime.UtcNow < deadline)
+            var deadline = Deadline.After(TimeSpan.FromSeconds(1.5));
+            while (true)
             {
+                var late = deadline.Passed;
                 if (game.Output.Contains("HandleInterstitialClosed event received"))
                     return;
+                if (late)
+                    break;
                 Thread.Sleep(50);
             }
         }

@@ -23,10 +23,10 @@ public sealed class TwoCopiesTests
             var copies = new[] { Start(dir), Start(dir) };
             var prefs = Path.Combine(dir, "prefs.json");
             var (unlocked, all) = (0, 0);
-            var deadline = DateTime.UtcNow + Patience;
+            var deadline = Deadline.After(Patience);
             while (!copies.All(c => c.Process.HasExited))
             {
-                if (DateTime.UtcNow > deadline)
+                if (deadline.Passed)
                 {
                     foreach (var c in copies)
                         c.Process.Kill(entireProcessTree: true);
