@@ -4,6 +4,9 @@ using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 using Inlay.Game;
 
 namespace Inlay.Bench;

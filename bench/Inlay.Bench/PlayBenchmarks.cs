@@ -1,6 +1,6 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
 using Inlay.Game;
 
 namespace Inlay.Bench;

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
 using Inlay.Engine.Raylib;
+using Inlay.Engine.Scene;
 using Inlay.Game;
 
 namespace Inlay.Soak;

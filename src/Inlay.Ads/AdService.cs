@@ -14,7 +14,7 @@ public sealed class AdService
     private readonly AdServiceOptions _options;
     private readonly Random _random;
     private readonly List<BannerAdvert> _banners = new();
-    private readonly Dictionary<string, Engine.Sprite?> _pictures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Engine.Scene.Sprite?> _pictures = new(StringComparer.Ordinal);
     private FullScreenAdvert? _onScreen;
     private double _onScreenSeconds;
     private bool _rewardGranted;
@@ -171,7 +171,7 @@ public sealed class AdService
             _pictures.Clear();
     }
 
-    internal Engine.Sprite? Picture(string path)
+    internal Engine.Scene.Sprite? Picture(string path)
     {
         lock (_gate)
         {

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
+using Inlay.Engine.Maths;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Ads;
 

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
 using Inlay.Engine.Rendering;
+using Inlay.Engine.Scene;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

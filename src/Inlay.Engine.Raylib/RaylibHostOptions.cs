@@ -1,3 +1,5 @@
+using Inlay.Engine.Input;
+
 namespace Inlay.Engine.Raylib;
 
 /// <summary>How the desktop window runs a game; the defaults are a player's run.</summary>

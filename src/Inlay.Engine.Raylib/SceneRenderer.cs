@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Inlay.Engine.Maths;
 using Inlay.Engine.Rendering;
+using Inlay.Engine.Scene;
 using Raylib_cs;
 
 namespace Inlay.Engine.Raylib;

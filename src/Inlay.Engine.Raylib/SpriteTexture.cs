@@ -1,3 +1,4 @@
+using Inlay.Engine.Scene;
 using Raylib_cs;
 
 namespace Inlay.Engine.Raylib;

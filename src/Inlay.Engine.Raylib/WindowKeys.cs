@@ -1,3 +1,5 @@
+using Inlay.Engine.Input;
+
 namespace Inlay.Engine.Raylib;
 
 /// <summary>The window's own keys: F11 and Alt+Enter toggle fullscreen on every screen.</summary>

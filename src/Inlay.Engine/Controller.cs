@@ -1,3 +1,5 @@
+using Inlay.Engine.Scene;
+
 namespace Inlay.Engine;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Inlay.Engine.Storage;
+
 namespace Inlay.Engine;
 
 public interface ILogSink

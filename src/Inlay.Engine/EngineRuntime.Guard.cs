@@ -1,3 +1,6 @@
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
+
 namespace Inlay.Engine;
 
 // A click that changes the screen must not land a second time on the screen it opened: a double

@@ -1,4 +1,10 @@
 using System.Numerics;
+using Inlay.Engine.Audio;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
+using Inlay.Engine.Maths;
+using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Engine;
 

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Scene;
 using Inlay.Game;
 
 namespace Inlay;

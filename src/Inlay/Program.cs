@@ -1,5 +1,7 @@
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
 using Inlay.Engine.Raylib;
+using Inlay.Engine.Storage;
 using Inlay.Game;
 
 namespace Inlay;

@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Ads.Tests;
 

@@ -14,7 +14,7 @@ public sealed class BackgroundDispatcherTests
         var done = new ManualResetEventSlim();
         var service = new AdService(new AdServiceOptions
         {
-            Pictures = _ => new Engine.Sprite("p", "p.png", 100, 100, 100, new(0.5f), default),
+            Pictures = _ => new Engine.Scene.Sprite("p", "p.png", 100, 100, 100, new(0.5f), default),
         });
         service.Start("app");
         var ad = service.CreateInterstitial("inter");

@@ -1,5 +1,6 @@
 using System.Text;
 using Inlay.Engine;
+using Inlay.Engine.Input;
 using Inlay.Engine.Raylib;
 
 namespace Inlay.EndToEnd.Tests;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Engine.Tests;
 

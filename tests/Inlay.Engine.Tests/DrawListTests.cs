@@ -1,6 +1,8 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Maths;
 using Inlay.Engine.Rendering;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Engine.Tests;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Input;
 using Inlay.Engine.Rendering;
 
 namespace Inlay.Engine.Tests;

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Maths;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Engine.Tests;
 

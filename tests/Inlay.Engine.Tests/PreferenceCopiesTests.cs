@@ -1,3 +1,5 @@
+using Inlay.Engine.Storage;
+
 namespace Inlay.Engine.Tests;
 
 /// <summary>Two copies of the game on one preference file, and the last save at quit.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Engine.Tests;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Maths;
 
 namespace Inlay.Engine.Tests;
 

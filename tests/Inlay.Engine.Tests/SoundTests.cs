@@ -1,3 +1,5 @@
+using Inlay.Engine.Audio;
+
 namespace Inlay.Engine.Tests;
 
 public sealed class SoundTests

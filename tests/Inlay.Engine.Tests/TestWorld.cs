@@ -1,5 +1,7 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Engine.Tests;
 

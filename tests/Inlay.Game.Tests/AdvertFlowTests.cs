@@ -122,7 +122,7 @@ public sealed class AdvertFlowTests
     }
 
     /// <summary>The middle of a "Play" box (picture pixels from its top-left) of an advert picture drawn at <paramref name="item"/>.</summary>
-    private static System.Numerics.Vector2 PlayPoint(Inlay.Engine.OverlayItem item, (float Left, float Top, float Right, float Bottom) box)
+    private static System.Numerics.Vector2 PlayPoint(Inlay.Engine.Hosting.OverlayItem item, (float Left, float Top, float Right, float Bottom) box)
     {
         var topLeft = item.Center + new System.Numerics.Vector2(-item.Size.X, item.Size.Y) / 2;
         var kx = item.Size.X / item.Sprite.PixelWidth;

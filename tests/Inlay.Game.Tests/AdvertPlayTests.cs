@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Inlay.Ads;
-using Inlay.Engine;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

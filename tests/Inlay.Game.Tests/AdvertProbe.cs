@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Inlay.Ads;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
 
 namespace Inlay.Game.Tests;
 

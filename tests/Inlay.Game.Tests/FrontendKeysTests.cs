@@ -1,5 +1,6 @@
 using System.Globalization;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
 
 namespace Inlay.Game.Tests;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Inlay.Ads;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

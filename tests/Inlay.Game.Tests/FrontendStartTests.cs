@@ -1,5 +1,3 @@
-using Inlay.Engine;
-
 namespace Inlay.Game.Tests;
 
 [Collection("Game")]

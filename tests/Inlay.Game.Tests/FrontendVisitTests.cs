@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inlay.Ads;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
 
 namespace Inlay.Game.Tests;
 

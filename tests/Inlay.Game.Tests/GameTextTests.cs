@@ -1,4 +1,5 @@
 using Inlay.Engine;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

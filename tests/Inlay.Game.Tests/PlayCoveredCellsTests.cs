@@ -1,6 +1,7 @@
 using System.Numerics;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
 using Inlay.Engine.Rendering;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

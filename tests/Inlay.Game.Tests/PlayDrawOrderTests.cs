@@ -1,6 +1,6 @@
 using System.Numerics;
-using Inlay.Engine;
 using Inlay.Engine.Rendering;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

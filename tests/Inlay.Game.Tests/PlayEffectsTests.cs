@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Inlay.Engine;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Inlay.Engine;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Inlay.Engine;
+using Inlay.Engine.Input;
 
 namespace Inlay.Game.Tests;
 

@@ -1,4 +1,4 @@
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
 
 namespace Inlay.Game.Tests;
 

@@ -1,4 +1,6 @@
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game.Tests;
 

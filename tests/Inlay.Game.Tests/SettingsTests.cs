@@ -1,5 +1,10 @@
 using Inlay.Ads;
 using Inlay.Engine;
+using Inlay.Engine.Audio;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
+using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game.Tests;
 

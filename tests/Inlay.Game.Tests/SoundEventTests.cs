@@ -1,4 +1,5 @@
-using Inlay.Engine;
+using Inlay.Engine.Audio;
+using Inlay.Engine.Input;
 
 namespace Inlay.Game.Tests;
 

@@ -13,7 +13,7 @@ using Inlay.Shots;
 
 var names = new List<string>();
 var outDir = "shots";
-var height = Inlay.Engine.LogicalScreen.Height;
+var height = Inlay.Engine.Scene.LogicalScreen.Height;
 var language = "English";
 var list = false;
 for (var i = 0; i < args.Length; i++)

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
 using Inlay.Engine.Raylib;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Shots;
 

@@ -1,3 +1,5 @@
+using Inlay.Engine.Scene;
+
 namespace Inlay.Engine.Rendering;
 
 /// <summary>A baked atlas ready to lay out and draw: its metrics and its picture.</summary>

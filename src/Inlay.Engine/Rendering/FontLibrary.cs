@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Engine.Rendering;
 

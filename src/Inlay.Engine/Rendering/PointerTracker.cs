@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inlay.Engine.Input;
 
 namespace Inlay.Engine.Rendering;
 

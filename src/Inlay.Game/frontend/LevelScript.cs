@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inlay.Engine;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Inlay.Engine;
+using Inlay.Engine.Input;
 
 namespace Inlay.Game;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Scene;
 using Inlay.Levels;
 
 namespace Inlay.Game;

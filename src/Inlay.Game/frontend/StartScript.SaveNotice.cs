@@ -1,4 +1,5 @@
-using Inlay.Engine;
+using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Inlay.Engine;
+using Inlay.Engine.Maths;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 

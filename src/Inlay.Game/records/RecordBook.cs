@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Inlay.Engine;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Inlay.Engine;
+using Inlay.Engine.Audio;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game;
 

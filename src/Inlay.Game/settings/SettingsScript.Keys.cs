@@ -1,4 +1,4 @@
-using Inlay.Engine;
+using Inlay.Engine.Input;
 
 namespace Inlay.Game;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Inlay.Engine;
+using Inlay.Engine.Maths;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Storage;
 using Inlay.Game;
 
 namespace Inlay.EndToEnd.Tests.Playthrough;

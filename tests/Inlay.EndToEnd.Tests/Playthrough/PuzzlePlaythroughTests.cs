@@ -1,5 +1,5 @@
 using CsCheck;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
 using Inlay.Game;
 using Inlay.Levels;
 

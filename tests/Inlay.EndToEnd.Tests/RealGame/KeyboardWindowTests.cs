@@ -1,5 +1,7 @@
 using System.Text.Json;
-using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
+using Inlay.Engine.Storage;
 using Inlay.Game;
 
 namespace Inlay.EndToEnd.Tests.RealGame;

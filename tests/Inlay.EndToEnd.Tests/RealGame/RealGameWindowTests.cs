@@ -2,6 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Inlay.EndToEnd.Tests.Playthrough;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
+using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 using Inlay.Game;
 
 namespace Inlay.EndToEnd.Tests.RealGame;

@@ -1,5 +1,6 @@
 using Inlay.Ads;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
 using Inlay.Game;
 
 namespace Inlay.Shots.Scenarios;

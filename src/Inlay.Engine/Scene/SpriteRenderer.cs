@@ -1,0 +1,11 @@
+using Inlay.Engine.Maths;
+
+namespace Inlay.Engine.Scene;
+
+/// <summary>Draws a sprite at its object's transform. An empty sprite draws nothing.</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+
+    public Rgba Color { get; set; } = Rgba.White;
+}

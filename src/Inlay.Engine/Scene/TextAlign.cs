@@ -1,0 +1,8 @@
+namespace Inlay.Engine.Scene;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,9 +1,0 @@
-namespace Inlay.Engine;
-
-/// <summary>Draws a sprite at its object's transform. An empty sprite draws nothing.</summary>
-public sealed class SpriteRenderer : Component
-{
-    public Sprite? Sprite { get; set; }
-
-    public Rgba Color { get; set; } = Rgba.White;
-}

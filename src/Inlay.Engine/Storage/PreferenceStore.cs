@@ -1,0 +1,175 @@
+using System.Diagnostics;
+
+namespace Inlay.Engine.Storage;
+
+/// <summary>
+/// Int and float values by string key, kept in a JSON file. An absent key reads as 0.
+/// A save reads what is on disk, merges the keys this copy changed into it (by the
+/// <see cref="Merge"/> rule), writes a temporary file in the same folder, flushes it to disk and
+/// renames it over the old one, all under a lock file. The game thread never waits for the lock:
+/// a save that cannot run now stays pending and is tried again later.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    public const string DefaultFileName = "prefs.json";
+
+    /// <summary>A larger file is no preference file of ours: kept aside as damaged, never read whole.</summary>
+    public const int MaxFileBytes = PreferenceFile.MaxFileBytes;
+
+    /// <summary>After a save failed on an error of the disk, the next try waits this long (the game keeps its frame rate).</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long <see cref="Flush()"/> waits for another copy to let go of the lock.</summary>
+    private static readonly TimeSpan LockWait = TimeSpan.FromSeconds(3);
+
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PreferenceValue> _saved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly PreferenceFile _file;
+    private readonly DebugLog _log;
+    private long _nextTry;
+    private string? _lastReport;
+
+    public PreferenceStore(string folder, DebugLog log, string fileName = DefaultFileName)
+    {
+        _file = new PreferenceFile(folder, fileName, log);
+        _log = log;
+        var disk = _file.Read(saving: false, out var damaged);
+        foreach (var (k, v) in disk)
+            _values[k] = _saved[k] = v;
+        // the file was kept aside: what could be read of it is written back with the next save
+        if (damaged)
+            _changed.UnionWith(_values.Keys);
+    }
+
+    public string Folder => _file.Folder;
+
+    public string FilePath => _file.FilePath;
+
+    /// <summary>How to merge a changed key into what another copy saved.</summary>
+    public IPreferenceMerge? Merge { get; set; }
+
+    /// <summary>True when a value changed since the last save.</summary>
+    public bool IsDirty => _changed.Count > 0;
+
+    /// <summary>Counts completed saves; lets tests and benchmarks see when the file was written.</summary>
+    public int FlushCount { get; private set; }
+
+    /// <summary>Counts tries to save, whatever their outcome; lets tests see how often a failing folder is tried.</summary>
+    public int SaveTries { get; private set; }
+
+    /// <summary>Why the last save failed; <see cref="SaveProblem.None"/> once a save succeeds.</summary>
+    public SaveProblem Problem { get; private set; }
+
+    /// <summary>Raised when <see cref="Problem"/> changes, with the error's own words (empty when saving works again).</summary>
+    public event Action<SaveProblem, string>? ProblemChanged;
+
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) && !v.IsFloat ? v.Int : 0;
+
+    public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v.IsFloat ? v.Float : 0f;
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>Deletes a key; the next flush deletes it from the file too, whatever another copy wrote there.</summary>
+    public void Remove(string key)
+    {
+        if (_values.Remove(key))
+            _changed.Add(key);
+    }
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.Equals(value))
+            return;
+        _values[key] = value;
+        _changed.Add(key);
+    }
+
+    /// <summary>
+    /// The frame loop's save: when something changed and the last failure is long enough ago,
+    /// one try that takes the lock only if it is free at once.
+    /// </summary>
+    public void SaveIfDue()
+    {
+        if (_changed.Count > 0 && Stopwatch.GetTimestamp() >= _nextTry)
+            Save(TimeSpan.Zero);
+    }
+
+    /// <summary>Saves now, waiting a little for another copy's lock. Returns false (and keeps the values pending) when the file cannot be written.</summary>
+    public bool Flush() => _changed.Count == 0 || Save(LockWait);
+
+    public void Dispose() => Flush();
+
+    private bool Save(TimeSpan lockWait)
+    {
+        SaveTries++;
+        try
+        {
+            PrivateFiles.CreateFolder(Folder);
+            using var held = _file.AcquireLock(lockWait);
+            if (held == null)
+            {
+                // another copy is saving: not a fault, try again on a later frame
+                return false;
+            }
+            _file.RemoveStaleTempFiles();
+            var disk = _file.Read(saving: true, out var damaged);
+            var merged = PreferenceMerge.Into(disk, damaged, _values, _saved, _changed, Merge, out var deletedElsewhere);
+            _file.Write(merged);
+            foreach (var key in _changed.Where(k => !_values.ContainsKey(k)).Concat(deletedElsewhere))
+            {
+                _values.Remove(key);
+                _saved.Remove(key);
+            }
+            foreach (var (k, v) in merged)
+                _values[k] = _saved[k] = v;
+            _changed.Clear();
+            FlushCount++;
+            Report(SaveProblem.None, "");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _nextTry = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+            Report(Classify(e), e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The reason shown to the player for an error of the disk.</summary>
+    public static SaveProblem Classify(Exception e) => e switch
+    {
+        UnauthorizedAccessException => SaveProblem.NoPermission,
+        IOException { HResult: 30 } => SaveProblem.ReadOnly,        // EROFS
+        IOException { HResult: 28 or 122 } => SaveProblem.DiskFull, // ENOSPC, EDQUOT
+        IOException { HResult: 1 or 13 } => SaveProblem.NoPermission,
+        _ => SaveProblem.FolderUnusable,
+    };
+
+    private void Report(SaveProblem problem, string detail)
+    {
+        if (problem == SaveProblem.None)
+        {
+            if (Problem != SaveProblem.None)
+                _log.Write($"Preferences saved to {FilePath} again.");
+            _lastReport = null;
+        }
+        else if (_lastReport != detail)
+        {
+            // one line per distinct error, not one per try
+            _log.Write($"Preferences could not be saved to {FilePath}: {detail}; they stay pending and are retried.");
+            _lastReport = detail;
+        }
+        if (Problem == problem)
+            return;
+        Problem = problem;
+        ProblemChanged?.Invoke(problem, detail);
+    }
+}

@@ -1,8 +1,0 @@
-namespace Inlay.Engine;
-
-public enum TextAlign
-{
-    Left,
-    Center,
-    Right,
-}
