@@ -1,3 +1,4 @@
+using Inlay.Engine.Input;
 using Inlay.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

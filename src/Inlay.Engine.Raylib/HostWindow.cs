@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inlay.Engine.Rendering;
+using Inlay.Engine.Scene;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

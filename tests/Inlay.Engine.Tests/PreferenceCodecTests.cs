@@ -1,4 +1,5 @@
 using System.Text;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Engine.Tests;
 

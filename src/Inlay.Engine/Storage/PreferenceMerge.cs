@@ -1,4 +1,4 @@
-namespace Inlay.Engine;
+namespace Inlay.Engine.Storage;
 
 /// <summary>
 /// How a value this copy changed meets what another running copy saved meanwhile; without one,

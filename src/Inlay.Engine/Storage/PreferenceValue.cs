@@ -1,4 +1,4 @@
-namespace Inlay.Engine;
+namespace Inlay.Engine.Storage;
 
 /// <summary>One stored value: an int or a float. Floats compare bit for bit, so NaN equals itself and −0 differs from 0.</summary>
 internal readonly record struct PreferenceValue(bool IsFloat, int Int, float Float)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
-namespace Inlay.Engine;
+namespace Inlay.Engine.Storage;
 
 /// <summary>
 /// The preference file's JSON form, bytes in and bytes out, with no disk in sight:

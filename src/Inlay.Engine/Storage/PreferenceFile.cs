@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Security.Cryptography;
 
-namespace Inlay.Engine;
+namespace Inlay.Engine.Storage;
 
 /// <summary>
 /// The preference file in its folder: read carefully (regular files only, a size cap, a damaged
