@@ -78,12 +78,13 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         Drag(window, W(firstFrom), W(firstTo), hold: () =>
         {
             _session.MovePointer(window, W(firstTo + plan.HoldOffset));
-            Thread.Sleep(400);
-            var held = x11.Capture(window, size.Width, size.Height);
             var at = W(plan.RingPoint);
-            var shown = held[(int)at.Y * size.Width + (int)at.X];
-            // the ring's line is a few pixels wide in the window: near its colour, far above the dark board
-            Assert.True(Luma(shown) > 90 && Near(shown, plan.RingColor, 70), $"the landing ring at {plan.RingPoint} shows #{shown:X6}, not its #{plan.RingColor:X6}\n{game.Output}");
+            WaitForPicture(x11, window, size, game, held =>
+            {
+                var shown = held[(int)at.Y * size.Width + (int)at.X];
+                // the ring's line is a few pixels wide in the window: near its colour, far above the dark board
+                return Luma(shown) > 90 && Near(shown, plan.RingColor, 70) ? null : $"the landing ring at {plan.RingPoint} shows #{shown:X6}, not its #{plan.RingColor:X6}";
+            });
             _session.MovePointer(window, W(firstTo));
             Thread.Sleep(100);
         });
@@ -91,14 +92,17 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
             Drag(window, W(from), W(to));
 
         WaitForLog(game, l => l == "Final 10000  0 0", "the completion");
-        Thread.Sleep(1500);
-        var pixels = x11.Capture(window, size.Width, size.Height);
-        foreach (var p in plan.DialogCardPoints)
+        WaitForPicture(x11, window, size, game, pixels =>
         {
-            var w = W(p);
-            var c = pixels[(int)w.Y * size.Width + (int)w.X];
-            Assert.True(Luma(c) > 200, $"the final dialog's card at {p} shows #{c:X6}, not its light face\n{game.Output}");
-        }
+            foreach (var p in plan.DialogCardPoints)
+            {
+                var w = W(p);
+                var c = pixels[(int)w.Y * size.Width + (int)w.X];
+                if (Luma(c) <= 200)
+                    return $"the final dialog's card at {p} shows #{c:X6}, not its light face";
+            }
+            return null;
+        });
 
         Click(window, W(plan.NextButton));
         WaitForLog(game, l => l == "InitMenuPanel ", "level 2", occurrence: 2);
@@ -144,31 +148,33 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         using var x11 = new WindowX11(_session.Display);
         var size = _session.Geometry(window);
         WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
-        Thread.Sleep(500);
 
-        var pixels = x11.Capture(window, size.Width, size.Height);
         var (centre, rectSize) = TitleRect();
         var zh = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", "menu", "title_zh.png"));
         var en = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", "menu", "title_en.png"));
-        int likeZh = 0, likeEn = 0;
-        for (var y = 0; y < zh.Height; y += 4)
+        // the menu's first frames may still be on their way to the screen: look until the title shows
+        WaitForPicture(x11, window, size, game, pixels =>
         {
-            for (var x = 0; x < zh.Width; x += 4)
+            int likeZh = 0, likeEn = 0;
+            for (var y = 0; y < zh.Height; y += 4)
             {
-                uint a = zh.At(x, y), b = en.At(x, y);
-                // compare where the two titles differ and the Chinese one has paint (transparent reads black)
-                if (Luma(a) < 40 || Near(a, b))
-                    continue;
-                var logical = new Vector2(centre.X - rectSize.X / 2 + x, centre.Y + rectSize.Y / 2 - y);
-                var w = WindowSession.ToWindow(logical, Logical, size);
-                var shownColor = pixels[Math.Clamp((int)w.Y, 0, size.Height - 1) * size.Width + Math.Clamp((int)w.X, 0, size.Width - 1)];
-                if (Near(shownColor, a))
-                    likeZh++;
-                else if (Near(shownColor, b))
-                    likeEn++;
+                for (var x = 0; x < zh.Width; x += 4)
+                {
+                    uint a = zh.At(x, y), b = en.At(x, y);
+                    // compare where the two titles differ and the Chinese one has paint (transparent reads black)
+                    if (Luma(a) < 40 || Near(a, b))
+                        continue;
+                    var logical = new Vector2(centre.X - rectSize.X / 2 + x, centre.Y + rectSize.Y / 2 - y);
+                    var w = WindowSession.ToWindow(logical, Logical, size);
+                    var shownColor = pixels[Math.Clamp((int)w.Y, 0, size.Height - 1) * size.Width + Math.Clamp((int)w.X, 0, size.Width - 1)];
+                    if (Near(shownColor, a))
+                        likeZh++;
+                    else if (Near(shownColor, b))
+                        likeEn++;
+                }
             }
-        }
-        Assert.True(likeZh > 200 && likeZh > 10 * likeEn, $"title pixels like the Chinese title: {likeZh}, like the English one: {likeEn}\n{game.Output}");
+            return likeZh > 200 && likeZh > 10 * likeEn ? null : $"title pixels like the Chinese title: {likeZh}, like the English one: {likeEn}";
+        });
 
         // with an audio device the button's sound loads and plays without a word in the log
         Click(window, WindowSession.ToWindow(EasyButtonCentre(), Logical, size));
@@ -252,6 +258,22 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         x11.RequestClose(window);
         Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
         Assert.False(Inlay.Engine.Raylib.WindowPlacement.Parse(File.ReadAllBytes(Path.Combine(data, "window.json")))!.Fullscreen);
+    }
+
+    /// <summary>Captures the window until <paramref name="wrong"/> finds nothing wrong (null), or fails with what it found last.</summary>
+    private static void WaitForPicture(WindowX11 x11, ulong window, (int Width, int Height) size, GameProcess game, Func<uint[], string?> wrong)
+    {
+        var deadline = Deadline.After(Patience);
+        while (true)
+        {
+            var over = deadline.Passed || game.HasExited;
+            var found = wrong(x11.Capture(window, size.Width, size.Height));
+            if (found == null)
+                return;
+            if (over)
+                Assert.Fail(found + "\n" + game.Output);
+            Thread.Sleep(100);
+        }
     }
 
     private void DoubleClick(ulong window, Vector2 at)
