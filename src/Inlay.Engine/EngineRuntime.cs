@@ -129,6 +129,8 @@ public sealed partial class EngineRuntime : IDisposable
         _hoveredButton = null;
         CompactLists();
         CurrentScene = name;
+        // each screen opens on what other running copies saved (a reset there shows here)
+        Prefs.Refresh();
 
         var built = new BuildResult();
         var newRoots = new List<SceneObject>();

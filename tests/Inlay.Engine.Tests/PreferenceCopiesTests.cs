@@ -115,6 +115,57 @@ public sealed class PreferenceCopiesTests : IDisposable
         Assert.Equal((8, 0.5f), (reader.GetInt("Music"), reader.GetFloat("Volume")));
     }
 
+    /// <summary>Another copy's reset and its new values reach a running copy when it opens its next screen.</summary>
+    [Fact]
+    public void TheNextScreenOpensOnWhatAnotherCopySaved()
+    {
+        using (var seed = Open())
+        {
+            seed.SetInt("RunMaxLevel_0", 40);
+            seed.SetInt("RecordCount_0_0", 3);
+            seed.SetInt("Setting_Language", 2);
+        }
+        using var world = new TestWorld(("Main", """{ "objects": [] }"""));
+        using var host = world.Host(dataDir: _dir);
+        host.Start();
+        host.Step();
+        var prefs = host.Runtime.Prefs;
+        using (var other = Open())
+        {
+            other.Remove("RunMaxLevel_0");
+            other.SetInt("RecordCount_0_0", 1);
+        }
+        host.Step();
+        Assert.Equal(40, prefs.GetInt("RunMaxLevel_0")); // no load yet: this screen keeps what it showed
+
+        host.Runtime.LoadScene("Main");
+        host.Step();
+
+        Assert.Equal((false, 1, 2), (prefs.HasKey("RunMaxLevel_0"), prefs.GetInt("RecordCount_0_0"), prefs.GetInt("Setting_Language")));
+    }
+
+    [Fact]
+    public void TakingUpAnotherCopysSaveKeepsWhatThisCopyHasNotSavedYet()
+    {
+        using (var seed = Open())
+        {
+            seed.SetInt("RecordCount_0_0", 3);
+            seed.SetInt("Setting_Music", 1);
+        }
+        using var mine = Open();
+        mine.SetInt("RecordCount_0_0", 4);
+        mine.Remove("Setting_Music");
+        using (var other = Open())
+        {
+            other.SetInt("RecordCount_0_0", 5);
+            other.SetInt("Setting_Music", 0);
+        }
+
+        mine.Refresh();
+
+        Assert.Equal((4, false, true), (mine.GetInt("RecordCount_0_0"), mine.HasKey("Setting_Music"), mine.IsDirty));
+    }
+
     [Fact]
     public void AValueSetAfterTheLastFrameIsOnDiskOnceTheRuntimeIsDisposed()
     {

@@ -133,6 +133,27 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, again.GetInt("RecordCount_0_3"));
     }
 
+    /// <summary>The file deleted while the game runs (with a screen opened since): the next save writes every value, not only the one that changed.</summary>
+    [Fact]
+    public void AFileDeletedWhileTheGameRunsGetsEveryValueBackWithTheNextSave()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("RunMaxLevel_0", 12);
+            store.SetFloat("RecordTime_0_3", 41.5f);
+            store.SetInt("Setting_Language", 2);
+            Assert.True(store.Flush());
+
+            File.Delete(store.FilePath);
+            store.Refresh();
+            store.SetInt("RecordCount_0_3", 2);
+            Assert.True(store.Flush());
+        }
+
+        using var again = Open();
+        Assert.Equal((12, 41.5f, 2, 2), (again.GetInt("RunMaxLevel_0"), again.GetFloat("RecordTime_0_3"), again.GetInt("Setting_Language"), again.GetInt("RecordCount_0_3")));
+    }
+
     [Fact]
     public void AFileThatCannotBeReadAtSaveTimeIsNotReplacedByTheChangedKeysAlone()
     {

@@ -75,6 +75,47 @@ public sealed class RecordMergeTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Copy a resets progress while copy b runs with the old records loaded; b then completes a
+    /// level in 30 s and saves: the file holds b's completions since the reset and nothing older.
+    /// A time slower than the old best was no best of b's when it was made, so that level keeps no time.
+    /// </summary>
+    [Theory]
+    [InlineData("a replay of level 1", 0, 40f, true, 1, 30f)]
+    [InlineData("a replay slower than the old best", 0, 8f, true, 1, 0f)]
+    [InlineData("the next level, unlocked before the reset", 5, 40f, true, 6, 30f)]
+    [InlineData("records were all the file held", 0, 40f, false, 1, 30f)]
+    public void AfterAResetInOneCopyTheOthersSaveStartsFromTheReset(string why, int level, float oldBest, bool withSetting, int unlocked, float best)
+    {
+        using (var seed = Open())
+        {
+            if (withSetting)
+                seed.SetInt("Setting_Language", 2);
+            seed.SetInt(RecordBook.RunMaxLevelKey(0), 5);
+            seed.SetInt(RecordBook.RecordCountKey(0, 0), 2);
+            seed.SetInt(RecordBook.RecordCountKey(0, 3), 4);
+            seed.SetInt(RecordBook.RecordAllCountKey(0), 10);
+            seed.SetFloat(RecordBook.RecordTimeKey(0, 0), oldBest);
+            seed.SetInt(RecordBook.RunMaxLevelKey(1), 9);
+        }
+        using var a = Open();
+        using var b = Open();
+        ProgressReset.ClearRecords(a, _log);
+        Assert.True(a.Flush());
+
+        RecordBook.Complete(b, 0, level, 30f);
+        Assert.True(b.Flush());
+
+        var disk = Open();
+        var records = disk.Keys.Where(ProgressReset.IsRecord).Order(StringComparer.Ordinal).ToArray();
+        string[] want = [RecordBook.RecordAllCountKey(0), RecordBook.RecordCountKey(0, level), RecordBook.RunMaxLevelKey(0), .. best > 0 ? [RecordBook.RecordTimeKey(0, level)] : Array.Empty<string>()];
+        Assert.True(records.SequenceEqual(want.Order(StringComparer.Ordinal)), $"{why}: {string.Join(", ", records)}");
+        Assert.Equal((1, 1, best, unlocked), (disk.GetInt(RecordBook.RecordCountKey(0, level)), disk.GetInt(RecordBook.RecordAllCountKey(0)), disk.GetFloat(RecordBook.RecordTimeKey(0, level)), disk.GetInt(RecordBook.RunMaxLevelKey(0))));
+        Assert.Equal(withSetting ? 2 : 0, disk.GetInt("Setting_Language"));
+        // b itself now shows what the file holds
+        Assert.Equal((1, unlocked, false), (b.GetInt(RecordBook.RecordAllCountKey(0)), b.GetInt(RecordBook.RunMaxLevelKey(0)), b.HasKey(RecordBook.RunMaxLevelKey(1))));
+    }
+
     [Theory]
     [InlineData("unlocked: the larger", "RunMaxLevel_0", 200, 53, 0, 200)]
     [InlineData("unlocked: mine larger", "RunMaxLevel_1", 3, 9, 3, 9)]

@@ -38,9 +38,9 @@ internal sealed class PreferenceFile
     /// damaged one that cannot be kept, stops the save (it throws), so that it is never replaced
     /// by less than it holds.
     /// </summary>
-    public Dictionary<string, PreferenceValue> Read(bool saving, out bool damaged)
+    public Dictionary<string, PreferenceValue> Read(bool saving, out bool exists, out bool damaged)
     {
-        damaged = false;
+        exists = damaged = false;
         byte[]? bytes;
         string? fault;
         try
@@ -54,6 +54,7 @@ internal sealed class PreferenceFile
         }
         if (bytes == null && fault == null)
             return new(StringComparer.Ordinal);
+        exists = true;
 
         var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         var skipped = new List<string>();
@@ -90,6 +91,20 @@ internal sealed class PreferenceFile
                 : $"Preferences file {FilePath} {fault}; kept it as {aside.Value.Target} and started with empty preferences.");
         }
         return result;
+    }
+
+    /// <summary>What tells one version of the file from the next cheaply (its size and time); null when there is none.</summary>
+    public (long Length, long Ticks)? Stamp()
+    {
+        try
+        {
+            var info = new FileInfo(FilePath);
+            return info.Exists ? (info.Length, info.LastWriteTimeUtc.Ticks) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Writes the values through a temporary file flushed to disk, then renamed over the file.</summary>

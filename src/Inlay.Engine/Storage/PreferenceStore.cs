@@ -27,6 +27,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly PreferenceFile _file;
     private readonly DebugLog _log;
+    private (long Length, long Ticks)? _seen;
     private long _nextTry;
     private string? _lastReport;
 
@@ -34,7 +35,8 @@ public sealed class PreferenceStore : IDisposable
     {
         _file = new PreferenceFile(folder, fileName, log);
         _log = log;
-        var disk = _file.Read(saving: false, out var damaged);
+        _seen = _file.Stamp();
+        var disk = _file.Read(saving: false, out _, out var damaged);
         foreach (var (k, v) in disk)
             _values[k] = _saved[k] = v;
         // the file was kept aside: what could be read of it is written back with the next save
@@ -93,6 +95,38 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
+    /// Takes up what another running copy saved since this copy last read or wrote the file: its
+    /// values of the keys this copy has not changed, and its removals (a reset of progress). Costs
+    /// a look at the file's size and time when nobody wrote it.
+    /// </summary>
+    public void Refresh()
+    {
+        var stamp = _file.Stamp();
+        if (stamp == _seen)
+            return;
+        _seen = stamp;
+        var disk = _file.Read(saving: false, out var exists, out var damaged);
+        if (damaged)
+        {
+            // kept aside: what this copy holds is written back with the next save
+            _changed.UnionWith(_values.Keys);
+            return;
+        }
+        if (!exists)
+            return;
+        foreach (var key in _saved.Keys.Where(k => !disk.ContainsKey(k) && !_changed.Contains(k)).ToList())
+        {
+            _values.Remove(key);
+            _saved.Remove(key);
+        }
+        foreach (var (k, v) in disk)
+        {
+            if (!_changed.Contains(k))
+                _values[k] = _saved[k] = v;
+        }
+    }
+
+    /// <summary>
     /// The frame loop's save: when something changed and the last failure is long enough ago,
     /// one try that takes the lock only if it is free at once.
     /// </summary>
@@ -120,9 +154,10 @@ public sealed class PreferenceStore : IDisposable
                 return false;
             }
             _file.RemoveStaleTempFiles();
-            var disk = _file.Read(saving: true, out var damaged);
-            var merged = PreferenceMerge.Into(disk, damaged, _values, _saved, _changed, Merge, out var deletedElsewhere);
+            var disk = _file.Read(saving: true, out var exists, out var damaged);
+            var merged = PreferenceMerge.Into(disk, exists, damaged, _values, _saved, _changed, Merge, out var deletedElsewhere);
             _file.Write(merged);
+            _seen = _file.Stamp();
             foreach (var key in _changed.Where(k => !_values.ContainsKey(k)).Concat(deletedElsewhere))
             {
                 _values.Remove(key);

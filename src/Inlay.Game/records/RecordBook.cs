@@ -93,4 +93,31 @@ public sealed partial class RecordBook : IPreferenceMerge
 
     public float MergeFloat(string key, float onDisk, float mine) =>
         HasPrefix(key, TimePrefixes) && !Beats(mine, onDisk) ? onDisk : mine;
+
+    /// <summary>
+    /// After another copy reset progress, this copy's save holds only its completions since: the
+    /// unlocked level of each difficulty follows them, one past the highest level completed.
+    /// </summary>
+    public void AfterRemovalElsewhere(MergedPreferences merged)
+    {
+        var highest = new[] { -1, -1, -1 };
+        foreach (var key in merged.Keys)
+        {
+            var m = LevelCountKey().Match(key);
+            if (m.Success && merged.GetInt(key) > 0
+                && int.TryParse(m.Groups[2].ValueSpan, NumberStyles.None, CultureInfo.InvariantCulture, out var level))
+            {
+                var d = m.Groups[1].ValueSpan[0] - '0';
+                highest[d] = Math.Max(highest[d], level);
+            }
+        }
+        for (var d = 0; d < highest.Length; d++)
+        {
+            if (highest[d] >= 0 && highest[d] < int.MaxValue && merged.GetInt(RunMaxLevelKey(d)) <= highest[d])
+                merged.SetInt(RunMaxLevelKey(d), highest[d] + 1);
+        }
+    }
+
+    [GeneratedRegex("^" + RecordCountPrefix + "([012])_([0-9]+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex LevelCountKey();
 }
