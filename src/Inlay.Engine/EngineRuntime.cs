@@ -14,20 +14,14 @@ namespace Inlay.Engine;
 /// </summary>
 public sealed partial class EngineRuntime : IDisposable
 {
-    private readonly List<SceneObject> _roots = new();
-    private readonly List<Controller> _controllers = new();
-    private readonly List<BoxCollider> _colliders = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<ParticleEmitter> _emitters = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<IOverlay> _overlays = new();
+    private readonly SceneIndex _scene = new();
+    private readonly SceneBuilder _builder;
+    private readonly ButtonPresses _buttons = new();
+    private readonly PressGuard _guard = new(ScreenChangeGuard);
+    private readonly OverlayStack _overlays = new();
     private long _creationCounter;
-    private bool _listsDirty;
     private string? _pendingScene;
-    private Button? _pressedButton;
     private bool _disposed;
-    private bool _overlayCapturedLastFrame;
 
     public EngineRuntime(RuntimeOptions options, IGame game)
     {
@@ -39,6 +33,7 @@ public sealed partial class EngineRuntime : IDisposable
         Prefs = new PreferenceStore(options.DataDir, Log);
         Random = new GameRandom(options.Seed);
         Files = new TextFiles(options.WorkingDirectory, Log);
+        _builder = new SceneBuilder(this);
         game.RegisterControllers(Registry);
         game.ResetClassWideState();
         game.OnRuntimeCreated(this);
@@ -79,17 +74,17 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>The scene that will be loaded before the next frame, if any.</summary>
     public string? PendingScene => _pendingScene;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public IReadOnlyList<SceneObject> Roots => _scene.Roots;
 
-    public IReadOnlyList<IOverlay> Overlays => _overlays;
+    public IReadOnlyList<IOverlay> Overlays => _overlays.Items;
 
     public void AddOverlay(IOverlay overlay) => _overlays.Add(overlay);
 
     internal long NextCreationIndex() => ++_creationCounter;
 
-    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void AddRoot(SceneObject o) => _scene.Roots.Add(o);
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => _scene.Roots.Remove(o);
 
     // ---- scene loading ----
 
@@ -120,39 +115,16 @@ public sealed partial class EngineRuntime : IDisposable
             return;
         }
 
-        foreach (var root in _roots.ToArray())
-        {
-            if (!root.KeepAcrossLoads)
-                root.Destroy();
-        }
-        _pressedButton = null;
-        _hoveredButton = null;
-        CompactLists();
+        _scene.DestroyUnkept();
+        _buttons.Forget();
         CurrentScene = name;
         // each screen opens on what other running copies saved (a reset there shows here)
         Prefs.Refresh();
-
-        var built = new BuildResult();
-        var newRoots = new List<SceneObject>();
-        foreach (var node in scene.Objects)
-            newRoots.Add(Build(node, null, built));
-        FinishBuild(newRoots, built);
+        _builder.BuildRoots(scene.Objects);
     }
 
     /// <summary>Looks every keyed label up again (after the player changed the language).</summary>
-    public void RefreshTexts()
-    {
-        foreach (var root in _roots)
-            RefreshTexts(root);
-    }
-
-    private void RefreshTexts(SceneObject o)
-    {
-        if (o.GetComponent<TextLabel>() is { Key: { } key } label && Game.Text(key) is { } text)
-            label.Text = text;
-        foreach (var c in o.Children)
-            RefreshTexts(c);
-    }
+    public void RefreshTexts() => _scene.RefreshTexts(Game.Text);
 
     // ---- objects ----
 
@@ -160,175 +132,44 @@ public sealed partial class EngineRuntime : IDisposable
     public SceneObject CreateObject(string name)
     {
         var o = new SceneObject(this, name);
-        _roots.Add(o);
+        _scene.Roots.Add(o);
         return o;
     }
 
     /// <summary>Clones a template as a new root object at a world position and rotation.</summary>
     public SceneObject Clone(ObjectNode template, Vector3 position, Quaternion rotation)
     {
-        var built = new BuildResult();
-        var o = Build(template, null, built);
-        o.LocalPosition = position;
-        o.LocalRotation = rotation;
-        FinishBuild(new List<SceneObject> { o }, built);
-        return o;
+        return _builder.BuildRoots([template], o =>
+        {
+            o.LocalPosition = position;
+            o.LocalRotation = rotation;
+        })[0];
     }
 
     /// <summary>
     /// Finds a shown object: "A/B/C" walks from a root object named A through shown children;
     /// a name without '/' is searched among every shown object, depth first.
     /// </summary>
-    public SceneObject? Find(string path)
-    {
-        if (string.IsNullOrEmpty(path))
-            return null;
-        if (!path.Contains('/'))
-        {
-            foreach (var root in _roots)
-            {
-                var hit = FindDeep(root, path);
-                if (hit != null)
-                    return hit;
-            }
-            return null;
-        }
-        var parts = path.Split('/');
-        foreach (var root in _roots)
-        {
-            if (!root.Shown || root.IsDestroyed || root.Name != parts[0])
-                continue;
-            var o = root;
-            for (var i = 1; i < parts.Length && o != null; i++)
-                o = o.FindChild(parts[i]);
-            if (o != null)
-                return o;
-        }
-        return null;
-    }
-
-    private static SceneObject? FindDeep(SceneObject o, string name)
-    {
-        if (!o.Shown || o.IsDestroyed)
-            return null;
-        if (o.Name == name)
-            return o;
-        foreach (var c in o.Children)
-        {
-            var hit = FindDeep(c, name);
-            if (hit != null)
-                return hit;
-        }
-        return null;
-    }
+    public SceneObject? Find(string path) => _scene.Find(path);
 
     /// <summary>The first camera on a shown object.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            CompactLists();
-            foreach (var c in _cameras)
-            {
-                if (c.Owner.IsShownInHierarchy)
-                    return c;
-            }
-            return null;
-        }
-    }
+    public Camera? MainCamera => _scene.MainCamera;
 
     /// <summary>Casts a ray against the box colliders of shown objects; the nearest hit wins.</summary>
-    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit)
-    {
-        CompactLists();
-        hit = default;
-        var best = float.PositiveInfinity;
-        BoxCollider? bestCollider = null;
-        foreach (var c in _colliders)
-        {
-            if (!c.Owner.IsShownInHierarchy)
-                continue;
-            if (c.Intersect(ray, out var d) && d <= maxDistance && d < best)
-            {
-                best = d;
-                bestCollider = c;
-            }
-        }
-        if (bestCollider == null)
-            return false;
-        hit = new RaycastHit(bestCollider, best, ray.GetPoint(best));
-        return true;
-    }
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) => _scene.Raycast(ray, maxDistance, out hit);
 
     // ---- what the drawing backend reads ----
 
-    public IReadOnlyList<SpriteRenderer> SpriteRenderers
-    {
-        get
-        {
-            CompactLists();
-            return _sprites;
-        }
-    }
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => _scene.SpriteRenderers;
 
-    public IReadOnlyList<ParticleEmitter> ParticleEmitters
-    {
-        get
-        {
-            CompactLists();
-            return _emitters;
-        }
-    }
+    public IReadOnlyList<ParticleEmitter> ParticleEmitters => _scene.ParticleEmitters;
 
     /// <summary>Canvases in drawing order: by <see cref="Canvas.Order"/>, then creation.</summary>
-    public IReadOnlyList<Canvas> Canvases
-    {
-        get
-        {
-            CompactLists();
-            return _canvases.OrderBy(c => c.Order).ThenBy(c => c.Owner.CreationIndex).ToArray();
-        }
-    }
+    public IReadOnlyList<Canvas> Canvases => _scene.Canvases;
 
-    internal void OnComponentAdded(Component c)
-    {
-        switch (c)
-        {
-            case Controller k:
-                _controllers.Add(k);
-                break;
-            case BoxCollider b:
-                _colliders.Add(b);
-                break;
-            case Camera cam:
-                _cameras.Add(cam);
-                break;
-            case ParticleEmitter e:
-                _emitters.Add(e);
-                break;
-            case Canvas cv:
-                _canvases.Add(cv);
-                break;
-            case SpriteRenderer s:
-                _sprites.Add(s);
-                break;
-        }
-    }
+    internal void OnComponentAdded(Component c) => _scene.Add(c);
 
-    internal void OnComponentRemoved(Component c) => _listsDirty = true;
-
-    private void CompactLists()
-    {
-        if (!_listsDirty)
-            return;
-        _listsDirty = false;
-        _controllers.RemoveAll(c => c.Owner.IsDestroyed);
-        _colliders.RemoveAll(c => c.Owner.IsDestroyed);
-        _cameras.RemoveAll(c => c.Owner.IsDestroyed);
-        _emitters.RemoveAll(c => c.Owner.IsDestroyed);
-        _canvases.RemoveAll(c => c.Owner.IsDestroyed);
-        _sprites.RemoveAll(c => c.Owner.IsDestroyed);
-    }
+    internal void OnComponentRemoved(Component c) => _scene.MarkRemoved();
 
     // ---- the frame ----
 
@@ -343,36 +184,20 @@ public sealed partial class EngineRuntime : IDisposable
         CarryOutPendingLoad();
 
         Time.Advance(dt);
-        input = GuardPresses(input);
+        input = _guard.Apply(input, Time.Clock);
 
-        var captured = false;
-        foreach (var o in _overlays)
-        {
-            o.Step(dt);
-            if (!captured && o.CapturesInput)
-            {
-                o.HandleInput(input);
-                captured = true;
-            }
-        }
-        if (!captured)
-            captured = PressTakenByOverlay(input);
+        var captured = _overlays.Step(dt, input, out var captureChanged);
         // an advert that opened or closed is a screen change too
-        var capturedNow = _overlays.Any(o => o.CapturesInput);
-        if (capturedNow != _overlayCapturedLastFrame)
+        if (captureChanged)
             NoteScreenChange();
-        _overlayCapturedLastFrame = capturedNow;
         Input = captured ? InputSnapshot.Idle(input.PointerPosition) : input;
-        if (captured && _pressedButton != null)
-        {
-            _pressedButton.IsPressed = false;
-            _pressedButton = null;
-        }
+        if (captured)
+            _buttons.Cancel();
 
-        RunButtons(Input);
-        Hover(captured || Input.PointerHeld ? null : ButtonAt(Input.PointerPosition));
+        _buttons.Run(Input, ButtonAt, Invoke);
+        _buttons.Hover(captured || Input.PointerHeld ? null : ButtonAt(Input.PointerPosition));
 
-        foreach (var c in ControllersInOrder())
+        foreach (var c in _scene.ControllersInRunOrder())
         {
             if (IsCallable(c))
                 c.OnFrame();
@@ -381,7 +206,7 @@ public sealed partial class EngineRuntime : IDisposable
         foreach (var e in ParticleEmitters.ToArray())
             e.Step(dt);
 
-        foreach (var c in ControllersInOrder())
+        foreach (var c in _scene.ControllersInRunOrder())
         {
             if (IsCallable(c))
                 c.OnGui();
@@ -391,27 +216,10 @@ public sealed partial class EngineRuntime : IDisposable
         Sound.Update();
 
         Prefs.SaveIfDue();
-        _pointerFrame = false;
+        _guard.EndFrame();
     }
 
     private static bool IsCallable(Controller c) => c.Started && !c.Owner.IsDestroyed && c.Owner.IsShownInHierarchy;
-
-    private Controller[] ControllersInOrder()
-    {
-        CompactLists();
-        // kept objects (the permanent start object) run first
-        return _controllers
-            .Where(c => RootOf(c.Owner).KeepAcrossLoads)
-            .Concat(_controllers.Where(c => !RootOf(c.Owner).KeepAcrossLoads))
-            .ToArray();
-    }
-
-    private static SceneObject RootOf(SceneObject o)
-    {
-        while (o.Parent != null)
-            o = o.Parent;
-        return o;
-    }
 
     public void Dispose()
     {
