@@ -34,6 +34,9 @@ internal static class DesktopKeys
         (KeyboardKey.Y, Key.Y),
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.V, Key.V),
     };
 
     /// <summary>
@@ -56,6 +59,18 @@ internal static class DesktopKeys
                 keys.Add(new KeyPress(key, mods));
         }
         return keys;
+    }
+
+    /// <summary>The characters typed since the last frame, as the keyboard layout makes them.</summary>
+    public static string Typed()
+    {
+        var text = new System.Text.StringBuilder();
+        for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c is > 0 and <= 0x10FFFF && !char.IsControl((char)Math.Min(c, char.MaxValue)))
+                text.Append(char.ConvertFromUtf32(c is >= 0xD800 and <= 0xDFFF ? 0xFFFD : c));
+        }
+        return text.ToString();
     }
 
     private static Key? Find(KeyboardKey code)

@@ -45,7 +45,7 @@ internal sealed class HostInput : IDisposable
             _window.ToggleFullscreen();
         var presses = _pressesSeen;
         _pressesSeen = 0;
-        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { Keys = keys, Wheel = RL.GetMouseWheelMove() };
+        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { Keys = keys, Wheel = RL.GetMouseWheelMove(), Typed = DesktopKeys.Typed() };
     }
 
     /// <summary>

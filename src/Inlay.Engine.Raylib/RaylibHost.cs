@@ -105,6 +105,7 @@ public sealed class RaylibHost
             var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, scaledDown: false, out _));
             _renderer = new SceneRenderer(textures, fonts);
 
+            Runtime.Clipboard.Backend = new RaylibClipboard();
             if (Runtime.CurrentScene == null && Runtime.PendingScene == null)
                 Runtime.Start();
             _input = new HostInput(_window, Log);
@@ -113,6 +114,7 @@ public sealed class RaylibHost
         finally
         {
             _input?.Dispose();
+            Runtime.Clipboard.Backend = null;
             _window.KeepPlacement();
             Runtime.Sound.Attach(null);
             _sound?.Dispose();

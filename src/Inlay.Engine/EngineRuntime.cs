@@ -60,6 +60,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     public TextFiles Files { get; }
 
+    /// <summary>The clipboard's text: the desktop's where a host gives one, else kept in memory.</summary>
+    public Clipboard Clipboard { get; } = new();
+
     /// <summary>Sound effects and music; silent until a host attaches an output.</summary>
     public SoundPlayer Sound { get; } = new();
 

@@ -29,7 +29,11 @@ public static class ControllerTables
     public static readonly ControllerType<PuzzleScript> Puzzle = new ControllerType<PuzzleScript>(nameof(PuzzleScript))
         .Operation(nameof(PuzzleScript.OnButtonDay), (c, cell) => c.OnButtonDay(cell))
         .Operation(nameof(PuzzleScript.OnButtonSize), (c, size) => c.OnButtonSize(size))
-        .Operation(nameof(PuzzleScript.OnButtonExit), c => c.OnButtonExit());
+        .Operation(nameof(PuzzleScript.OnButtonExit), c => c.OnButtonExit())
+        .Operation(nameof(PuzzleScript.OnButtonCode), c => c.OnButtonCode())
+        .Operation(nameof(PuzzleScript.OnButtonCodePaste), c => c.OnButtonCodePaste())
+        .Operation(nameof(PuzzleScript.OnButtonCodePlay), c => c.OnButtonCodePlay())
+        .Operation(nameof(PuzzleScript.OnButtonCodeClose), c => c.OnButtonCodeClose());
 
     public static readonly ControllerType<SettingsScript> Settings = new ControllerType<SettingsScript>(nameof(SettingsScript))
         .Operation(nameof(SettingsScript.OnButtonSound), c => c.OnButtonSound())
@@ -50,5 +54,6 @@ public static class ControllerTables
         .Operation(nameof(PlayScript.OnButtonHome), c => c.OnButtonHome())
         .Operation(nameof(PlayScript.OnButtonUndo), c => c.OnButtonUndo())
         .Operation(nameof(PlayScript.OnButtonRedo), c => c.OnButtonRedo())
-        .Operation(nameof(PlayScript.OnButtonSettings), c => c.OnButtonSettings());
+        .Operation(nameof(PlayScript.OnButtonSettings), c => c.OnButtonSettings())
+        .Operation(nameof(PlayScript.OnButtonCopyCode), c => c.OnButtonCopyCode());
 }

@@ -124,6 +124,7 @@ public sealed class RecordMergeTests : IDisposable
     [InlineData("count: a damaged negative total", "RecordCount_0_0", -3, 1, 0, 1)]
     [InlineData("endless levels made", "EndlessMade_5", 9, 9, 8, 10)]
     [InlineData("daily completions", "DailyCount_20261223", 1, 1, 0, 2)]
+    [InlineData("solves of a code's level", "CodeCount_12A7", 3, 2, 1, 4)]
     [InlineData("not a record: mine", "Other", 5, 1, 0, 1)]
     public void IntsMergeByTheirMeaning(string why, string key, int onDisk, int mine, int lastSaved, int want) =>
         Assert.True(want == RecordBook.Merge.MergeInt(key, onDisk, mine, lastSaved), why);
@@ -135,7 +136,7 @@ public sealed class RecordMergeTests : IDisposable
     [InlineData("a damaged best time on disk", 20f, float.NaN, 20f)]
     public void BestTimesMergeToTheBetter(string why, float mine, float onDisk, float want)
     {
-        foreach (var key in new[] { "RecordTime_0_4", "DailyTime_20261223", "EndlessTime_6" })
+        foreach (var key in new[] { "RecordTime_0_4", "DailyTime_20261223", "EndlessTime_6", "CodeTime_12A7" })
             Assert.True(want == RecordBook.Merge.MergeFloat(key, onDisk, mine), $"{why}: {key}");
         Assert.Equal(mine, RecordBook.Merge.MergeFloat("Volume", onDisk, mine));
     }

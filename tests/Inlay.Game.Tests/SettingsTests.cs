@@ -185,6 +185,8 @@ public sealed class SettingsTests : IDisposable
         { "DailyCount_20260101", true },
         { "EndlessCount_2", true },
         { "EndlessTime_0", true },
+        { "CodeTime_12A7", true },
+        { "CodeCount_12A7", true },
         { PlayerSettings.SoundVolumeKey, false },
         { PlayerSettings.LanguageKey, false },
         // it seeds the next endless level: clearing it would deal the same levels again
@@ -199,7 +201,8 @@ public sealed class SettingsTests : IDisposable
             foreach (var (key, _) in ResetKeys.Select(r => ((string)r[0], (bool)r[1])))
             {
                 if (key.StartsWith("RecordTime_", StringComparison.Ordinal) || key.StartsWith("DailyTime_", StringComparison.Ordinal)
-                    || key.StartsWith("EndlessTime_", StringComparison.Ordinal) || key == PlayerSettings.SoundVolumeKey)
+                    || key.StartsWith("EndlessTime_", StringComparison.Ordinal) || key.StartsWith("CodeTime_", StringComparison.Ordinal)
+                    || key == PlayerSettings.SoundVolumeKey)
                     prefs.SetFloat(key, 0.5f);
                 else
                     prefs.SetInt(key, 1);
@@ -226,7 +229,7 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(kept, all.Where(host.Runtime.Prefs.HasKey));
             Assert.Equal(0, LevelScript.RunMaxLevel);
             Assert.Equal("Progress cleared", host.Label(Canvas + "ResetDone"));
-            Assert.Contains(host.Log, l => l == "Progress reset: 10 records cleared");
+            Assert.Contains(host.Log, l => l == "Progress reset: 12 records cleared");
             host.RunSeconds(SettingsScript.DoneNoteTime);
             Assert.Null(host.Find(Canvas + "ResetDone"));
         }

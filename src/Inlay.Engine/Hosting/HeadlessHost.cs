@@ -46,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
     private bool _upPending;
     private bool _backPending;
     private readonly List<KeyPress> _keysPending = new();
+    private string _typedPending = "";
     private float _wheelPending;
     private SceneRecorder? _recorder;
 
@@ -117,7 +118,9 @@ public sealed class HeadlessHost : IDisposable
         {
             Keys = _keysPending.ToArray(),
             Wheel = _wheelPending,
+            Typed = _typedPending,
         };
+        _typedPending = "";
         _downPending = _upPending = _backPending = false;
         _keysPending.Clear();
         _wheelPending = 0;
@@ -191,6 +194,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Turns the mouse wheel in the next frame (positive: up).</summary>
+    /// <summary>Types <paramref name="text"/> in the next frame, as a keyboard would.</summary>
+    public void Type(string text) => _typedPending += text;
+
     public void TurnWheel(float steps) => _wheelPending += steps;
 
     /// <summary>Presses and releases the pointer on a shown button, one frame each, as a player's click.</summary>

@@ -23,6 +23,9 @@ public readonly record struct InputSnapshot(
         init => _keys = value.Count == 0 ? null : value.ToArray();
     }
 
+    /// <summary>Characters typed this frame, in order (as the keyboard layout gives them).</summary>
+    public string Typed { get; init; } = "";
+
     /// <summary>Mouse wheel steps this frame: positive away from the player (up), negative towards.</summary>
     public float Wheel { get; init; }
 
@@ -34,7 +37,7 @@ public readonly record struct InputSnapshot(
     public bool Equals(InputSnapshot other) =>
         PointerWentDown == other.PointerWentDown && PointerWentUp == other.PointerWentUp
         && PointerHeld == other.PointerHeld && PointerPosition == other.PointerPosition
-        && BackWentDown == other.BackWentDown && Wheel == other.Wheel && Keys.SequenceEqual(other.Keys);
+        && BackWentDown == other.BackWentDown && Wheel == other.Wheel && Typed == other.Typed && Keys.SequenceEqual(other.Keys);
 
     public override int GetHashCode() => HashCode.Combine(PointerWentDown, PointerWentUp, PointerHeld, PointerPosition, BackWentDown, Wheel, Keys.Count);
 }

@@ -24,6 +24,9 @@ public enum Key
     Y,
     Z,
     F11,
+    Backspace,
+    C,
+    V,
 }
 
 /// <summary>Modifier keys held with a key press.</summary>

@@ -84,6 +84,7 @@ public sealed partial class PuzzleScript : Controller
         }
         _making?.Hide();
         InitKeys();
+        InitCode();
         if (EndlessRequest is int size)
         {
             EndlessRequest = null;
@@ -143,7 +144,7 @@ public sealed partial class PuzzleScript : Controller
     /// <summary>Plays the puzzle of calendar cell <paramref name="cell"/> (0 to 27, 27 today).</summary>
     public void OnButtonDay(int cell)
     {
-        if (KeyBusyTime > 0 || Making || cell < 0 || cell >= CalendarDays)
+        if (KeyBusyTime > 0 || Making || CodeOpen || cell < 0 || cell >= CalendarDays)
             return;
         StartMaking(PuzzleLevel.Daily(CellDate(cell)));
     }
@@ -151,14 +152,14 @@ public sealed partial class PuzzleScript : Controller
     /// <summary>Plays a new endless level of size <paramref name="size"/>: 0 small, 1 medium, 2 large.</summary>
     public void OnButtonSize(int size)
     {
-        if (KeyBusyTime > 0 || Making || size < 0 || size >= PuzzleLevel.EndlessPieces.Length)
+        if (KeyBusyTime > 0 || Making || CodeOpen || size < 0 || size >= PuzzleLevel.EndlessPieces.Length)
             return;
         StartMaking(PuzzleLevel.Endless(size, PuzzleRecords.NextEndlessNumber(Runtime.Prefs, size)));
     }
 
     public void OnButtonExit()
     {
-        if (KeyBusyTime > 0)
+        if (KeyBusyTime > 0 || CodeOpen)
             return;
         Leave();
     }
@@ -197,7 +198,9 @@ public sealed partial class PuzzleScript : Controller
         var dt = Runtime.Time.Delta;
         if (KeyBusyTime >= 0)
             KeyBusyTime -= dt;
-        HandleKeys();
+        HandleCodeKeys();
+        if (!CodeOpen)
+            HandleKeys();
         if (_job == null)
             return;
         _makingTime += dt;
@@ -232,7 +235,12 @@ public sealed partial class PuzzleScript : Controller
 
     protected override void OnGui()
     {
-        if (Runtime.Input.BackWentDown)
+        if (!Runtime.Input.BackWentDown)
+            return;
+        // the back key closes the code card first
+        if (CodeOpen)
+            OnButtonCodeClose();
+        else
             Leave();
     }
 

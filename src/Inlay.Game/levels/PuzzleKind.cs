@@ -5,4 +5,7 @@ public enum PuzzleKind
 {
     Daily,
     Endless,
+
+    /// <summary>A level of the tables, opened from a code.</summary>
+    Table,
 }

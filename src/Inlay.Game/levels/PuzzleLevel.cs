@@ -9,6 +9,9 @@ namespace Inlay.Game;
 /// </summary>
 public sealed record PuzzleLevel(PuzzleKind Kind, DateOnly Date, int Size, int Pieces, ulong Seed, string? Text = null)
 {
+    /// <summary>True for a level opened from a code: it keeps its records under keys of its own.</summary>
+    public bool FromCode { get; init; }
+
     /// <summary>Pieces of the endless sizes: small, medium, large.</summary>
     public static readonly int[] EndlessPieces = [5, 8, 12];
 
@@ -19,6 +22,19 @@ public sealed record PuzzleLevel(PuzzleKind Kind, DateOnly Date, int Size, int P
     /// <summary>Endless level number <paramref name="number"/> of size <paramref name="size"/> (0 to 2).</summary>
     public static PuzzleLevel Endless(int size, int number) =>
         new(PuzzleKind.Endless, default, size, EndlessPieces[size], 1_000_000_000UL * (ulong)(size + 1) + (ulong)number);
+
+    /// <summary>
+    /// A level of the tables opened from a code, played apart from the player's progress (so a
+    /// code never unlocks a level): <see cref="Size"/> holds its difficulty, the seed its index.
+    /// </summary>
+    public static PuzzleLevel Table(int difficulty, int index, string text) =>
+        new(PuzzleKind.Table, default, difficulty, 0, (ulong)index, text) { FromCode = true };
+
+    /// <summary>The number of an endless level, or the index of a table level.</summary>
+    public int Number => (int)(Kind == PuzzleKind.Endless ? Seed - 1_000_000_000UL * (ulong)(Size + 1) : Seed);
+
+    /// <summary>The code that opens this level again.</summary>
+    public LevelCode Code => LevelCode.Of(this);
 
     /// <summary>5 pieces on Monday, rising to 12 on Sunday.</summary>
     public static int DailyPieces(DateOnly date) => date.DayOfWeek switch
@@ -36,5 +52,7 @@ public sealed record PuzzleLevel(PuzzleKind Kind, DateOnly Date, int Size, int P
     /// The difficulty whose board layout the level takes: small levels keep the easy set's board
     /// and waiting area, larger ones the hard set's.
     /// </summary>
-    public int LayoutDifficulty => LevelMaker.RulesFor(Pieces).Name == 'A' ? 0 : 1;
+    public int LayoutDifficulty => Kind == PuzzleKind.Table
+        ? Math.Min(Size, 1)
+        : LevelMaker.RulesFor(Pieces).Name == 'A' ? 0 : 1;
 }

@@ -52,6 +52,7 @@ public sealed partial class PlayScript
 
         var dt = Runtime.Time.Delta;
         UpdateNewBestFlourish(dt);
+        UpdateCopiedNote(dt);
         UpdateStatSpecialEffects(dt);
         UpdateHintProc(dt);
         if (StartWaitTime < 1000)

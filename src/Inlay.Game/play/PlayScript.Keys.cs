@@ -21,6 +21,7 @@ public enum PlayKey
     Restart,
     Hint,
     NextLevel,
+    CopyCode,
 }
 
 // The whole play by keyboard. Tab takes a waiting piece into the hand over the board's centre, the
@@ -43,7 +44,8 @@ public sealed partial class PlayScript
         .Add(PlayKey.Redo, new KeyPress(Key.Y, KeyModifiers.Ctrl), new KeyPress(Key.Z, KeyModifiers.Ctrl | KeyModifiers.Shift))
         .Add(PlayKey.Restart, new KeyPress(Key.R))
         .Add(PlayKey.Hint, new KeyPress(Key.H))
-        .Add(PlayKey.NextLevel, new KeyPress(Key.N));
+        .Add(PlayKey.NextLevel, new KeyPress(Key.N))
+        .Add(PlayKey.CopyCode, new KeyPress(Key.C, KeyModifiers.Ctrl));
 
     /// <summary>Board cells the keys may carry a piece's anchor past the board's edges.</summary>
     private const int KeyReach = 3;
@@ -71,6 +73,11 @@ public sealed partial class PlayScript
 
     private void DoKey(PlayKey action)
     {
+        if (action == PlayKey.CopyCode)
+        {
+            OnButtonCopyCode();
+            return;
+        }
         if (GameOverType == GameOver.Complete)
         {
             // on the final dialog: Enter or N for the next level, R for the same again

@@ -28,6 +28,13 @@ public sealed partial class PlayScript
     private void ReadPuzzleRecord(PuzzleLevel puzzle)
     {
         var prefs = Runtime.Prefs;
+        if (puzzle.FromCode)
+        {
+            RecordTime = PuzzleRecords.CodeBest(prefs, puzzle.Code);
+            RecordCount = PuzzleRecords.CodeSolved(prefs, puzzle.Code);
+            RecordAllCount = PuzzleRecords.SolvedCount(prefs);
+            return;
+        }
         RecordTime = puzzle.Kind == PuzzleKind.Daily
             ? PuzzleRecords.DailyBest(prefs, puzzle.Date)
             : PuzzleRecords.EndlessBest(prefs, puzzle.Size);
@@ -44,7 +51,12 @@ public sealed partial class PlayScript
         // the dialog's new-best flourish, under the built-in levels' rule
         if (RecordBook.Beats(time, RecordTime))
             NewBestTime = RecordTime >= 1.0f;
-        if (puzzle.Kind == PuzzleKind.Daily)
+        if (puzzle.FromCode)
+        {
+            PuzzleRecords.WriteCode(prefs, puzzle.Code, time);
+            Runtime.Log.Write("Final 10000  code " + puzzle.Code);
+        }
+        else if (puzzle.Kind == PuzzleKind.Daily)
         {
             PuzzleRecords.WriteDaily(prefs, puzzle.Date, time);
             Runtime.Log.Write("Final 10000  daily " + puzzle.Date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
@@ -58,15 +70,20 @@ public sealed partial class PlayScript
     }
 
     /// <summary>What the panel shows in the level's place: the date of a daily puzzle, the number of an endless level.</summary>
-    private string PuzzleLabel(PuzzleLevel puzzle) => puzzle.Kind == PuzzleKind.Daily
-        ? puzzle.Date.ToString("MM-dd", CultureInfo.InvariantCulture)
-        : "#" + Num(RecordCount + (GameOverType == GameOver.Complete ? 0 : 1));
+    private string PuzzleLabel(PuzzleLevel puzzle) => puzzle.Kind switch
+    {
+        PuzzleKind.Daily => puzzle.Date.ToString("MM-dd", CultureInfo.InvariantCulture),
+        PuzzleKind.Table => Num(puzzle.Number + 1),
+        _ when puzzle.FromCode => "#" + Num(puzzle.Number),
+        _ => "#" + Num(RecordCount + (GameOverType == GameOver.Complete ? 0 : 1)),
+    };
 
     /// <summary>The panel's and the final dialog's captions for a made level.</summary>
     private void InitPuzzleCaptions(PuzzleLevel puzzle)
     {
-        var daily = puzzle.Kind == PuzzleKind.Daily;
-        SetText(Label(PanelPath + "/LevelCaption"), GameText.Get(daily ? "play.daily" : "puzzle.size." + Num(puzzle.Size)));
+        var daily = puzzle.Kind == PuzzleKind.Daily && !puzzle.FromCode;
+        var caption = puzzle.FromCode ? "play.code" : daily ? "play.daily" : "puzzle.size." + Num(puzzle.Size);
+        SetText(Label(PanelPath + "/LevelCaption"), GameText.Get(caption));
         SetText(Label(FinalPanelPath + "/Canvas/LevelCaption"), GameText.Get(daily ? "final.streak" : "final.solved"));
         SetText(Label(FinalPanelPath + "/Canvas/Title"), GameText.Get(daily ? "final.dailyClear" : "final.clear"));
         SetText(Label(FinalPanelPath + "/Canvas/NextButton/Text"), GameText.Get(daily ? "final.calendar" : "final.next"));
@@ -75,24 +92,28 @@ public sealed partial class PlayScript
     /// <summary>The final dialog's first value: the streak after a daily puzzle, the levels solved of the size after an endless one.</summary>
     private void ShowPuzzleFinal(PuzzleLevel puzzle)
     {
-        var value = puzzle.Kind == PuzzleKind.Daily
+        var value = puzzle.Kind == PuzzleKind.Daily && !puzzle.FromCode
             ? PuzzleRecords.Streak(Runtime.Prefs, puzzle.Date)
             : RecordCount;
         SetText(FinalLevelText, Num(value));
     }
 
-    /// <summary>Next after a made level: another endless level of the size, or the calendar.</summary>
+    /// <summary>Next after a made level: another endless level of the size, or the calendar; after a code, the screen it was typed on.</summary>
     private void NextPuzzle(PuzzleLevel puzzle)
     {
-        PuzzleScript.Page = puzzle.Kind == PuzzleKind.Daily ? PuzzlePage.Daily : PuzzlePage.Endless;
-        if (puzzle.Kind == PuzzleKind.Endless)
+        // a code goes back to the page it was typed on
+        if (!puzzle.FromCode)
+            PuzzleScript.Page = puzzle.Kind == PuzzleKind.Daily ? PuzzlePage.Daily : PuzzlePage.Endless;
+        if (puzzle.Kind == PuzzleKind.Endless && !puzzle.FromCode)
             PuzzleScript.EndlessRequest = puzzle.Size;
         Runtime.LoadScene("Puzzles");
     }
 
     private void LeavePuzzle(PuzzleLevel puzzle)
     {
-        PuzzleScript.Page = puzzle.Kind == PuzzleKind.Daily ? PuzzlePage.Daily : PuzzlePage.Endless;
+        // a code goes back to the page it was typed on
+        if (!puzzle.FromCode)
+            PuzzleScript.Page = puzzle.Kind == PuzzleKind.Daily ? PuzzlePage.Daily : PuzzlePage.Endless;
         Runtime.LoadScene("Puzzles");
     }
 }

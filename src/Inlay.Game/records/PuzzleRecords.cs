@@ -8,7 +8,9 @@ namespace Inlay.Game;
 /// their own (no built-in record key starts with "Daily" or "Endless"):
 /// "DailyTime_" + yyyymmdd (float, best time of that date's puzzle), "DailyCount_" + yyyymmdd
 /// (int, completions), "EndlessCount_" + size (int, levels solved), "EndlessTime_" + size
-/// (float, best time), "EndlessMade_" + size (int, levels made, which seeds the next one).
+/// (float, best time), "EndlessMade_" + size (int, levels made, which seeds the next one);
+/// "CodeTime_" + code and "CodeCount_" + code for a level opened from a code (the code's
+/// symbols without the dashes), so a shared level never mixes with the player's own progress.
 /// Best times follow the rule of the built-in records (<see cref="RecordBook.Beats"/>), and
 /// <see cref="RecordBook"/> merges these keys with another running copy's as it does its own.
 /// </summary>
@@ -19,8 +21,10 @@ public static class PuzzleRecords
     public const string EndlessCountKey = "EndlessCount_";
     public const string EndlessTimeKey = "EndlessTime_";
     public const string EndlessMadeKey = "EndlessMade_";
+    public const string CodeTimeKey = "CodeTime_";
+    public const string CodeCountKey = "CodeCount_";
 
-    private static readonly string[] Prefixes = [DailyTimeKey, DailyCountKey, EndlessCountKey, EndlessTimeKey, EndlessMadeKey];
+    private static readonly string[] Prefixes = [DailyTimeKey, DailyCountKey, EndlessCountKey, EndlessTimeKey, EndlessMadeKey, CodeTimeKey, CodeCountKey];
 
     /// <summary>Longest streak counted back; ten years of days is more than anyone plays.</summary>
     private const int StreakLimit = 3660;
@@ -79,6 +83,18 @@ public static class PuzzleRecords
         if (RecordBook.Beats(time, prefs.GetFloat(EndlessTimeKey + Num(size))))
             prefs.SetFloat(EndlessTimeKey + Num(size), time);
         RecordBook.AddOne(prefs, EndlessCountKey + Num(size));
+    }
+
+    public static int CodeSolved(PreferenceStore prefs, LevelCode code) => Math.Max(0, prefs.GetInt(CodeCountKey + code.Body));
+
+    public static float CodeBest(PreferenceStore prefs, LevelCode code) => prefs.GetFloat(CodeTimeKey + code.Body);
+
+    /// <summary>Records a solve of the level of <paramref name="code"/> in <paramref name="time"/> seconds.</summary>
+    public static void WriteCode(PreferenceStore prefs, LevelCode code, float time)
+    {
+        if (RecordBook.Beats(time, CodeBest(prefs, code)))
+            prefs.SetFloat(CodeTimeKey + code.Body, time);
+        RecordBook.AddOne(prefs, CodeCountKey + code.Body);
     }
 
     /// <summary>

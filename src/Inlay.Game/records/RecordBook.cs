@@ -75,10 +75,10 @@ public sealed partial class RecordBook : IPreferenceMerge
 
     /// <summary>Keys that count plays (the daily and endless records' too): each copy adds its own.</summary>
     private static readonly string[] CountPrefixes =
-        [RecordCountPrefix, RecordAllCountPrefix, PuzzleRecords.DailyCountKey, PuzzleRecords.EndlessCountKey, PuzzleRecords.EndlessMadeKey];
+        [RecordCountPrefix, RecordAllCountPrefix, PuzzleRecords.DailyCountKey, PuzzleRecords.EndlessCountKey, PuzzleRecords.EndlessMadeKey, PuzzleRecords.CodeCountKey];
 
     /// <summary>Keys of best times: the better one stays.</summary>
-    private static readonly string[] TimePrefixes = [RecordTimePrefix, PuzzleRecords.DailyTimeKey, PuzzleRecords.EndlessTimeKey];
+    private static readonly string[] TimePrefixes = [RecordTimePrefix, PuzzleRecords.DailyTimeKey, PuzzleRecords.EndlessTimeKey, PuzzleRecords.CodeTimeKey];
 
     private static bool HasPrefix(string key, string[] prefixes) => prefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
 
