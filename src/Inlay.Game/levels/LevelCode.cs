@@ -63,13 +63,17 @@ public readonly record struct LevelCode(CodeKind Kind, int Group, int Number)
 
     public static LevelCode Endless(int size, int number) => new(CodeKind.Endless, size, number);
 
-    /// <summary>The code of a made level.</summary>
-    public static LevelCode Of(PuzzleLevel puzzle) => puzzle.Kind switch
+    /// <summary>The code of a made level; null for one that no code names (a seed of its own, or a date out of range).</summary>
+    public static LevelCode? Of(PuzzleLevel puzzle)
     {
-        PuzzleKind.Daily => Daily(puzzle.Date),
-        PuzzleKind.Endless => Endless(puzzle.Size, puzzle.Number),
-        _ => BuiltIn(puzzle.Size, puzzle.Number),
-    };
+        var code = puzzle.Kind switch
+        {
+            PuzzleKind.Daily => Daily(puzzle.Date),
+            PuzzleKind.Endless => Endless(puzzle.Size, puzzle.Number),
+            _ => BuiltIn(puzzle.Size, puzzle.Number),
+        };
+        return code.Exists && code.Number < 1 << (5 * MaxNumberSymbols) ? code : null;
+    }
 
     /// <summary>The date of a daily code.</summary>
     public DateOnly Date => Epoch.AddDays(Number);

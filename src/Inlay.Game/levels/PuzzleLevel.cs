@@ -30,11 +30,18 @@ public sealed record PuzzleLevel(PuzzleKind Kind, DateOnly Date, int Size, int P
     public static PuzzleLevel Table(int difficulty, int index, string text) =>
         new(PuzzleKind.Table, default, difficulty, 0, (ulong)index, text) { FromCode = true };
 
-    /// <summary>The number of an endless level, or the index of a table level.</summary>
-    public int Number => (int)(Kind == PuzzleKind.Endless ? Seed - 1_000_000_000UL * (ulong)(Size + 1) : Seed);
+    /// <summary>The number of an endless level, or the index of a table level; -1 for a seed no number gives.</summary>
+    public int Number
+    {
+        get
+        {
+            var first = Kind == PuzzleKind.Endless ? 1_000_000_000UL * (ulong)(Size + 1) : 0;
+            return Seed >= first && Seed - first <= int.MaxValue ? (int)(Seed - first) : -1;
+        }
+    }
 
-    /// <summary>The code that opens this level again.</summary>
-    public LevelCode Code => LevelCode.Of(this);
+    /// <summary>The code that opens this level again; null for a level no code can name.</summary>
+    public LevelCode? Code => LevelCode.Of(this);
 
     /// <summary>5 pieces on Monday, rising to 12 on Sunday.</summary>
     public static int DailyPieces(DateOnly date) => date.DayOfWeek switch

@@ -28,10 +28,10 @@ public sealed partial class PlayScript
     private void ReadPuzzleRecord(PuzzleLevel puzzle)
     {
         var prefs = Runtime.Prefs;
-        if (puzzle.FromCode)
+        if (puzzle is { FromCode: true, Code: { } code })
         {
-            RecordTime = PuzzleRecords.CodeBest(prefs, puzzle.Code);
-            RecordCount = PuzzleRecords.CodeSolved(prefs, puzzle.Code);
+            RecordTime = PuzzleRecords.CodeBest(prefs, code);
+            RecordCount = PuzzleRecords.CodeSolved(prefs, code);
             RecordAllCount = PuzzleRecords.SolvedCount(prefs);
             return;
         }
@@ -51,10 +51,10 @@ public sealed partial class PlayScript
         // the dialog's new-best flourish, under the built-in levels' rule
         if (RecordBook.Beats(time, RecordTime))
             NewBestTime = RecordTime >= 1.0f;
-        if (puzzle.FromCode)
+        if (puzzle is { FromCode: true, Code: { } code })
         {
-            PuzzleRecords.WriteCode(prefs, puzzle.Code, time);
-            Runtime.Log.Write("Final 10000  code " + puzzle.Code);
+            PuzzleRecords.WriteCode(prefs, code, time);
+            Runtime.Log.Write("Final 10000  code " + code);
         }
         else if (puzzle.Kind == PuzzleKind.Daily)
         {

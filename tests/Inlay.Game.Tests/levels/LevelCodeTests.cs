@@ -34,8 +34,10 @@ public sealed class LevelCodeTests
             Assert.Equal(CodeProblem.None, LevelCode.TryParse(level.Code.ToString(), out var back, out _));
             Assert.Equal(level.Code, back);
         }
-        Assert.Equal(new DateOnly(2026, 12, 25), daily.Code.Date);
+        Assert.Equal(new DateOnly(2026, 12, 25), daily.Code!.Value.Date);
         Assert.Equal(417, endless.Number);
+        // a level made from a seed of its own has no code to give
+        Assert.Null(new PuzzleLevel(PuzzleKind.Endless, default, 0, 5, 77).Code);
     }
 
     [Fact]
@@ -71,8 +73,11 @@ public sealed class LevelCodeTests
         var future = "2" + good[1..^1];
         var futureCode = Enumerable.Range(0, 32).Select(c => future + "0123456789ABCDEFGHJKMNPQRSTVWXYZ"[c])
             .First(t => LevelCode.TryParse(t, out _, out _) != CodeProblem.Mistyped);
-        var noLevel = Enumerable.Range(0, 32).Select(c => "1" + "2" + "7Z" + "0123456789ABCDEFGHJKMNPQRSTVWXYZ"[c])
+        string Checked(string body) => Enumerable.Range(0, 32).Select(c => body + "0123456789ABCDEFGHJKMNPQRSTVWXYZ"[c])
             .First(t => LevelCode.TryParse(t, out _, out _) != CodeProblem.Mistyped);
+        var noLevel = Checked("127Z");
+        // level 7 of the easy set written with a leading zero: one level, one code
+        var padded = Checked("1007");
         return new TheoryData<string?, CodeProblem>
         {
             { null, CodeProblem.Empty },
@@ -88,6 +93,7 @@ public sealed class LevelCodeTests
             { futureCode, CodeProblem.OtherVersion },
             // level 2 * 32 + ... of difficulty 2, which has 100 levels
             { noLevel, CodeProblem.NoSuchLevel },
+            { padded, CodeProblem.NoSuchLevel },
         };
     }
 
