@@ -30,6 +30,7 @@ internal static class DesktopKeys
         (KeyboardKey.Kp3, Key.D3),
         (KeyboardKey.H, Key.H),
         (KeyboardKey.N, Key.N),
+        (KeyboardKey.P, Key.P),
         (KeyboardKey.R, Key.R),
         (KeyboardKey.Y, Key.Y),
         (KeyboardKey.Z, Key.Z),
@@ -52,6 +53,8 @@ internal static class DesktopKeys
         {
             if (Find((KeyboardKey)code) is { } key)
                 keys.Add(new KeyPress(key, mods));
+            else if (!IsModifier((KeyboardKey)code))
+                keys.Add(new KeyPress(Key.Other, mods));
         }
         foreach (var (raylib, key) in Map)
         {
@@ -82,6 +85,10 @@ internal static class DesktopKeys
         }
         return null;
     }
+
+    private static bool IsModifier(KeyboardKey code) => code is KeyboardKey.LeftShift or KeyboardKey.RightShift
+        or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
+        or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.KeyboardMenu;
 
     private static KeyModifiers Modifiers()
     {

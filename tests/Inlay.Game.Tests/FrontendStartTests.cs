@@ -62,6 +62,48 @@ public sealed class FrontendStartTests
         Assert.True(start.StartTime <= 0);
     }
 
+    [Theory]
+    [InlineData("a click", "click")]
+    [InlineData("a letter key", "key")]
+    [InlineData("the back key", "back")]
+    public void AClickOrAnyKeyOnTheTitleGoesOnToTheMenuAtOnce(string why, string input)
+    {
+        using var host = FrontendKit.Host();
+        host.Start();
+        host.RunSeconds(0.5f);
+        Assert.Null(host.PendingScene);
+
+        // where the menu's first button will be: the press that skips must not act there too
+        var easy = new System.Numerics.Vector2(540, 1100);
+        switch (input)
+        {
+            case "click":
+                host.PressAt(easy);
+                break;
+            case "key":
+                host.PressKey(Inlay.Engine.Input.Key.Other);
+                break;
+            default:
+                host.PressBack();
+                break;
+        }
+        host.Step();
+        Assert.True(host.PendingScene == "Menu", why);
+        if (input == "click")
+            host.ReleaseAt(easy);
+        host.Step();
+        Assert.Equal("Menu", host.CurrentScene);
+
+        // nothing more: the menu stays, loaded once, and the skipping press opened nothing
+        var menu = host.Controller<MenuScript>();
+        for (var i = 0; i < 180; i++)
+        {
+            host.Step();
+            Assert.Null(host.PendingScene);
+        }
+        Assert.Same(menu, host.Controller<MenuScript>());
+    }
+
     [Fact]
     public void ComingBackToTheMenuNeverMakesASecondStartScript()
     {

@@ -20,6 +20,7 @@ public enum Key
     D3,
     H,
     N,
+    P,
     R,
     Y,
     Z,
@@ -27,6 +28,9 @@ public enum Key
     Backspace,
     C,
     V,
+
+    /// <summary>A key the game has no use for (not a modifier alone): a "press any key" still sees it.</summary>
+    Other,
 }
 
 /// <summary>Modifier keys held with a key press.</summary>

@@ -1,13 +1,14 @@
 using System.Globalization;
 using Inlay.Engine;
 using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
 
 namespace Inlay.Game;
 
 /// <summary>
 /// The start scene's controller. It makes itself permanent, publishes the player's language,
-/// starts the adverts and loads the menu 2.5 s later; then it lives for the whole run and
-/// serves the advert requests of every scene.
+/// starts the adverts and loads the menu 2.5 s later, or at once on a click or a key; then it
+/// lives for the whole run and serves the advert requests of every scene.
 /// </summary>
 public sealed partial class StartScript : Controller
 {
@@ -57,6 +58,9 @@ public sealed partial class StartScript : Controller
         if (StartTime > 0)
         {
             StartTime -= Runtime.Time.Delta;
+            // a player who clicks or presses a key goes on at once; one who waits sees the title its full time
+            if (StartTime > 0 && WantsToGoOn(Runtime.Input))
+                StartTime = 0;
             if (StartTime <= 0)
                 Start1();
         }
@@ -65,4 +69,6 @@ public sealed partial class StartScript : Controller
     }
 
     public void Start1() => Runtime.LoadScene("Menu");
+
+    private static bool WantsToGoOn(InputSnapshot input) => input.PointerWentDown || input.BackWentDown || input.Keys.Count > 0;
 }
