@@ -32,7 +32,8 @@ public sealed class PlayFlowTests
         }
         Assert.Equal(PlayStep.Help, p.RunStep);
         Assert.Equal(help, p.MessageObject0!.GetComponent<SpriteRenderer>()!.Sprite!.Path);
-        Assert.Equal(new System.Numerics.Vector3(0, -1, -2), p.MessageObject0.Position);
+        // centred and in front of the board; its height clears the waiting pieces (PlayHelpCardTests)
+        Assert.Equal((0f, -2f), (p.MessageObject0.Position.X, p.MessageObject0.Position.Z));
         Assert.False(p.StartRunFlag);
         Assert.Equal("00:00", p.TimeText!.Text);
 

@@ -20,6 +20,9 @@ public sealed partial class StartScript : Controller
 
     public float StartTime = 2.5f;
 
+    /// <summary>The scene that shows the title: only there does a click or a key skip it.</summary>
+    private string? _titleScene;
+
     internal static void ResetClassWideState()
     {
         Langauge = "";
@@ -50,6 +53,7 @@ public sealed partial class StartScript : Controller
     protected override void OnSceneStart()
     {
         Runtime.Log.Write("Start  " + Runtime.Device.Year.ToString(CultureInfo.InvariantCulture));
+        _titleScene = Runtime.CurrentScene;
         StartAdverts();
     }
 
@@ -59,7 +63,7 @@ public sealed partial class StartScript : Controller
         {
             StartTime -= Runtime.Time.Delta;
             // a player who clicks or presses a key goes on at once; one who waits sees the title its full time
-            if (StartTime > 0 && WantsToGoOn(Runtime.Input))
+            if (StartTime > 0 && Runtime.CurrentScene == _titleScene && WantsToGoOn(Runtime.Input))
                 StartTime = 0;
             if (StartTime <= 0)
                 Start1();

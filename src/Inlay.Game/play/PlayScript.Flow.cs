@@ -95,6 +95,7 @@ public sealed partial class PlayScript
                     MessageObject0.Destroy();
                     MessageObject0 = null;
                 }
+                HelpClosed = true;
                 Runtime.Log.Write("Start");
                 GameOverType = GameOver.None;
                 StartRunFlag = true;
@@ -142,6 +143,7 @@ public sealed partial class PlayScript
             return;
         MessageObject0 = Runtime.Clone(template, new Vector3(0, -1, -2), Quaternion.Identity);
         MessageObject0.LocalScale = Vector3.One;
+        PlaceHelpCard(MessageObject0);
     }
 
     /// <summary>The first step after the completion: banner, records, finish wave.</summary>

@@ -23,7 +23,8 @@ public sealed partial class PlayScript
     /// <summary>The hint button: starts a hint when one is allowed now.</summary>
     public void OnButtonHint()
     {
-        if (GameOverType == GameOver.Complete || HintTime > 0 || HintCount < 1 || !StartRunFlag || KeyBusyTime > 0 || StartWaitTime < 3.0f)
+        // the first three seconds keep a stray press off the button, unless the player has just closed the card
+        if (GameOverType == GameOver.Complete || HintTime > 0 || HintCount < 1 || !StartRunFlag || KeyBusyTime > 0 || (StartWaitTime < 3.0f && !HelpClosed))
             return;
         for (var i = 0; i < DefMastCubeMax; i++)
         {

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Inlay.Engine;
+using Inlay.Engine.Scene;
+
+namespace Inlay.Game;
+
+// Where the how-to-play card of a first play sits: over the board, above the waiting pieces,
+// so that the player reads it with the pieces it talks about in sight.
+public sealed partial class PlayScript
+{
+    /// <summary>World units between the card's lower edge and the highest waiting cell.</summary>
+    private const float HelpCardGap = 0.3f;
+
+    /// <summary>The card shrinks to fit the room over the waiting area, but no smaller than this.</summary>
+    private const float HelpCardMinScale = 0.55f;
+
+    /// <summary>True once the card of this play has been shown and closed.</summary>
+    public bool HelpClosed;
+
+    /// <summary>
+    /// The card's centre height and scale: its lower edge just above <paramref name="waitingTop"/>,
+    /// shrunk where it would reach past <paramref name="roomTop"/> (under the panel).
+    /// </summary>
+    internal static (float CentreY, float Scale) HelpCardPlace(float cardHeight, float waitingTop, float roomTop)
+    {
+        var bottom = waitingTop + HelpCardGap;
+        var scale = Math.Clamp((roomTop - HelpCardGap - bottom) / cardHeight, HelpCardMinScale, 1f);
+        return (bottom + cardHeight * scale / 2, scale);
+    }
+
+    /// <summary>Lays the card over the board, clear of the waiting pieces and under the panel.</summary>
+    private void PlaceHelpCard(SceneObject card)
+    {
+        var size = card.GetComponent<SpriteRenderer>()?.Sprite?.WorldSize;
+        var camera = MainCamManager?.GetComponent<Camera>();
+        if (size is not { Y: > 0 } cardSize || camera == null || WaitingTop() is not { } waitingTop)
+            return;
+        var roomTop = camera.ScreenToWorldPoint(new Vector3(0, PanelBottom() ?? Runtime.Device.ScreenHeight, 0)).Y;
+        var (y, scale) = HelpCardPlace(cardSize.Y, waitingTop, roomTop);
+        card.Position = card.Position with { Y = y };
+        card.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    /// <summary>World height of the top edge of the highest cell of any piece at its waiting home.</summary>
+    private float? WaitingTop()
+    {
+        float? top = null;
+        var half = 0.5f * MasterStepY * MastObjsExtScale.Y;
+        for (var i = 0; i < DefMastCubeMax; i++)
+        {
+            var group = MastCubeGroupObj[i];
+            if (group == null)
+                continue;
+            for (var c = 0; c < group.ChildCount; c++)
+            {
+                var y = MastCubeGroupExtPos[i].Y + group.GetChild(c).LocalPosition.Y * MastObjsExtScale.Y + half;
+                top = top is { } t ? Math.Max(t, y) : y;
+            }
+        }
+        return top;
+    }
+
+    /// <summary>Screen height (pixels, y up) of the lowest edge of the panel's shown parts.</summary>
+    private float? PanelBottom()
+    {
+        float? bottom = null;
+        if (Runtime.Find(PanelPath) is not { } panel)
+            return null;
+        foreach (var part in panel.Children)
+        {
+            if (!part.Shown)
+                continue;
+            var (centre, size) = EngineRuntime.ScreenRect(part);
+            var edge = centre.Y - size.Y / 2;
+            bottom = bottom is { } b ? Math.Min(b, edge) : edge;
+        }
+        return bottom;
+    }
+}
