@@ -76,6 +76,9 @@ public sealed class PreferenceStore : IDisposable
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>True when the key holds a float (false for an int or an absent key).</summary>
+    public bool HoldsFloat(string key) => _values.TryGetValue(key, out var v) && v.IsFloat;
+
     /// <summary>Deletes a key; the next flush deletes it from the file too, whatever another copy wrote there.</summary>
     public void Remove(string key)
     {

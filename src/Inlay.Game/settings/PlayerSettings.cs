@@ -87,7 +87,7 @@ public sealed record PlayerSettings
         if (!prefs.HasKey(key))
             return fallback;
         var v = prefs.GetInt(key);
-        if (v >= min && v <= max && prefs.GetFloat(key) == 0)
+        if (v >= min && v <= max && !prefs.HoldsFloat(key))
             return v;
         Damaged(prefs, log, key, fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
@@ -99,7 +99,7 @@ public sealed record PlayerSettings
             return fallback;
         var v = prefs.GetFloat(key);
         // a volume stored as a whole number is no volume the game wrote
-        if (v is >= 0 and <= 1 && prefs.GetInt(key) == 0)
+        if (v is >= 0 and <= 1 && prefs.HoldsFloat(key))
             return v;
         Damaged(prefs, log, key, fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
@@ -107,10 +107,10 @@ public sealed record PlayerSettings
 
     private static void Damaged(PreferenceStore prefs, DebugLog log, string key, string fallback)
     {
-        // the store reads a value of the other kind as 0: show whichever kind is there
-        var held = prefs.GetInt(key) != 0
-            ? prefs.GetInt(key).ToString(CultureInfo.InvariantCulture)
-            : prefs.GetFloat(key).ToString(CultureInfo.InvariantCulture);
+        // the store reads a value of the other kind as 0: show the kind that is there
+        var held = prefs.HoldsFloat(key)
+            ? prefs.GetFloat(key).ToString("0.0##", CultureInfo.InvariantCulture)
+            : prefs.GetInt(key).ToString(CultureInfo.InvariantCulture);
         log.Write($"Setting {key} holds {held}, which is no setting; using {fallback}");
     }
 }
