@@ -1,4 +1,5 @@
 using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 using Raylib_cs;
 
 namespace Inlay.Engine.Raylib;
@@ -43,6 +44,20 @@ public sealed class GpuTextures : IDisposable
         return st.Loaded;
     }
 
+    /// <summary>A picture decoded from bytes read the careful way; an empty image (with a log line) when the file cannot be read.</summary>
+    internal static Raylib_cs.Image Decode(string file, FileKind kind, DebugLog log)
+    {
+        try
+        {
+            return Raylib_cs.Raylib.LoadImageFromMemory(".png", FileReader.ReadAll(file, kind));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Picture {file} cannot be read: {e.Message}");
+            return default;
+        }
+    }
+
     /// <summary>Loads a PNG file once; later calls for the same file share the texture.</summary>
     public SpriteTexture Load(string file)
     {
@@ -55,7 +70,7 @@ public sealed class GpuTextures : IDisposable
             _byFile[file] = st;
             return st;
         }
-        var image = Raylib_cs.Raylib.LoadImage(file);
+        var image = Decode(file, FileKind.Picture, _log);
         if (image.Width <= 0 || image.Height <= 0)
         {
             _log.Write($"Cannot read the picture {file}");

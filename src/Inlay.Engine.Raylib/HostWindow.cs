@@ -1,6 +1,7 @@
 using System.Numerics;
 using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -15,6 +16,9 @@ internal sealed class HostWindow
 {
     /// <summary>The game's icon, beside its other pictures; a game without one keeps the system's.</summary>
     private const string IconAsset = "icon/inlay_64.png";
+
+    /// <summary>The longest side of the icon handed to the window manager.</summary>
+    internal const int MaxIconSide = 256;
 
     private readonly RaylibHostOptions _options;
     private readonly EngineRuntime _runtime;
@@ -103,12 +107,24 @@ internal sealed class HostWindow
     private void SetIcon()
     {
         var path = Path.Combine(_runtime.Assets.Root, IconAsset);
-        if (!File.Exists(path) || AssetStore.PictureProblem(path, out _, out _) != null)
+        if (!File.Exists(path))
             return;
-        var image = RL.LoadImage(path);
+        if (AssetStore.PictureProblem(path, out var w, out var h) is { } problem)
+        {
+            Log.Write($"Window icon {path} {problem}; the window has no icon of the game's");
+            return;
+        }
+        var image = GpuTextures.Decode(path, FileKind.Icon, Log);
         if (image.Width == 0)
             return;
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        // a large icon is more than a window manager takes (X refuses the request and the window dies)
+        if (Math.Max(w, h) > MaxIconSide)
+        {
+            var scale = (float)MaxIconSide / Math.Max(w, h);
+            RL.ImageResize(ref image, Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
+            Log.Write($"Window icon {path} is {w} x {h} pixels; shown at {image.Width} x {image.Height}");
+        }
         RL.SetWindowIcon(image);
         RL.UnloadImage(image);
     }

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Inlay.Engine.Audio;
+using Inlay.Engine.Storage;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -111,9 +112,10 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
     private string? PathOf(string name)
     {
         var path = Path.Combine(_assetsRoot, name + ".wav");
-        if (File.Exists(path))
+        // the audio library opens the file itself: a FIFO or a device there must not reach it
+        if (FileReader.Problem(path, FileKind.Sound) is not { } problem)
             return path;
-        _log.Write($"Sound: no file {path}");
+        _log.Write(problem == "is missing" ? $"Sound: no file {path}" : $"Sound: {path} {problem}");
         return null;
     }
 

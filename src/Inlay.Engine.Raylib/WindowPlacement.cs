@@ -1,11 +1,12 @@
 using System.Text.Json;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Engine.Raylib;
 
 /// <summary>
 /// Where the window was when the game last closed: its windowed rectangle and whether it was
-/// fullscreen. Kept in "window.json" in the data folder, written through a temporary file and a
-/// rename, so a crash leaves the old file or the new one, never half of one.
+/// fullscreen. Kept in "window.json" in the data folder, written the careful way (an owner-only
+/// temporary file and a rename), so a crash leaves the old file or the new one, never half of one.
 /// </summary>
 public sealed record WindowPlacement(DesktopRect Window, bool Fullscreen)
 {
@@ -21,15 +22,16 @@ public sealed record WindowPlacement(DesktopRect Window, bool Fullscreen)
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return null;
-            if (info.Length > 4096)
-            {
-                log.Write($"Window placement {path} is not a placement file ({info.Length} bytes); the window opens at its default place.");
-                return null;
-            }
-            bytes = File.ReadAllBytes(path);
+            bytes = FileReader.ReadAll(path, FileKind.WindowPlacement);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (UnfitFileException e)
+        {
+            log.Write($"Window placement {path} is not a placement file ({e.Message}); the window opens at its default place.");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -109,16 +111,9 @@ public sealed record WindowPlacement(DesktopRect Window, bool Fullscreen)
     public void Save(string dataDir, DebugLog log)
     {
         var path = Path.Combine(dataDir, FileName);
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(dataDir);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(ToBytes());
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            FileWriter.WriteAtomically(path, ToBytes());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -34,6 +34,18 @@ public sealed class AdvertSettingsTests : IDisposable
         Assert.NotEqual("", shipped.AppId);
     }
 
+    /// <summary>No FIFO is opened for a blocking read (it would hang the start), no device read whole.</summary>
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/dev/null")]
+    public void Settings_that_are_no_regular_file_give_the_defaults_with_a_log_line(string device)
+    {
+        File.CreateSymbolicLink(Path.Combine(_root, "settings", "adverts.json"), device);
+
+        Assert.Equal(AdvertSettings.Defaults, Load(null));
+        Assert.Single(_lines.Lines, l => l.Contains("not a regular file", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Given_fields_win_and_missing_ones_keep_their_defaults()
     {

@@ -38,6 +38,34 @@ public sealed class GameTextTests
     }
 
     [Theory]
+    [InlineData("{0} / {1 solved")]
+    [InlineData("{2} solved")]
+    [InlineData("{0:Q} / {1}")]
+    public void A_text_that_cannot_take_its_numbers_shows_as_it_stands_with_one_log_line(string damaged)
+    {
+        var root = Directory.CreateTempSubdirectory("inlay-text-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "strings"));
+            File.WriteAllText(Path.Combine(root, "strings", "en.json"), $$"""{ "level.solved": "{{damaged}}", "ok": "{0} of {1}" }""");
+            var log = new DebugLog();
+            var lines = new MemoryLogSink();
+            log.AddSink(lines);
+            GameText.Use(GameText.Load(root, log));
+
+            Assert.Equal(damaged, GameText.Format("level.solved", 3, 200));
+            Assert.Equal(damaged, GameText.Format("level.solved", 4, 200));
+            Assert.Equal("3 of 200", GameText.Format("ok", 3, 200));
+            Assert.Single(lines.Lines, l => l.StartsWith("Text 'level.solved'", StringComparison.Ordinal) && l.Contains("shown as it stands", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameText.ResetClassWideState();
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
     [InlineData("English", "LEVEL", "HINT", "0 / 200 solved", "ui/level_easy")]
     [InlineData("ChineseSimplified", "关卡", "提示", "已完成 0 / 200", "ui/level_easy_zh")]
     public void The_panel_and_the_level_select_speak_the_player_s_language(string language, string level, string hint, string solved, string badge)

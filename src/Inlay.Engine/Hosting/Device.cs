@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Engine.Hosting;
 
@@ -158,7 +159,11 @@ public sealed class TextFiles(string baseFolder, DebugLog log)
         var path = Path.Combine(BaseFolder, fileName);
         try
         {
-            return File.ReadAllLines(path);
+            var lines = new List<string>();
+            using var reader = new StringReader(FileReader.ReadText(path, FileKind.LevelText));
+            while (reader.ReadLine() is { } line)
+                lines.Add(line);
+            return lines;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

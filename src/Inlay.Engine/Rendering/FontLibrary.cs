@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Engine.Rendering;
 
@@ -59,7 +60,7 @@ public sealed class FontLibrary
         FontAtlas? atlas = null;
         try
         {
-            var metrics = BitmapFont.Parse(File.ReadAllBytes(file));
+            var metrics = BitmapFont.Parse(FileReader.ReadAll(file, FileKind.FontAtlas));
             var picture = Path.ChangeExtension(Path.ChangeExtension(file, null), ".png");
             var sprite = new Sprite($"fonts/{face}_{size}", picture, metrics.Width, metrics.Height, 1f, new Vector2(0.5f, 0.5f), Vector4.Zero);
             if (_canDraw(sprite))

@@ -60,9 +60,6 @@ public sealed class AssetStore
     /// <summary>Why the scene named <paramref name="name"/> did not load (its file and what is wrong with it); null when it loaded or was never asked for.</summary>
     public string? SceneFailure(string name) => _failures.GetValueOrDefault("Scene/" + name);
 
-    /// <summary>A scene or template file larger than this is no asset of ours.</summary>
-    private const int MaxJsonBytes = 16 << 20;
-
     /// <summary>Reads and parses a JSON asset once; a missing, unreadable or malformed file is logged and cached as null.</summary>
     private T? LoadJson<T>(Dictionary<string, T?> cache, string key, string file, string kind, Func<byte[], T> parse)
         where T : class
@@ -100,17 +97,7 @@ public sealed class AssetStore
     }
 
     /// <summary>The bytes of an asset file; a FIFO, a device or a huge file in its place is refused without waiting or reading it whole.</summary>
-    private static byte[] ReadAsset(string file)
-    {
-        using var fs = PrivateFiles.OpenRead(file);
-        if (!fs.CanSeek)
-            throw new IOException("it is not a regular file");
-        if (fs.Length > MaxJsonBytes)
-            throw new IOException($"it is {fs.Length} bytes, larger than any asset");
-        var bytes = new byte[fs.Length];
-        fs.ReadExactly(bytes);
-        return bytes;
-    }
+    private static byte[] ReadAsset(string file) => FileReader.ReadAll(file, FileKind.Scene);
 
     private Sprite? ReadSprite(string path)
     {
@@ -129,11 +116,11 @@ public sealed class AssetStore
         var pivot = new Vector2(0.5f, 0.5f);
         var border = Vector4.Zero;
         var sidecar = Path.Combine(Root, path + ".sprite.json");
-        if (File.Exists(sidecar))
+        if (Path.Exists(sidecar))
         {
             try
             {
-                using var doc = JsonDocument.Parse(File.ReadAllBytes(sidecar));
+                using var doc = JsonDocument.Parse(FileReader.ReadAll(sidecar, FileKind.SpriteSettings));
                 var r = doc.RootElement;
                 if (r.TryGetProperty("pixelsPerUnit", out var p))
                     ppu = p.GetSingle();
@@ -145,6 +132,10 @@ public sealed class AssetStore
             catch (Exception e) when (e is JsonException or InvalidOperationException or IndexOutOfRangeException)
             {
                 _log.Write($"Sprite settings {sidecar} are malformed ({e.Message}); using the defaults.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Write($"Sprite settings {sidecar} cannot be read ({e.Message}); using the defaults.");
             }
             if (!(ppu > 0))
                 ppu = 100;
@@ -185,8 +176,8 @@ public sealed class AssetStore
     {
         width = height = 0;
         Span<byte> head = stackalloc byte[24];
-        using var fs = PrivateFiles.OpenRead(file);
-        if (!fs.CanSeek || fs.Read(head) != 24)
+        using var fs = FileReader.OpenRegular(file);
+        if (fs.Read(head) != 24)
             return false;
         ReadOnlySpan<byte> magic = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (!head[..8].SequenceEqual(magic) || !head.Slice(12, 4).SequenceEqual("IHDR"u8))

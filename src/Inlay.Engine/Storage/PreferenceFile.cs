@@ -24,7 +24,7 @@ internal sealed class PreferenceFile
     {
         Folder = folder;
         FilePath = Path.Combine(folder, fileName);
-        _tempPath = FilePath + ".tmp-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8];
+        _tempPath = FileWriter.TempPathFor(FilePath);
         _log = log;
     }
 
@@ -110,22 +110,9 @@ internal sealed class PreferenceFile
     /// <summary>Writes the values through a temporary file flushed to disk, then renamed over the file.</summary>
     public void Write(IEnumerable<KeyValuePair<string, PreferenceValue>> values)
     {
-        var bytes = PreferenceCodec.Write(values);
-        try
-        {
-            using (var fs = PrivateFiles.CreateNew(_tempPath))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(_tempPath, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // a full disk leaves a part-written temporary file: never leave it behind
-            TryDelete(_tempPath);
-            throw;
-        }
+        if (FileWriter.LinkTarget(FilePath) is { } target)
+            WriteOnce($"Preferences file {FilePath} is a link to {target}; saving puts a file of the game's own in its place and leaves {target} as it was.");
+        FileWriter.WriteAtomically(FilePath, PreferenceCodec.Write(values), _tempPath);
     }
 
     /// <summary>The lock that running copies take to save; null when another copy still holds it after <paramref name="wait"/>.</summary>
@@ -151,7 +138,7 @@ internal sealed class PreferenceFile
             TryDelete(f);
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {
@@ -172,27 +159,18 @@ internal sealed class PreferenceFile
     /// <summary>The file's bytes; null bytes and a null fault when there is no file; a fault when it is no file of ours.</summary>
     private (byte[]? Bytes, string? Fault) ReadBytes()
     {
-        FileStream fs;
         try
         {
-            fs = PrivateFiles.OpenRead(FilePath);
+            return (FileReader.ReadAll(FilePath, FileKind.Preferences), null);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             // a dangling link counts as no file: the next save replaces the link
             return (null, null);
         }
-        using (fs)
+        catch (UnfitFileException e)
         {
-            if (!fs.CanSeek)
-                return (null, "is not a regular file");
-            if (fs.Length > MaxFileBytes)
-                return (null, $"is {fs.Length} bytes, larger than any preferences file");
-            var bytes = new byte[fs.Length];
-            var read = 0;
-            while (read < bytes.Length && fs.Read(bytes, read, bytes.Length - read) is var n and > 0)
-                read += n;
-            return (read == bytes.Length ? bytes : bytes[..read], null);
+            return (null, e.Message);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Inlay.Ads;
 using Inlay.Engine;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game;
 
@@ -53,7 +54,7 @@ internal sealed record AdvertSettings(
         }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file), new JsonDocumentOptions
+            using var doc = JsonDocument.Parse(FileReader.ReadAll(file, FileKind.AdvertSettings), new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Inlay.Engine;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game;
 
@@ -42,7 +43,7 @@ public sealed class GameText
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(file));
+            using var doc = JsonDocument.Parse(FileReader.ReadAll(file, FileKind.Texts));
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.String)
@@ -84,6 +85,19 @@ public sealed class GameText
     /// <summary>The text of a key, or the key itself so that a gap shows instead of vanishing.</summary>
     public static string Get(string key) => Current.Find(key) ?? key;
 
-    /// <summary>A text with numbers put in ("{0} / {1} solved").</summary>
-    public static string Format(string key, params object[] values) => string.Format(CultureInfo.InvariantCulture, Get(key), values);
+    /// <summary>A text with numbers put in ("{0} / {1} solved"); a text that cannot take them is shown as it stands, with one log line.</summary>
+    public static string Format(string key, params object[] values)
+    {
+        var text = Get(key);
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, text, values);
+        }
+        catch (FormatException e)
+        {
+            if (Current._reported.Add("format:" + key))
+                Current._log.Write($"Text '{key}' (\"{text}\") cannot take its {values.Length} values ({e.Message}); shown as it stands");
+            return text;
+        }
+    }
 }
