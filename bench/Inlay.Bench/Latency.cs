@@ -142,20 +142,20 @@ internal static class Latency
     /// <summary>The menu's easy button, then the first cell of the level select.</summary>
     private sealed class LevelClick : Script
     {
-        public override IGame CreateGame() => new InlayGame("Menu");
+        public override IGame CreateGame() => new InlayGame(Scenes.Menu);
 
-        public override bool Reached(EngineRuntime runtime) => runtime.CurrentScene == "MainGame";
+        public override bool Reached(EngineRuntime runtime) => runtime.CurrentScene == Scenes.MainGame;
 
         public override IEnumerable<InputSnapshot> Steps(EngineRuntime runtime)
         {
-            foreach (var s in WaitFor(() => runtime.CurrentScene == "Menu" && runtime.Find("MenuPanel/Canvas/PlayEasy") != null))
+            foreach (var s in WaitFor(() => runtime.CurrentScene == Scenes.Menu && runtime.Find("MenuPanel/Canvas/PlayEasy") != null))
                 yield return s;
             foreach (var s in Wait(30))
                 yield return s;
             var easy = EngineRuntime.ScreenRect(runtime.Find("MenuPanel/Canvas/PlayEasy")!).Center;
             yield return Press(easy);
             yield return Release(easy);
-            foreach (var s in WaitFor(() => runtime.CurrentScene == "Level" && runtime.PendingScene == null))
+            foreach (var s in WaitFor(() => runtime.CurrentScene == Scenes.Level && runtime.PendingScene == null))
                 yield return s;
             foreach (var s in Wait(60))
                 yield return s;
@@ -176,7 +176,7 @@ internal static class Latency
         public override IGame CreateGame() => InlayGame.ForLevel(0, 0);
 
         // three completed plays skip the help picture
-        public override void Prepare(EngineRuntime runtime) => runtime.Prefs.SetInt("RecordAllCount_0", 3);
+        public override void Prepare(EngineRuntime runtime) => runtime.Prefs.SetInt(RecordBook.RecordAllCountKey(0), 3);
 
         public override bool Reached(EngineRuntime runtime) => _play?.RunStep == PlayStep.FinalDialog;
 

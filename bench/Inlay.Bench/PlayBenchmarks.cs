@@ -28,7 +28,7 @@ public class PlayBenchmarks
         _frameHost.Start();
         // past the start drop and the opening pause: the timed play runs
         _frameHost.Runtime.Prefs.SetInt(RecordBook.RecordAllCountKey(d), 3);
-        _frameHost.Open("MainGame");
+        _frameHost.Open(Scenes.MainGame);
         _frameHost.RunSeconds(2.5f);
         _startHost = NewHost(d, n);
         _startHost.Start();
@@ -64,5 +64,5 @@ public class PlayBenchmarks
 
     /// <summary>Loading "MainGame": the old scene destroyed, the level decoded, the board built.</summary>
     [Benchmark]
-    public void PlaySceneStart() => _startHost.Open("MainGame");
+    public void PlaySceneStart() => _startHost.Open(Scenes.MainGame);
 }

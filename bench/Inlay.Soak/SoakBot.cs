@@ -22,7 +22,7 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
 
     public IEnumerable<InputSnapshot> Play()
     {
-        foreach (var i in Until(() => runtime.CurrentScene == "Menu", 6))
+        foreach (var i in Until(() => runtime.CurrentScene == Scenes.Menu, 6))
             yield return i;
         while (true)
         {
@@ -37,11 +37,11 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
         foreach (var i in Wait(0.3f).Concat(Click("OnButtonPlay", 0)))
             yield return i;
         // a press soon after the one that changed the screen acts on nothing: wait as a player would
-        foreach (var i in Until(() => runtime.CurrentScene == "Level" && runtime.PendingScene == null, 3).Concat(Wait(0.6f)))
+        foreach (var i in Until(() => runtime.CurrentScene == Scenes.Level && runtime.PendingScene == null, 3).Concat(Wait(0.6f)))
             yield return i;
 
         // three levels from a place that moves on each round and wraps: every one of them is unlocked
-        var first = Rounds * 3 % (MenuScript.MaxSubLevel[0] - 3);
+        var first = Rounds * 3 % (LevelTables.Counts[0] - 3);
         var select = Find<LevelScript>();
         while (select.SelPage != first / LevelScript.CellMax)
         {
@@ -53,7 +53,7 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
 
         for (var n = 0; n < 3; n++)
         {
-            foreach (var i in Until(() => runtime.CurrentScene == "MainGame" && runtime.PendingScene == null, 6))
+            foreach (var i in Until(() => runtime.CurrentScene == Scenes.MainGame && runtime.PendingScene == null, 6))
                 yield return i;
             foreach (var i in Solve())
                 yield return i;
@@ -64,11 +64,11 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
             foreach (var i in Click(n < 2 ? "OnButtonNext" : "OnButtonHome"))
                 yield return i;
         }
-        foreach (var i in Until(() => runtime.CurrentScene == "Level" && runtime.PendingScene == null, 6).Concat(Wait(0.5f)))
+        foreach (var i in Until(() => runtime.CurrentScene == Scenes.Level && runtime.PendingScene == null, 6).Concat(Wait(0.5f)))
             yield return i;
         // the back key: level select to menu
         yield return Idle with { BackWentDown = true };
-        foreach (var i in Until(() => runtime.CurrentScene == "Menu" && runtime.PendingScene == null, 3))
+        foreach (var i in Until(() => runtime.CurrentScene == Scenes.Menu && runtime.PendingScene == null, 3))
             yield return i;
     }
 

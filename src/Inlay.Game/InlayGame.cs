@@ -9,16 +9,13 @@ namespace Inlay.Game;
 /// </summary>
 public sealed class InlayGame : IGame
 {
-    /// <summary>Name of the scene the game opens with.</summary>
-    public const string StartSceneName = "Start";
-
     public InlayGame(string? startScene = null)
     {
-        StartScene = startScene ?? StartSceneName;
+        StartScene = startScene ?? Scenes.Start;
         if (startScene == null && PlayScript.EditorBuild)
         {
             // the level designer's build opens the play scene on the editor's level file
-            StartScene = "MainGame";
+            StartScene = Scenes.MainGame;
             LevelShortcut = (0, -1);
         }
     }
@@ -28,7 +25,7 @@ public sealed class InlayGame : IGame
     /// "MainGame" directly, after loading the record cache as the level-select screen would.
     /// </summary>
     public static InlayGame ForLevel(int difficulty, int level) =>
-        new("MainGame") { LevelShortcut = (difficulty, level) };
+        new(Scenes.MainGame) { LevelShortcut = (difficulty, level) };
 
     public (int Difficulty, int Level)? LevelShortcut { get; init; }
 

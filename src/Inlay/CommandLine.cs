@@ -287,7 +287,7 @@ public static class CommandLine
             error = $"--level: '{value}' is not D:N, e.g. 0:12";
             return null;
         }
-        var counts = MenuScript.MaxSubLevel;
+        var counts = LevelTables.Counts;
         if (d >= counts.Length)
         {
             error = $"--level: difficulty {d} does not exist (0..{counts.Length - 1})";

@@ -135,12 +135,12 @@ public sealed class HostileFilesTests : IDisposable
                     File.CreateSymbolicLink(Path.Combine(folder, PreferenceStore.DefaultFileName), victim);
                     using (var store = new PreferenceStore(folder, _log))
                     {
-                        Assert.Equal(4, store.GetInt("RunMaxLevel_0")); // read through the link
-                        store.SetInt("RunMaxLevel_0", 5);
+                        Assert.Equal(4, store.GetInt(RecordBook.RunMaxLevelKey(0))); // read through the link
+                        store.SetInt(RecordBook.RunMaxLevelKey(0), 5);
                         Assert.True(store.Flush());
                     }
                     Assert.Single(_lines.Lines, l => l.Contains("is a link to", StringComparison.Ordinal));
-                    Assert.Equal(5, new PreferenceStore(folder, _log).GetInt("RunMaxLevel_0"));
+                    Assert.Equal(5, new PreferenceStore(folder, _log).GetInt(RecordBook.RunMaxLevelKey(0)));
                     File.WriteAllText(victim, "untouched");
                     break;
                 default:

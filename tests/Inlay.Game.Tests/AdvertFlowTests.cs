@@ -13,7 +13,7 @@ public sealed class AdvertFlowTests
     {
         var p = new AdvertProbe(mode, manualClock, fromStart: true);
         p.Seconds(2.6f);
-        Assert.Equal("Menu", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Menu, p.Host.CurrentScene);
         return p;
     }
 
@@ -30,13 +30,13 @@ public sealed class AdvertFlowTests
 
         p.Click(Menu + "PlayEasy");
         p.Host.Settle();
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         p.Host.PressBack();                 // the interstitial is shown: the back key closes it
         p.Seconds(0.6f);
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         p.Click(LevelMenu + "ExitButton");
         p.Host.Settle();
-        Assert.Equal("Menu", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Menu, p.Host.CurrentScene);
         p.Seconds(0.5f);
 
         Assert.True(firstBanner.IsDestroyed);
@@ -54,7 +54,7 @@ public sealed class AdvertFlowTests
         p.Seconds(0.5f);
         p.Click(Menu + "PlayHard");
         p.Host.Settle();
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         Assert.True(p.Service.Overlay.CapturesInput);
         Assert.Equal(["ads/banner_house", "ads/interstitial_house", "ads/interstitial_house", "ads/close"],
             p.Host.OverlayItems().Select(i => i.Sprite.Path));
@@ -62,7 +62,7 @@ public sealed class AdvertFlowTests
         p.Seconds(0.6f);
         p.Click(LevelMenu + "ExitButton");  // under the advert: not reached
         p.Seconds(0.2f);
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         Assert.Null(p.Host.PendingScene);
 
         p.ClickAt(p.Host.OverlayItems()[^1].Center);
@@ -73,11 +73,11 @@ public sealed class AdvertFlowTests
         // at once, the click that closed the advert must not land on the screen under it
         p.Click(LevelMenu + "ExitButton");
         p.Host.Settle();
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         p.Seconds(0.4f);
         p.Click(LevelMenu + "ExitButton");
         p.Host.Settle();
-        Assert.Equal("Menu", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Menu, p.Host.CurrentScene);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class AdvertFlowTests
         p.Clock.RunAll();
         p.Host.Steps(30);
 
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         Assert.Contains("Interstitial is not ready yet", p.Lines);
         Assert.False(p.Service.Overlay.CapturesInput);
         Assert.True(p.Script.interstitial!.IsLoaded, "loaded later, kept for nothing until the next menu visit");
@@ -106,7 +106,7 @@ public sealed class AdvertFlowTests
         p.Seconds(0.5f);
         p.Host.ClickButton(Menu + "PlayEasy");
         p.Host.Settle();
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         p.Host.RunSeconds(0.6f);
         Assert.False(p.Service.Overlay.CapturesInput);
         Assert.Empty(p.Host.OverlayItems());
@@ -114,7 +114,7 @@ public sealed class AdvertFlowTests
         p.Host.ClickCell(0);
         p.Host.Settle();
         if (File.Exists(Path.Combine(p.Host.Runtime.Options.AssetsRoot, "scenes", "MainGame.scene.json")))
-            Assert.Equal("MainGame", p.Host.CurrentScene);
+            Assert.Equal(Scenes.MainGame, p.Host.CurrentScene);
         else
             Assert.Contains("Scene not found: MainGame", p.Host.Log);
         Assert.Equal(0, MenuScript.SelLevel);
@@ -140,7 +140,7 @@ public sealed class AdvertFlowTests
         // the banner's button, from the menu
         p.ClickAt(PlayPoint(banner, new AdServiceOptions().BannerPlayBox));
         p.Host.Settle();
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         Assert.Equal(1, MenuScript.SelDiff);
 
         // the interstitial's button, over the easy level select it came with
@@ -158,7 +158,7 @@ public sealed class AdvertFlowTests
         p.Host.Settle();
 
         Assert.False(p.Service.Overlay.CapturesInput);
-        Assert.Equal("Level", p.Host.CurrentScene);
+        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         Assert.Equal(1, MenuScript.SelDiff);
     }
 }

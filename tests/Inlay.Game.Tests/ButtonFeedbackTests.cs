@@ -12,7 +12,7 @@ public sealed class ButtonFeedbackTests
     public void APointerOverAButtonLightsItUntilItIsPressedOrLeft()
     {
         using var host = FrontendKit.Host();
-        host.Open("Menu");
+        host.Open(Scenes.Menu);
         host.Step();
         var easy = host.Get("MenuPanel/Canvas/PlayEasy");
         var (centre, _) = EngineRuntime.ScreenRect(easy);
@@ -51,7 +51,7 @@ public sealed class ButtonFeedbackTests
 
         Assert.True(moved);
         Assert.Equal(rest, look.LocalPosition);
-        Assert.Equal("Level", host.CurrentScene);
+        Assert.Equal(Scenes.Level, host.CurrentScene);
         Assert.Null(host.PendingScene);
     }
 }

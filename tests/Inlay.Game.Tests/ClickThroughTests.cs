@@ -27,14 +27,14 @@ public sealed class ClickThroughTests
     }
 
     [Theory]
-    [InlineData("Menu", "MenuPanel/Canvas/PlayEasy", "GuiPanel/CellPanel/Canvas/Cell9/PbCell0", 0.1f, "Level")]
-    [InlineData("Menu", "MenuPanel/Canvas/PlayEasy", "GuiPanel/CellPanel/Canvas/Cell9/PbCell0", 0.4f, "MainGame")]
-    [InlineData("MainGame", "UiPanel/MenuPanel/Canvas/HomeButton", "GuiPanel/MenuPanel/Canvas/ExitButton", 0.1f, "Level")]
-    [InlineData("MainGame", "UiPanel/MenuPanel/Canvas/HomeButton", "GuiPanel/MenuPanel/Canvas/ExitButton", 0.4f, "Menu")]
+    [InlineData(Scenes.Menu, "MenuPanel/Canvas/PlayEasy", "GuiPanel/CellPanel/Canvas/Cell9/PbCell0", 0.1f, Scenes.Level)]
+    [InlineData(Scenes.Menu, "MenuPanel/Canvas/PlayEasy", "GuiPanel/CellPanel/Canvas/Cell9/PbCell0", 0.4f, Scenes.MainGame)]
+    [InlineData(Scenes.MainGame, "UiPanel/MenuPanel/Canvas/HomeButton", "GuiPanel/MenuPanel/Canvas/ExitButton", 0.1f, Scenes.Level)]
+    [InlineData(Scenes.MainGame, "UiPanel/MenuPanel/Canvas/HomeButton", "GuiPanel/MenuPanel/Canvas/ExitButton", 0.4f, Scenes.Menu)]
     public void APressSoonAfterTheClickThatChangedTheScreenActsOnNothing(string scene, string first, string second, float gap, string endsOn)
     {
         using var host = FrontendKit.Host();
-        host.Runtime.Prefs.SetInt("RunMaxLevel_0", 40);
+        host.Runtime.Prefs.SetInt(RecordBook.RunMaxLevelKey(0), 40);
         host.Open(scene);
         host.RunSeconds(0.6f);
 
@@ -47,7 +47,7 @@ public sealed class ClickThroughTests
     public void AScreenOpenedByTheBackKeyTakesAPressAtOnce()
     {
         using var host = FrontendKit.Host();
-        host.Open("MainGame");
+        host.Open(Scenes.MainGame);
         host.RunSeconds(0.6f);
         // a click on the empty board, then the back key straight after it
         host.PressAt(new Vector2(540, 1300));
@@ -56,11 +56,11 @@ public sealed class ClickThroughTests
         host.PressBack();
         host.Step();
         host.Settle();
-        Assert.Equal("Level", host.CurrentScene);
+        Assert.Equal(Scenes.Level, host.CurrentScene);
 
         host.ClickCell(0);
         host.Settle();
 
-        Assert.Equal("MainGame", host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, host.CurrentScene);
     }
 }

@@ -43,18 +43,18 @@ public sealed class FrontendKeysTests
     }
 
     [Theory]
-    [InlineData("", 0, false, "Menu")]
-    [InlineData("Down", 0, true, "Menu")]               // the first arrow shows the halo where it is
-    [InlineData("Down Down", 1, true, "Menu")]
-    [InlineData("Down Down Down Down", 3, true, "Menu")] // on from the difficulties to daily
-    [InlineData("Down Down Down Down Down Down Down", 5, true, "Menu")] // on to the settings, and stops there
-    [InlineData("Down Down Down Down Down Down Down Enter", 0, true, "Settings")]
-    [InlineData("Down Up Up", 0, true, "Menu")]
-    [InlineData("3", 2, true, "Menu")]
-    [InlineData("3 1", 0, true, "Menu")]
-    [InlineData("2 Enter", 1, true, "Level")]
-    [InlineData("Enter", 0, true, "Level")]
-    [InlineData("Down Down Space", 1, true, "Level")]
+    [InlineData("", 0, false, Scenes.Menu)]
+    [InlineData("Down", 0, true, Scenes.Menu)]               // the first arrow shows the halo where it is
+    [InlineData("Down Down", 1, true, Scenes.Menu)]
+    [InlineData("Down Down Down Down", 3, true, Scenes.Menu)] // on from the difficulties to daily
+    [InlineData("Down Down Down Down Down Down Down", 5, true, Scenes.Menu)] // on to the settings, and stops there
+    [InlineData("Down Down Down Down Down Down Down Enter", 0, true, Scenes.Settings)]
+    [InlineData("Down Up Up", 0, true, Scenes.Menu)]
+    [InlineData("3", 2, true, Scenes.Menu)]
+    [InlineData("3 1", 0, true, Scenes.Menu)]
+    [InlineData("2 Enter", 1, true, Scenes.Level)]
+    [InlineData("Enter", 0, true, Scenes.Level)]
+    [InlineData("Down Down Space", 1, true, Scenes.Level)]
     public void The_menu_keys_choose_a_difficulty_and_open_it(string keys, int choice, bool halo, string scene)
     {
         using var host = FrontendKit.Host();
@@ -64,7 +64,7 @@ public sealed class FrontendKeysTests
         host.Settle();
 
         Assert.Equal(scene, host.CurrentScene);
-        if (scene == "Menu")
+        if (scene == Scenes.Menu)
         {
             Assert.Equal(choice, host.Controller<MenuScript>()!.KeyChoice);
             Assert.Equal(halo, host.Find("MenuPanel/Canvas/KeyFocus") != null);
@@ -85,7 +85,7 @@ public sealed class FrontendKeysTests
         Assert.NotNull(host.Find(FrontendKit.MenuCanvas + "HelpEn"));
         Press(host, "Enter");
         Assert.Null(host.Find(FrontendKit.MenuCanvas + "HelpEn"));
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
         Assert.Null(host.PendingScene);
     }
 
@@ -118,10 +118,10 @@ public sealed class FrontendKeysTests
     }
 
     [Theory]
-    [InlineData("Enter Enter", "MainGame", 25)]     // the first Enter shows the highlight, the second opens
-    [InlineData("Right Left Left Enter", "MainGame", 23)]
-    [InlineData("Right Right Enter", "Level", -1)]   // a locked level refuses, as with a click
-    [InlineData("Esc", "Menu", -1)]
+    [InlineData("Enter Enter", Scenes.MainGame, 25)]     // the first Enter shows the highlight, the second opens
+    [InlineData("Right Left Left Enter", Scenes.MainGame, 23)]
+    [InlineData("Right Right Enter", Scenes.Level, -1)]   // a locked level refuses, as with a click
+    [InlineData("Esc", Scenes.Menu, -1)]
     public void The_level_select_keys_open_a_level_or_leave(string keys, string scene, int level)
     {
         using var host = FrontendKit.Host();
@@ -135,7 +135,7 @@ public sealed class FrontendKeysTests
         Assert.Equal(scene, host.CurrentScene);
         if (level >= 0)
             Assert.Equal(level, MenuScript.SelLevel);
-        if (scene == "Level")
+        if (scene == Scenes.Level)
             Assert.Contains("sel locked!", host.Log);
     }
 }

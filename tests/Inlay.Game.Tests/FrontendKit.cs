@@ -30,7 +30,7 @@ internal static class FrontendKit
         host.Start();
         host.RunSeconds(2.6f);
         host.Step();
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
     }
 
     /// <summary>Runs frames until the pending scene has been loaded.</summary>
@@ -44,10 +44,10 @@ internal static class FrontendKit
     public static LevelScript OpenLevel(this HeadlessHost host, int diff, int page = 0, int runMax = 0)
     {
         if (runMax != 0)
-            host.Runtime.Prefs.SetInt("RunMaxLevel_" + diff.ToString(CultureInfo.InvariantCulture), runMax);
+            host.Runtime.Prefs.SetInt(RecordBook.RunMaxLevelKey(diff), runMax);
         MenuScript.SelDiff = diff;
         MenuScript.SelPage = page;
-        host.Open("Level");
+        host.Open(Scenes.Level);
         host.Step();
         return host.Controller<LevelScript>()!;
     }

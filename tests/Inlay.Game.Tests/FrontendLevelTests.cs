@@ -65,7 +65,7 @@ public sealed class FrontendLevelTests
     public void BestTimesShowWholeMinutesAndSeconds(float seconds, int runMax, string shown)
     {
         using var host = FrontendKit.Host();
-        host.Runtime.Prefs.SetFloat("RecordTime_0_0", seconds);
+        host.Runtime.Prefs.SetFloat(RecordBook.RecordTimeKey(0, 0), seconds);
         host.OpenLevel(0, 0, runMax);
 
         Assert.Equal(shown, host.Label(Cell + "0/ValueText"));
@@ -141,7 +141,7 @@ public sealed class FrontendLevelTests
 
         host.RunSeconds(0.5f);
         host.ClickCell(3);
-        Assert.Equal("MainGame", host.PendingScene);
+        Assert.Equal(Scenes.MainGame, host.PendingScene);
         Assert.Equal(3, MenuScript.SelLevel);
     }
 
@@ -157,9 +157,9 @@ public sealed class FrontendLevelTests
 
         host.ClickCell(7);
 
-        Assert.Equal("MainGame", host.PendingScene);
+        Assert.Equal(Scenes.MainGame, host.PendingScene);
         Assert.Equal((0, 67, 3), (MenuScript.SelDiff, MenuScript.SelLevel, MenuScript.SelPage));
-        host.Open("Level");
+        host.Open(Scenes.Level);
         host.Step();
         Assert.Equal(3, host.Controller<LevelScript>()!.SelPage);
         Assert.Equal("61", host.Label(Cell + "0/NameText"));
@@ -204,15 +204,15 @@ public sealed class FrontendLevelTests
         host.Steps(3);
 
         Assert.Equal(LevelStep.Left, level.RunStep);
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
     }
 
     [Fact]
     public void EveryStartReloadsTheRecordsOfItsDifficulty()
     {
         using var host = FrontendKit.Host();
-        host.Runtime.Prefs.SetInt("RunMaxLevel_1", 4);
-        host.Runtime.Prefs.SetFloat("RecordTime_1_2", 83f);
+        host.Runtime.Prefs.SetInt(RecordBook.RunMaxLevelKey(1), 4);
+        host.Runtime.Prefs.SetFloat(RecordBook.RecordTimeKey(1, 2), 83f);
         host.OpenLevel(0, 0, 2);
         Assert.Equal("DDNLL", host.Looks()[..5]);
 

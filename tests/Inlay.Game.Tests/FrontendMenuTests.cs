@@ -12,7 +12,7 @@ public sealed class FrontendMenuTests
     private static HeadlessHost OpenMenu()
     {
         var host = FrontendKit.Host();
-        host.Open("Menu");
+        host.Open(Scenes.Menu);
         return host;
     }
 
@@ -35,7 +35,7 @@ public sealed class FrontendMenuTests
 
         Assert.Equal((chosen, wantLevel, wantPage), (MenuScript.SelDiff, MenuScript.SelLevel, MenuScript.SelPage));
         Assert.True(StartScript.InterstitialShowFlag);
-        Assert.Equal("Level", host.PendingScene);
+        Assert.Equal(Scenes.Level, host.PendingScene);
         host.Step();
         Assert.Equal(wantPage, host.Controller<LevelScript>()!.SelPage);
     }
@@ -65,7 +65,7 @@ public sealed class FrontendMenuTests
         Assert.Null(host.PendingScene);
         host.RunSeconds(0.2f);
         host.ClickButton(Canvas + "PlayEasy");
-        Assert.Equal("Level", host.PendingScene);
+        Assert.Equal(Scenes.Level, host.PendingScene);
     }
 
     [Fact]

@@ -36,12 +36,12 @@ public sealed class FrontendStartTests
     {
         using var host = FrontendKit.Host();
         host.Start();
-        Assert.Equal("Start", host.CurrentScene);
+        Assert.Equal(Scenes.Start, host.CurrentScene);
         var start = host.Controller<StartScript>()!;
 
         var requests = 0;
         host.Step(firstFrame);
-        if (host.PendingScene == "Menu")
+        if (host.PendingScene == Scenes.Menu)
             requests++;
         // a long first frame asks for the menu in that very frame
         Assert.Equal(firstFrame > 2.5f, requests == 1);
@@ -49,14 +49,14 @@ public sealed class FrontendStartTests
         for (var i = 0; i < 600; i++)
         {
             host.Step();
-            if (host.PendingScene == "Menu")
+            if (host.PendingScene == Scenes.Menu)
                 requests++;
-            if (host.CurrentScene == "Menu")
+            if (host.CurrentScene == Scenes.Menu)
                 menu ??= host.Controller<MenuScript>();
         }
 
         Assert.Equal(1, requests);
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
         Assert.Same(menu, host.Controller<MenuScript>());
         Assert.Same(start, host.Controller<StartScript>());
         Assert.True(start.StartTime <= 0);
@@ -88,11 +88,11 @@ public sealed class FrontendStartTests
                 break;
         }
         host.Step();
-        Assert.True(host.PendingScene == "Menu", why);
+        Assert.True(host.PendingScene == Scenes.Menu, why);
         if (input == "click")
             host.ReleaseAt(easy);
         host.Step();
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
 
         // nothing more: the menu stays, loaded once, and the skipping press opened nothing
         var menu = host.Controller<MenuScript>();
@@ -116,11 +116,11 @@ public sealed class FrontendStartTests
             host.RunSeconds(1.6f);
             host.ClickButton(Canvas + "PlayEasy");
             host.Settle();
-            Assert.Equal("Level", host.CurrentScene);
+            Assert.Equal(Scenes.Level, host.CurrentScene);
             host.RunSeconds(0.2f);
             host.PressBack();
             host.Steps(3);
-            Assert.Equal("Menu", host.CurrentScene);
+            Assert.Equal(Scenes.Menu, host.CurrentScene);
             Assert.Equal(1, host.Count<StartScript>());
         }
         Assert.Same(start, host.Controller<StartScript>());

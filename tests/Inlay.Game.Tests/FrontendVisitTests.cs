@@ -17,17 +17,17 @@ public sealed class FrontendVisitTests
         var adverts = new ManualAdDispatcher();
         using var host = FrontendKit.Host(adverts: adverts);
         host.Start();
-        Assert.Equal("Start", host.CurrentScene);
+        Assert.Equal(Scenes.Start, host.CurrentScene);
         host.RunSeconds(2.6f);
         host.Settle();
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
 
         // the menu asked for a banner and an interstitial; let them arrive
         host.RunSeconds(0.5f);
         adverts.RunAll();
         host.ClickButton(FrontendKit.MenuCanvas + "PlayEasy");
         host.Settle();
-        Assert.Equal("Level", host.CurrentScene);
+        Assert.Equal(Scenes.Level, host.CurrentScene);
         host.Steps(2);
         CloseInterstitial(host, adverts);
 
@@ -35,12 +35,12 @@ public sealed class FrontendVisitTests
         host.RunSeconds(0.2f);
         host.ClickCell(0);
         host.Settle();
-        Assert.Equal("MainGame", host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, host.CurrentScene);
 
         var first = Solve(host);
         Assert.Equal(0, first.SelLevel);
         StepUntil(host, () => host.Find("UiPanel/FinalPanel") != null, 3f, "the final dialog");
-        var best = host.Runtime.Prefs.GetFloat("RecordTime_0_0");
+        var best = host.Runtime.Prefs.GetFloat(RecordBook.RecordTimeKey(0, 0));
         Assert.True(best >= 1f, $"best time {best}");
 
         host.ClickButton("UiPanel/FinalPanel/Canvas/NextButton");
@@ -52,7 +52,7 @@ public sealed class FrontendVisitTests
         host.ClickButton("UiPanel/MenuPanel/Canvas/HomeButton");
         host.Settle();
 
-        Assert.Equal("Level", host.CurrentScene);
+        Assert.Equal(Scenes.Level, host.CurrentScene);
         host.Step();
         Assert.Equal("DNL", host.Looks()[..3]);
         Assert.Equal(Minutes(best), host.Label(Cell + "0/ValueText"));

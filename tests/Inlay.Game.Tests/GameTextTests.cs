@@ -73,7 +73,7 @@ public sealed class GameTextTests
         using (var run = PlayDriver.Open(0, 0, language: language))
         {
             StartScript.Langauge = language == "English" ? "English" : "Chinese";
-            run.Host.Open("MainGame");
+            run.Host.Open(Scenes.MainGame);
             Assert.Equal(level, run.Host.Label("UiPanel/MenuPanel/Canvas/LevelCaption"));
             Assert.Equal(hint, run.Host.Label("UiPanel/MenuPanel/Canvas/PbHint/Caption"));
         }

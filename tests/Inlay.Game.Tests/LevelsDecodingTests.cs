@@ -173,7 +173,7 @@ public sealed class LevelsDecodingTests
         levels.Sample(text =>
         {
             File.WriteAllText(Path.Combine(run.WorkDir, "mjdef.txt"), text);
-            run.Host.Open("MainGame");
+            run.Host.Open(Scenes.MainGame);
             var p = run.Play;
             run.Steps(3);
             // a press and a drag anywhere: on a piece if there is one

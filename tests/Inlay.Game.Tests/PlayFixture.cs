@@ -67,7 +67,7 @@ internal sealed class PlayDriver : IDisposable
 
     /// <summary>A store in which the difficulty already has <paramref name="plays"/> completed plays.</summary>
     public static Action<PreferenceStore> Plays(int plays, int diff = 0) =>
-        p => p.SetInt("RecordAllCount_" + diff, plays);
+        p => p.SetInt(RecordBook.RecordAllCountKey(diff), plays);
 
     public void Step(float dt = Frame)
     {

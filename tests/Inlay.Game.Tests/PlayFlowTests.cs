@@ -88,15 +88,15 @@ public sealed class PlayFlowTests
         run.Host.ClickButton(Retry);
         run.CheckOccupancy();
 
-        Assert.Equal(acts ? "MainGame" : null, run.Host.PendingScene);
+        Assert.Equal(acts ? Scenes.MainGame : null, run.Host.PendingScene);
     }
 
     [Theory]
-    [InlineData(0, 198, "MainGame", 199)]
-    [InlineData(0, 199, "Level", 0)]
-    [InlineData(1, 259, "Level", 0)]
-    [InlineData(2, 99, "Level", 0)]
-    [InlineData(2, 98, "MainGame", 99)]
+    [InlineData(0, 198, Scenes.MainGame, 199)]
+    [InlineData(0, 199, Scenes.Level, 0)]
+    [InlineData(1, 259, Scenes.Level, 0)]
+    [InlineData(2, 99, Scenes.Level, 0)]
+    [InlineData(2, 98, Scenes.MainGame, 99)]
     public void NextLoadsTheNextLevelOrTheLevelSelectAfterTheLast(int diff, int level, string scene, int selLevel)
     {
         using var run = PlayDriver.Open(diff, level);
@@ -106,11 +106,11 @@ public sealed class PlayFlowTests
 
         Assert.Equal(scene, run.Host.PendingScene);
         Assert.Equal(selLevel, MenuScript.SelLevel);
-        Assert.Equal(scene == "Level", run.Host.Log.Contains("GUI Run to menu"));
+        Assert.Equal(scene == Scenes.Level, run.Host.Log.Contains("GUI Run to menu"));
         var page = MenuScript.SelPage;
         run.Host.Step();
         Assert.Equal(page, MenuScript.SelPage);
-        if (scene == "MainGame")
+        if (scene == Scenes.MainGame)
             Assert.Equal(selLevel, run.Play.SelLevel);
     }
 
@@ -141,7 +141,7 @@ public sealed class PlayFlowTests
         run.Host.PressBack();
         run.Step();
 
-        Assert.Equal("Level", run.Host.PendingScene);
+        Assert.Equal(Scenes.Level, run.Host.PendingScene);
     }
 
     [Fact]
@@ -160,11 +160,11 @@ public sealed class PlayFlowTests
         run.Steps(3);
 
         Assert.Equal(0, p.GameOverType);
-        Assert.Equal(0, run.Host.Runtime.Prefs.GetInt("RunMaxLevel_0"));
+        Assert.Equal(0, run.Host.Runtime.Prefs.GetInt(RecordBook.RunMaxLevelKey(0)));
         run.PlaceAtSolution(1);
         run.Step();
         Assert.Equal(2, p.GameOverType);
-        Assert.Equal(1, run.Host.Runtime.Prefs.GetInt("RunMaxLevel_0"));
+        Assert.Equal(1, run.Host.Runtime.Prefs.GetInt(RecordBook.RunMaxLevelKey(0)));
     }
 
     [Fact]
@@ -185,11 +185,11 @@ public sealed class PlayFlowTests
         run.Host.PressBack();
         run.Step();
 
-        Assert.Equal("Level", run.Host.PendingScene);
+        Assert.Equal(Scenes.Level, run.Host.PendingScene);
         var prefs = run.Host.Runtime.Prefs;
-        Assert.Equal(1, prefs.GetInt("RunMaxLevel_0"));
-        Assert.Equal(1, prefs.GetInt("RecordCount_0_0"));
-        Assert.True(prefs.GetFloat("RecordTime_0_0") > 0);
+        Assert.Equal(1, prefs.GetInt(RecordBook.RunMaxLevelKey(0)));
+        Assert.Equal(1, prefs.GetInt(RecordBook.RecordCountKey(0, 0)));
+        Assert.True(prefs.GetFloat(RecordBook.RecordTimeKey(0, 0)) > 0);
     }
 
     [Fact]
@@ -200,14 +200,14 @@ public sealed class PlayFlowTests
         {
             using (var seed = new HeadlessHost(new InlayGame(), new HeadlessOptions { DataDir = data }))
             {
-                seed.Runtime.Prefs.SetInt("RunMaxLevel_1", 7);
-                seed.Runtime.Prefs.SetFloat("RecordTime_1_5", 42.5f);
+                seed.Runtime.Prefs.SetInt(RecordBook.RunMaxLevelKey(1), 7);
+                seed.Runtime.Prefs.SetFloat(RecordBook.RecordTimeKey(1, 5), 42.5f);
             }
 
             using var run = PlayDriver.Open(1, 5, dataDir: data, language: "ChineseTraditional");
             var p = run.Play;
 
-            Assert.Equal("MainGame", run.Host.CurrentScene);
+            Assert.Equal(Scenes.MainGame, run.Host.CurrentScene);
             Assert.Equal((1, 5, "Chinese"), (p.SelDiff, p.SelLevel, p.Langauge));
             Assert.Equal(7, LevelScript.RunMaxLevel);
             Assert.Equal(42.5f, LevelScript.RecordTime[5]);

@@ -16,7 +16,7 @@ public sealed class PlayHintPanelTests
         using var run = PlayDriver.Open(0, 0, prefs: s =>
         {
             PlayDriver.Plays(3)(s);
-            s.SetFloat("RecordTime_0_0", 42f);
+            s.SetFloat(RecordBook.RecordTimeKey(0, 0), 42f);
         });
         run.RunSeconds(3.1f);
         for (var i = 0; i < 3; i++)

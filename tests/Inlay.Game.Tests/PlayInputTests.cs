@@ -40,10 +40,10 @@ public sealed class PlayInputTests
         Assert.True(StartScript.BannerViewReloadFlag);
 
         var prefs = run.Host.Runtime.Prefs;
-        Assert.Equal(1, prefs.GetInt("RunMaxLevel_0"));
-        Assert.Equal(time, prefs.GetFloat("RecordTime_0_0"));
-        Assert.Equal(1, prefs.GetInt("RecordCount_0_0"));
-        Assert.Equal(1, prefs.GetInt("RecordAllCount_0"));
+        Assert.Equal(1, prefs.GetInt(RecordBook.RunMaxLevelKey(0)));
+        Assert.Equal(time, prefs.GetFloat(RecordBook.RecordTimeKey(0, 0)));
+        Assert.Equal(1, prefs.GetInt(RecordBook.RecordCountKey(0, 0)));
+        Assert.Equal(1, prefs.GetInt(RecordBook.RecordAllCountKey(0)));
 
         Assert.Null(run.Host.Find("UiPanel/Final0Panel"));
         Assert.Equal(frozen, p.TimeText.Text);

@@ -53,9 +53,9 @@ public sealed class PlayKeysTests
     [InlineData("Tab Right Right Up", 0, 2, 1, null)]
     [InlineData("Tab Left Down", 0, -1, -1, null)]
     [InlineData("Tab Esc", -1, 0, 0, null)]            // Escape puts the piece back, the play goes on
-    [InlineData("Esc", -1, 0, 0, "Level")]            // with nothing in the hand it is the back key
-    [InlineData("Tab Esc Esc", -1, 0, 0, "Level")]
-    [InlineData("R", -1, 0, 0, "MainGame")]
+    [InlineData("Esc", -1, 0, 0, Scenes.Level)]            // with nothing in the hand it is the back key
+    [InlineData("Tab Esc Esc", -1, 0, 0, Scenes.Level)]
+    [InlineData("R", -1, 0, 0, Scenes.MainGame)]
     [InlineData("Down", -1, 0, 0, null)]               // the first arrow shows the board cursor at the centre
     [InlineData("Down Left Left", -1, -2, 0, null)]
     public void The_play_keys_take_carry_and_put_back_pieces(string keys, int held, int dc, int dr, string? leaves)
@@ -139,7 +139,7 @@ public sealed class PlayKeysTests
         Assert.Equal((c, r), p.KeyCell);
         Press(run, "Esc");
         Assert.True(p.MastCubeIsUp[0] && !p.SeledItemFlag);
-        Assert.Equal("MainGame", run.Host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, run.Host.CurrentScene);
         Assert.Null(run.Host.PendingScene);
 
         // a key drop is a move: Ctrl+Z takes it back, Ctrl+Y again
@@ -182,13 +182,13 @@ public sealed class PlayKeysTests
         host.RunSeconds(1.6f);
         host.Tap(Key.Enter);           // Easy
         host.Settle();
-        Assert.Equal("Level", host.CurrentScene);
+        Assert.Equal(Scenes.Level, host.CurrentScene);
         host.RunSeconds(0.6f);
         host.Tap(Key.Enter);           // the highlight, on the next level to play
         host.RunSeconds(0.6f);
         host.Tap(Key.Enter);           // level 1
         host.Settle();
-        Assert.Equal("MainGame", host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, host.CurrentScene);
 
         var p = host.Controller<PlayScript>()!;
         host.RunSeconds(2);            // past the start drop and the pause, to the help picture
@@ -211,11 +211,11 @@ public sealed class PlayKeysTests
         host.RunSeconds(2.5f);         // the finish wave, then the final dialog
         Assert.NotNull(p.FinalDialogObject);
         Assert.True(p.FinalDialogObject!.Shown);
-        Assert.Equal(1, host.Runtime.Prefs.GetInt("RunMaxLevel_0"));
+        Assert.Equal(1, host.Runtime.Prefs.GetInt(RecordBook.RunMaxLevelKey(0)));
         host.Tap(Key.Enter);           // next level
         host.Settle();
         Assert.Equal(1, MenuScript.SelLevel);
-        Assert.Equal("MainGame", host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, host.CurrentScene);
     }
 
     private static IEnumerable<Key> Steps((int Col, int Row) from, (int Col, int Row) to)

@@ -24,7 +24,7 @@ public sealed class PlayPanelTests
     [InlineData(3e30f, "99999:59")] // a damaged store: the longest time, as on the level select
     public void TheBestTimeShowsFromOneSecondOn(float best, string shown)
     {
-        using var run = PlayDriver.Open(prefs: s => s.SetFloat("RecordTime_0_0", best));
+        using var run = PlayDriver.Open(prefs: s => s.SetFloat(RecordBook.RecordTimeKey(0, 0), best));
         run.Step();
         Assert.Equal(shown, run.Play.BestText!.Text);
     }
@@ -45,7 +45,7 @@ public sealed class PlayPanelTests
 
         run.Solve();
         run.Step();
-        Assert.Equal(last, run.Host.Runtime.Prefs.GetFloat("RecordTime_0_0"));
+        Assert.Equal(last, run.Host.Runtime.Prefs.GetFloat(RecordBook.RecordTimeKey(0, 0)));
     }
 
     [Theory]
@@ -92,7 +92,7 @@ public sealed class PlayPanelTests
         Assert.Null(run.Host.Find("UiPanel/" + other));
         Assert.Equal(number, run.Host.Label($"UiPanel/{dialog}/Canvas/LevelText"));
         Assert.Equal(p.TimeText!.Text, run.Host.Label($"UiPanel/{dialog}/Canvas/TimeText"));
-        Assert.Equal(level + 1, run.Host.Runtime.Prefs.GetInt("RunMaxLevel_" + diff));
+        Assert.Equal(level + 1, run.Host.Runtime.Prefs.GetInt(RecordBook.RunMaxLevelKey(diff)));
     }
 
     /// <summary>An earlier best of <paramref name="earlier"/> seconds (0: the first completion) against a play of about a second.</summary>
@@ -104,7 +104,7 @@ public sealed class PlayPanelTests
     public void TheFinalDialogSaysNewBestOnlyWhenAnEarlierBestWasBeaten(float earlier, string language, string? ribbon)
     {
         using var run = PlayDriver.Open(0, 0, language: language,
-            prefs: p => { PlayDriver.Plays(3)(p); p.SetFloat("RecordTime_0_0", earlier); });
+            prefs: p => { PlayDriver.Plays(3)(p); p.SetFloat(RecordBook.RecordTimeKey(0, 0), earlier); });
         run.StartTimedPlay();
         run.RunSeconds(1.2f);
         run.Solve();

@@ -13,11 +13,11 @@ public sealed class PlayPieceLooksTests
     {
         using var run = PlayDriver.Open();
         var problems = new List<string>();
-        for (var n = 0; n < MenuScript.MaxSubLevel[diff]; n++)
+        for (var n = 0; n < LevelTables.Counts[diff]; n++)
         {
             MenuScript.SelDiff = diff;
             MenuScript.SelLevel = n;
-            run.Host.Open("MainGame");
+            run.Host.Open(Scenes.MainGame);
             var p = run.Play;
             var owner = new Dictionary<string, int>();
             for (var i = 0; i < p.MastCubeMax; i++)

@@ -12,7 +12,7 @@ public sealed class PlaySceneTests
     public void TheSceneHoldsEveryObjectThePlayLooksUpAndItsButtonsCallRealOperations()
     {
         using var run = PlayDriver.Open();
-        var scene = run.Host.Runtime.Assets.LoadScene("MainGame")!;
+        var scene = run.Host.Runtime.Assets.LoadScene(Scenes.MainGame)!;
         var shown = new HashSet<string>();
         var calls = new List<string>();
         void Walk(ObjectNode n, string path)
@@ -64,11 +64,11 @@ public sealed class PlaySceneTests
         var problems = new List<string>();
         for (var d = 0; d < 3; d++)
         {
-            for (var n = 0; n < MenuScript.MaxSubLevel[d]; n++)
+            for (var n = 0; n < LevelTables.Counts[d]; n++)
             {
                 MenuScript.SelDiff = d;
                 MenuScript.SelLevel = n;
-                host.Open("MainGame");
+                host.Open(Scenes.MainGame);
                 var cam = host.Runtime.MainCamera!;
                 var panelItems = host.Get("UiPanel/MenuPanel/Canvas").Children.ToLookup(c => c.Name is "UndoButton" or "RedoButton" or "SettingsButton" or "CodeButton");
                 var panelBottom = panelItems[false].Min(c => c.Position.Y - c.RectSize.Y / 2);

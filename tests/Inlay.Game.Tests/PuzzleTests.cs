@@ -22,19 +22,19 @@ public sealed class PuzzleTests
         host.StartToMenu();
         host.ClickButton("MenuPanel/Canvas/" + (page == PuzzlePage.Daily ? "PlayDaily" : "PlayEndless"));
         host.Settle();
-        Assert.Equal("Puzzles", host.CurrentScene);
+        Assert.Equal(Scenes.Puzzles, host.CurrentScene);
         return host;
     }
 
     /// <summary>Steps frames until the play scene runs; the level is made on another thread, so this waits for it.</summary>
     private static PlayScript WaitForPlay(HeadlessHost host)
     {
-        for (var i = 0; i < 2000 && !(host.CurrentScene == "MainGame" && host.PendingScene == null); i++)
+        for (var i = 0; i < 2000 && !(host.CurrentScene == Scenes.MainGame && host.PendingScene == null); i++)
         {
             host.Step();
             Thread.Sleep(2);
         }
-        Assert.Equal("MainGame", host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, host.CurrentScene);
         return host.Controller<PlayScript>()!;
     }
 
@@ -74,13 +74,18 @@ public sealed class PuzzleTests
         Assert.Equal(1, PuzzleRecords.EndlessSolved(prefs, 2));
     }
 
+    public static TheoryData<string, bool> OwnKeys => new()
+    {
+        { RecordBook.RunMaxLevelKey(0), false },
+        { RecordBook.RecordTimeKey(1, 12), false },
+        { RecordBook.RecordCountKey(2, 99), false },
+        { RecordBook.RecordAllCountKey(1), false },
+        { PuzzleRecords.DailyTimeKey + "20261223", true },
+        { PuzzleRecords.EndlessMadeKey + "0", true },
+    };
+
     [Theory]
-    [InlineData("RunMaxLevel_0", false)]
-    [InlineData("RecordTime_1_12", false)]
-    [InlineData("RecordCount_2_99", false)]
-    [InlineData("RecordAllCount_1", false)]
-    [InlineData("DailyTime_20261223", true)]
-    [InlineData("EndlessMade_0", true)]
+    [MemberData(nameof(OwnKeys))]
     public void PuzzleKeysNeverMeetTheBuiltInRecordKeys(string key, bool own)
     {
         Assert.Equal(own, PuzzleRecords.IsOwnKey(key));
@@ -154,7 +159,7 @@ public sealed class PuzzleTests
         host.Tap(Key.Enter);
         host.Settle();
 
-        Assert.Equal("Puzzles", host.CurrentScene);
+        Assert.Equal(Scenes.Puzzles, host.CurrentScene);
         Assert.Equal(page, PuzzleScript.Page);
     }
 
@@ -199,7 +204,7 @@ public sealed class PuzzleTests
 
         first.OnButtonNext();
         host.Settle();
-        Assert.Equal("Puzzles", host.CurrentScene);
+        Assert.Equal(Scenes.Puzzles, host.CurrentScene);
         var second = WaitForPlay(host);
 
         Assert.Equal(8, second.MastCubeMax);
@@ -246,10 +251,10 @@ public sealed class PuzzleTests
         host.Step();
         host.Settle();
 
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
         Assert.True(cancelled.Wait(TimeSpan.FromSeconds(10)), "the maker was not told to stop");
         host.Steps(30);
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
         Assert.Null(PuzzleScript.Pending);
         Assert.Contains("Puzzle making cancelled", host.Log);
     }

@@ -116,16 +116,21 @@ public sealed class RecordMergeTests : IDisposable
         Assert.Equal((1, unlocked, false), (b.GetInt(RecordBook.RecordAllCountKey(0)), b.GetInt(RecordBook.RunMaxLevelKey(0)), b.HasKey(RecordBook.RunMaxLevelKey(1))));
     }
 
+    public static TheoryData<string, string, int, int, int, int> IntMerges => new()
+    {
+        { "unlocked: the larger", RecordBook.RunMaxLevelKey(0), 200, 53, 0, 200 },
+        { "unlocked: mine larger", RecordBook.RunMaxLevelKey(1), 3, 9, 3, 9 },
+        { "count: my increments on the disk's total", RecordBook.RecordAllCountKey(0), 2126, 60, 50, 2136 },
+        { "count of a level", RecordBook.RecordCountKey(2, 7), 4, 1, 0, 5 },
+        { "count: a damaged negative total", RecordBook.RecordCountKey(0, 0), -3, 1, 0, 1 },
+        { "endless levels made", PuzzleRecords.EndlessMadeKey + "5", 9, 9, 8, 10 },
+        { "daily completions", PuzzleRecords.DailyCountKey + "20261223", 1, 1, 0, 2 },
+        { "solves of a code's level", PuzzleRecords.CodeCountKey + "12A7", 3, 2, 1, 4 },
+        { "not a record: mine", "Other", 5, 1, 0, 1 },
+    };
+
     [Theory]
-    [InlineData("unlocked: the larger", "RunMaxLevel_0", 200, 53, 0, 200)]
-    [InlineData("unlocked: mine larger", "RunMaxLevel_1", 3, 9, 3, 9)]
-    [InlineData("count: my increments on the disk's total", "RecordAllCount_0", 2126, 60, 50, 2136)]
-    [InlineData("count of a level", "RecordCount_2_7", 4, 1, 0, 5)]
-    [InlineData("count: a damaged negative total", "RecordCount_0_0", -3, 1, 0, 1)]
-    [InlineData("endless levels made", "EndlessMade_5", 9, 9, 8, 10)]
-    [InlineData("daily completions", "DailyCount_20261223", 1, 1, 0, 2)]
-    [InlineData("solves of a code's level", "CodeCount_12A7", 3, 2, 1, 4)]
-    [InlineData("not a record: mine", "Other", 5, 1, 0, 1)]
+    [MemberData(nameof(IntMerges))]
     public void IntsMergeByTheirMeaning(string why, string key, int onDisk, int mine, int lastSaved, int want) =>
         Assert.True(want == RecordBook.Merge.MergeInt(key, onDisk, mine, lastSaved), why);
 
@@ -136,7 +141,7 @@ public sealed class RecordMergeTests : IDisposable
     [InlineData("a damaged best time on disk", 20f, float.NaN, 20f)]
     public void BestTimesMergeToTheBetter(string why, float mine, float onDisk, float want)
     {
-        foreach (var key in new[] { "RecordTime_0_4", "DailyTime_20261223", "EndlessTime_6", "CodeTime_12A7" })
+        foreach (var key in new[] { RecordBook.RecordTimeKey(0, 4), PuzzleRecords.DailyTimeKey + "20261223", PuzzleRecords.EndlessTimeKey + "6", PuzzleRecords.CodeTimeKey + "12A7" })
             Assert.True(want == RecordBook.Merge.MergeFloat(key, onDisk, mine), $"{why}: {key}");
         Assert.Equal(mine, RecordBook.Merge.MergeFloat("Volume", onDisk, mine));
     }

@@ -36,9 +36,9 @@ public sealed class RecordsDamagedFileTests
 
             Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(data, PreferenceStore.DefaultFileName + ".corrupt-*"))));
             using var reader = new PreferenceStore(data, new DebugLog());
-            Assert.Equal((7, 3, 10), (reader.GetInt("RunMaxLevel_0"), reader.GetInt("RecordCount_0_3"), reader.GetInt("RecordAllCount_0")));
-            Assert.Equal(MathF.Min(time, 41.5f), reader.GetFloat("RecordTime_0_3"));
-            Assert.False(reader.HasKey("RecordCount_0_5"));
+            Assert.Equal((7, 3, 10), (reader.GetInt(RecordBook.RunMaxLevelKey(0)), reader.GetInt(RecordBook.RecordCountKey(0, 3)), reader.GetInt(RecordBook.RecordAllCountKey(0))));
+            Assert.Equal(MathF.Min(time, 41.5f), reader.GetFloat(RecordBook.RecordTimeKey(0, 3)));
+            Assert.False(reader.HasKey(RecordBook.RecordCountKey(0, 5)));
         }
         finally
         {

@@ -1,4 +1,6 @@
+using Inlay.Engine;
 using Inlay.Engine.Hosting;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game.Tests;
 
@@ -23,22 +25,49 @@ public sealed class RecordsTests
     {
         using var run = PlayDriver.Open(0, level, prefs: s =>
         {
-            s.SetFloat($"RecordTime_0_{level}", best);
-            s.SetInt($"RecordCount_0_{level}", count);
-            s.SetInt("RecordAllCount_0", all);
-            s.SetInt("RunMaxLevel_0", runMax);
+            s.SetFloat(RecordBook.RecordTimeKey(0, level), best);
+            s.SetInt(RecordBook.RecordCountKey(0, level), count);
+            s.SetInt(RecordBook.RecordAllCountKey(0), all);
+            s.SetInt(RecordBook.RunMaxLevelKey(0), runMax);
         });
         var p = run.Play;
 
         p.WriteRecord(0, level, time);
 
         var prefs = run.Host.Runtime.Prefs;
-        var stored = (prefs.GetInt("RunMaxLevel_0"), prefs.GetFloat($"RecordTime_0_{level}"),
-            prefs.GetInt($"RecordCount_0_{level}"), prefs.GetInt("RecordAllCount_0"));
+        var stored = (prefs.GetInt(RecordBook.RunMaxLevelKey(0)), prefs.GetFloat(RecordBook.RecordTimeKey(0, level)),
+            prefs.GetInt(RecordBook.RecordCountKey(0, level)), prefs.GetInt(RecordBook.RecordAllCountKey(0)));
         Assert.True((wantRunMax, wantBest, wantCount, wantAll) == stored, $"{why}: {stored}");
         Assert.Equal((wantRunMax, wantBest, wantCount, wantAll), (LevelScript.RunMaxLevel, p.RecordTime, p.RecordCount, p.RecordAllCount));
         // the other difficulties keep their own keys
         Assert.All(prefs.Keys, k => Assert.Matches(@"_0(_\d+)?$", k));
+    }
+
+    /// <summary>Players' files hold these names: the one place the tests spell them, the others use the named keys.</summary>
+    [Fact]
+    public void RecordsAreStoredUnderTheNamesPlayersFilesHold()
+    {
+        var data = Directory.CreateTempSubdirectory("inlay-record-keys-").FullName;
+        try
+        {
+            using var prefs = new PreferenceStore(data, new DebugLog());
+            RecordBook.Complete(prefs, 1, 12, 30f);
+            PuzzleRecords.WriteDaily(prefs, new DateOnly(2026, 12, 23), 40f);
+            PuzzleRecords.WriteEndless(prefs, 2, 50f);
+            PuzzleRecords.NextEndlessNumber(prefs, 2);
+
+            string[] want = ["DailyCount_20261223", "DailyTime_20261223", "EndlessCount_2", "EndlessMade_2", "EndlessTime_2",
+                "RecordAllCount_1", "RecordCount_1_12", "RecordTime_1_12", "RunMaxLevel_1"];
+            Assert.Equal(want, prefs.Keys.Order(StringComparer.Ordinal));
+            Assert.Equal(["RunMaxLevel_1", "RecordTime_1_12", "RecordCount_1_12", "RecordAllCount_1"],
+                new[] { RecordBook.RunMaxLevelKey(1), RecordBook.RecordTimeKey(1, 12), RecordBook.RecordCountKey(1, 12), RecordBook.RecordAllCountKey(1) });
+            Assert.Equal(["DailyTime_", "DailyCount_", "EndlessTime_", "EndlessCount_", "EndlessMade_", "CodeTime_", "CodeCount_"],
+                new[] { PuzzleRecords.DailyTimeKey, PuzzleRecords.DailyCountKey, PuzzleRecords.EndlessTimeKey, PuzzleRecords.EndlessCountKey, PuzzleRecords.EndlessMadeKey, PuzzleRecords.CodeTimeKey, PuzzleRecords.CodeCountKey });
+        }
+        finally
+        {
+            Directory.Delete(data, true);
+        }
     }
 
     [Fact]
@@ -84,12 +113,12 @@ public sealed class RecordsTests
         {
             using var host = new HeadlessHost(new InlayGame(), new HeadlessOptions { DataDir = data });
             var prefs = host.Runtime.Prefs;
-            prefs.SetInt("RunMaxLevel_1", -4);
-            prefs.SetFloat("RecordTime_1_3", -2f);
-            prefs.SetInt("RecordCount_1_3", -5);
-            prefs.SetFloat("RecordTime_1_499", 9f);
-            prefs.SetInt("RecordCount_1_499", 2);
-            prefs.SetFloat("RecordTime_0_499", 7f);
+            prefs.SetInt(RecordBook.RunMaxLevelKey(1), -4);
+            prefs.SetFloat(RecordBook.RecordTimeKey(1, 3), -2f);
+            prefs.SetInt(RecordBook.RecordCountKey(1, 3), -5);
+            prefs.SetFloat(RecordBook.RecordTimeKey(1, 499), 9f);
+            prefs.SetInt(RecordBook.RecordCountKey(1, 499), 2);
+            prefs.SetFloat(RecordBook.RecordTimeKey(0, 499), 7f);
 
             LevelScript.LoadRecordCache(prefs, 1);
 

@@ -30,7 +30,7 @@ public sealed class SaveNoticeTests : IDisposable
         host.Steps(2);
         Assert.Equal(text, host.Label(Notice));
         host.RunSeconds(4); // the menu: the notice stays over the next screen
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
         Assert.Equal(text, host.Label(Notice));
 
         Directory.Delete(lockPath);

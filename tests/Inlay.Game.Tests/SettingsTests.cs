@@ -24,7 +24,7 @@ public sealed class SettingsTests : IDisposable
     private HeadlessHost OpenSettings(string language = "English")
     {
         var host = FrontendKit.Host(language, dataDir: _dataDir);
-        host.Open("Settings");
+        host.Open(Scenes.Settings);
         host.Step();
         return host;
     }
@@ -67,12 +67,12 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(want, Held(again));
         again.Start();
         Assert.Equal(want.Language == LanguageChoice.Chinese ? "Chinese" : "English", StartScript.Langauge);
-        again.Open("Settings");
+        again.Open(Scenes.Settings);
         Assert.Equal(GameText.Get(want.SoundOn ? "settings.on" : "settings.off"), again.Label(Canvas + "SoundToggle/Text"));
         again.Sounds.Clear();
         again.ClickButton(Canvas + "ExitButton");
         Assert.Equal(want.SoundOn ? [new PlayedSound(GameSounds.Press, want.SoundVolume)] : Array.Empty<PlayedSound>(), again.Sounds.Played);
-        again.Open("Menu");
+        again.Open(Scenes.Menu);
         Assert.Equal(want.MusicOn ? GameSounds.Music : null, again.Sounds.Music);
     }
 
@@ -88,7 +88,7 @@ public sealed class SettingsTests : IDisposable
         host.RunSeconds(1.6f);
         host.ClickButton(Canvas + "ExitButton");
         host.Settle();
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
         Assert.NotNull(host.Find(FrontendKit.MenuCanvas + "TitleZh"));
         Assert.Null(host.Find(FrontendKit.MenuCanvas + "TitleEn"));
 
@@ -126,7 +126,7 @@ public sealed class SettingsTests : IDisposable
         using var run = PlayDriver.Open(prefs: p =>
         {
             PlayDriver.Plays(3)(p);
-            p.SetFloat("RecordTime_0_0", 42f);
+            p.SetFloat(RecordBook.RecordTimeKey(0, 0), 42f);
         });
         run.StartTimedPlay();
         Assert.Equal("00:42", run.Host.Label("UiPanel/MenuPanel/Canvas/BestText"));
@@ -175,23 +175,27 @@ public sealed class SettingsTests : IDisposable
 
     public static TheoryData<string, bool> ResetKeys => new()
     {
-        { "RunMaxLevel_0", true },
-        { "RunMaxLevel_2", true },
-        { "RecordTime_0_0", true },
-        { "RecordTime_1_259", true },
-        { "RecordCount_2_99", true },
-        { "RecordAllCount_1", true },
-        { "DailyTime_20261223", true },
-        { "DailyCount_20260101", true },
-        { "EndlessCount_2", true },
-        { "EndlessTime_0", true },
-        { "CodeTime_12A7", true },
-        { "CodeCount_12A7", true },
+        { RecordBook.RunMaxLevelKey(0), true },
+        { RecordBook.RunMaxLevelKey(2), true },
+        { RecordBook.RecordTimeKey(0, 0), true },
+        { RecordBook.RecordTimeKey(1, 259), true },
+        { RecordBook.RecordCountKey(2, 99), true },
+        { RecordBook.RecordAllCountKey(1), true },
+        { PuzzleRecords.DailyTimeKey + "20261223", true },
+        { PuzzleRecords.DailyCountKey + "20260101", true },
+        { PuzzleRecords.EndlessCountKey + "2", true },
+        { PuzzleRecords.EndlessTimeKey + "0", true },
+        { PuzzleRecords.CodeTimeKey + "12A7", true },
+        { PuzzleRecords.CodeCountKey + "12A7", true },
         { PlayerSettings.SoundVolumeKey, false },
         { PlayerSettings.LanguageKey, false },
         // it seeds the next endless level: clearing it would deal the same levels again
-        { "EndlessMade_1", false },
+        { PuzzleRecords.EndlessMadeKey + "1", false },
     };
+
+    private static readonly string[] FloatKeys =
+        [RecordBook.RecordTimeKey(0, 0), RecordBook.RecordTimeKey(1, 259), PuzzleRecords.DailyTimeKey + "20261223", PuzzleRecords.EndlessTimeKey + "0",
+        PuzzleRecords.CodeTimeKey + "12A7", PlayerSettings.SoundVolumeKey];
 
     [Fact]
     public void ResetAsksFirstThenClearsExactlyTheRecords()
@@ -200,9 +204,7 @@ public sealed class SettingsTests : IDisposable
         {
             foreach (var (key, _) in ResetKeys.Select(r => ((string)r[0], (bool)r[1])))
             {
-                if (key.StartsWith("RecordTime_", StringComparison.Ordinal) || key.StartsWith("DailyTime_", StringComparison.Ordinal)
-                    || key.StartsWith("EndlessTime_", StringComparison.Ordinal) || key.StartsWith("CodeTime_", StringComparison.Ordinal)
-                    || key == PlayerSettings.SoundVolumeKey)
+                if (FloatKeys.Contains(key))
                     prefs.SetFloat(key, 0.5f);
                 else
                     prefs.SetInt(key, 1);
@@ -291,7 +293,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("Escape", "back")]
     public void TheKeysWalkTheScreen(string keys, string outcome)
     {
-        Store(prefs => prefs.SetInt("RunMaxLevel_0", 5));
+        Store(prefs => prefs.SetInt(RecordBook.RunMaxLevelKey(0), 5));
         using var host = OpenSettings();
         host.RunSeconds(1.6f);
         foreach (var k in keys.Split(' '))
@@ -310,8 +312,8 @@ public sealed class SettingsTests : IDisposable
             _ => d,
         };
         Assert.Equal(want, Held(host));
-        Assert.Equal(outcome == "back" ? "Menu" : null, host.PendingScene);
-        Assert.Equal(outcome != "asked, cleared", host.Runtime.Prefs.HasKey("RunMaxLevel_0"));
+        Assert.Equal(outcome == "back" ? Scenes.Menu : null, host.PendingScene);
+        Assert.Equal(outcome != "asked, cleared", host.Runtime.Prefs.HasKey(RecordBook.RunMaxLevelKey(0)));
         Assert.False(host.Controller<SettingsScript>()!.Asking);
         Assert.Equal(keys != "Escape", host.Find(Canvas + "KeyFocus") != null);
     }
@@ -322,7 +324,7 @@ public sealed class SettingsTests : IDisposable
     public void TheMenuGearSitsAmongTheMenuButtonsWithoutOverlappingThem(int width, int height)
     {
         using var host = GameHost.Create(width, height);
-        host.Open("Menu");
+        host.Open(Scenes.Menu);
         var buttons = host.Get("MenuPanel/Canvas").Children.Where(o => o.GetComponent<Button>() != null)
             .Select(o => (o.Name, Rect: EngineRuntime.ScreenRect(o))).ToList();
         Assert.Contains(buttons, b => b.Name == "SettingsButton");
@@ -334,6 +336,6 @@ public sealed class SettingsTests : IDisposable
                 Assert.False(MathF.Abs(c.X - c2.X) < (s.X + s2.X) / 2 && MathF.Abs(c.Y - c2.Y) < (s.Y + s2.Y) / 2, $"{name} meets {other}");
         }
         host.ClickButton("MenuPanel/Canvas/SettingsButton");
-        Assert.Equal("Settings", host.PendingScene);
+        Assert.Equal(Scenes.Settings, host.PendingScene);
     }
 }

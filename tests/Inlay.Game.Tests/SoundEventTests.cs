@@ -131,7 +131,7 @@ public sealed class SoundEventTests
         using var run = PlayDriver.Open(prefs: p =>
         {
             PlayDriver.Plays(3)(p);
-            p.SetFloat("RecordTime_0_0", best);
+            p.SetFloat(RecordBook.RecordTimeKey(0, 0), best);
         });
         run.StartTimedPlay();
         run.RunSeconds(2);
@@ -149,12 +149,12 @@ public sealed class SoundEventTests
     }
 
     [Theory]
-    [InlineData("Start", false, null)]
-    [InlineData("Menu", false, null)]
-    [InlineData("Start", true, null)]
-    [InlineData("Menu", true, "sounds/music")]
-    [InlineData("Level", true, "sounds/music")]
-    [InlineData("MainGame", true, "sounds/music")]
+    [InlineData(Scenes.Start, false, null)]
+    [InlineData(Scenes.Menu, false, null)]
+    [InlineData(Scenes.Start, true, null)]
+    [InlineData(Scenes.Menu, true, "sounds/music")]
+    [InlineData(Scenes.Level, true, "sounds/music")]
+    [InlineData(Scenes.MainGame, true, "sounds/music")]
     public void TheMusicLoopsUnderTheMenuTheLevelSelectAndThePlayOnceSwitchedOn(string scene, bool on, string? music)
     {
         using var host = FrontendKit.Host();

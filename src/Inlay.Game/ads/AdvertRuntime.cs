@@ -57,6 +57,6 @@ internal static class AdvertRuntime
             MenuScript.SelPage = 0;
         }
         MenuScript.SelDiff = AdvertisedDifficulty;
-        runtime.LoadScene("Level");
+        runtime.LoadScene(Scenes.Level);
     }
 }

@@ -155,7 +155,7 @@ public sealed partial class LevelScript : Controller
                 break;
             case LevelStep.Leaving:
                 RunStep = LevelStep.Left;
-                Runtime.LoadScene("Menu");
+                Runtime.LoadScene(Scenes.Menu);
                 break;
         }
         if (KeyBusyTime >= 0)
@@ -218,7 +218,7 @@ public sealed partial class LevelScript : Controller
         MenuScript.SelLevel = n;
         MenuScript.SelPage = SelPage;
         Runtime.Sound.Play(GameSounds.Press);
-        Runtime.LoadScene("MainGame");
+        Runtime.LoadScene(Scenes.MainGame);
     }
 
     // a press on a locked level shakes its lock for a moment: it is there, just not open yet

@@ -15,8 +15,8 @@ public sealed partial class MenuScript : Controller
     /// <summary>Level-select page last shown or chosen from.</summary>
     public static int SelPage;
 
-    /// <summary>Levels of difficulty 0, 1 and 2.</summary>
-    public static readonly int[] MaxSubLevel = { 200, 260, 100 };
+    /// <summary>Levels of difficulty 0, 1 and 2, as the level tables hold them.</summary>
+    public static readonly int[] MaxSubLevel = LevelTables.Counts.ToArray();
 
     /// <summary>MainPage while the menu takes the buttons.</summary>
     public const int MenuPage = 0;
@@ -38,6 +38,7 @@ public sealed partial class MenuScript : Controller
         SelDiff = 0;
         SelLevel = 0;
         SelPage = 0;
+        LevelTables.Counts.CopyTo(MaxSubLevel);
     }
 
     protected override void OnSceneStart()
@@ -90,7 +91,7 @@ public sealed partial class MenuScript : Controller
         SelDiff = rei;
         Runtime.Sound.Play(GameSounds.Press);
         StartScript.InterstitialShowFlag = true;
-        Runtime.LoadScene("Level");
+        Runtime.LoadScene(Scenes.Level);
         KeyBusyTime = 1.5f;
     }
 
@@ -106,7 +107,7 @@ public sealed partial class MenuScript : Controller
         if (MainPage != MenuPage || KeyBusyTime > 0)
             return;
         Runtime.Sound.Play(GameSounds.Press);
-        Runtime.LoadScene("Settings");
+        Runtime.LoadScene(Scenes.Settings);
         KeyBusyTime = 1.5f;
     }
 
@@ -116,7 +117,7 @@ public sealed partial class MenuScript : Controller
             return;
         PuzzleScript.Page = page;
         StartScript.InterstitialShowFlag = true;
-        Runtime.LoadScene("Puzzles");
+        Runtime.LoadScene(Scenes.Puzzles);
         KeyBusyTime = 1.5f;
     }
 

@@ -102,7 +102,7 @@ public sealed partial class PuzzleScript
             Pending = PuzzleLevel.Table(code.Group, code.Number, LevelTables.BuiltIn(code.Group, code.Number) ?? "");
         }
         Runtime.Sound.Play(GameSounds.Press);
-        Runtime.LoadScene("MainGame");
+        Runtime.LoadScene(Scenes.MainGame);
         KeyBusyTime = 1.5f;
     }
 

@@ -167,7 +167,7 @@ public sealed partial class PuzzleScript : Controller
     private void Leave()
     {
         CancelMaking();
-        Runtime.LoadScene("Menu");
+        Runtime.LoadScene(Scenes.Menu);
         KeyBusyTime = 1.5f;
     }
 
@@ -212,7 +212,7 @@ public sealed partial class PuzzleScript : Controller
         if (job.IsCompletedSuccessfully && _made != null)
         {
             Pending = _made with { Text = job.Result };
-            Runtime.LoadScene("MainGame");
+            Runtime.LoadScene(Scenes.MainGame);
             KeyBusyTime = 1.5f;
             return;
         }

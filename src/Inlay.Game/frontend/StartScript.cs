@@ -72,7 +72,7 @@ public sealed partial class StartScript : Controller
         ShowSaveNotice();
     }
 
-    public void Start1() => Runtime.LoadScene("Menu");
+    public void Start1() => Runtime.LoadScene(Scenes.Menu);
 
     private static bool WantsToGoOn(InputSnapshot input) => input.PointerWentDown || input.BackWentDown || input.Keys.Count > 0;
 }

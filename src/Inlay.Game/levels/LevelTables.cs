@@ -1,8 +1,11 @@
 namespace Inlay.Game;
 
 /// <summary>The built-in level strings: difficulty 0 in tables of 50 (A0..A3), 1 and 2 in B0..B4 (the last holds 60).</summary>
-internal static class LevelTables
+public static class LevelTables
 {
+    /// <summary>Levels of difficulty 0, 1 and 2.</summary>
+    public static ReadOnlySpan<int> Counts => [200, 260, 100];
+
     /// <summary>The level string of difficulty <paramref name="diff"/>, index <paramref name="rel"/>; null outside the tables.</summary>
     public static string? BuiltIn(int diff, int rel)
     {
@@ -17,7 +20,7 @@ internal static class LevelTables
                 3 => LevelTableA3.TabDef,
                 _ => null,
             }
-            // difficulty 2 has no table of its own, on purpose: its 100 levels (MaxSubLevel) are
+            // difficulty 2 has no table of its own, on purpose: its 100 levels (Counts) are
             // the first 100 hard ones again
             : (rel / 50) switch
             {

@@ -179,13 +179,13 @@ public sealed partial class PlayScript
         MenuScript.SelLevel++;
         if (MenuScript.SelLevel < LevelCount(SelDiff))
         {
-            Runtime.LoadScene("MainGame");
+            Runtime.LoadScene(Scenes.MainGame);
         }
         else
         {
             MenuScript.SelLevel = 0;
             Runtime.Log.Write("GUI Run to menu");
-            Runtime.LoadScene("Level");
+            Runtime.LoadScene(Scenes.Level);
         }
         KeyBusyTime = 0.75f;
     }
@@ -201,7 +201,7 @@ public sealed partial class PlayScript
         Runtime.Sound.Play(GameSounds.Press);
         // the same made level again, not a new one
         PuzzleScript.Pending = Puzzle;
-        Runtime.LoadScene("MainGame");
+        Runtime.LoadScene(Scenes.MainGame);
         KeyBusyTime = 0.75f;
     }
 
@@ -214,7 +214,7 @@ public sealed partial class PlayScript
         if (Puzzle != null)
             LeavePuzzle(Puzzle);
         else
-            Runtime.LoadScene("Level");
+            Runtime.LoadScene(Scenes.Level);
         KeyBusyTime = 0.75f;
     }
 
@@ -232,7 +232,7 @@ public sealed partial class PlayScript
             if (Puzzle != null)
                 LeavePuzzle(Puzzle);
             else
-                Runtime.LoadScene("Level");
+                Runtime.LoadScene(Scenes.Level);
             return;
         }
         TimerStep();

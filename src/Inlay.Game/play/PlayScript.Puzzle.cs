@@ -106,7 +106,7 @@ public sealed partial class PlayScript
             PuzzleScript.Page = puzzle.Kind == PuzzleKind.Daily ? PuzzlePage.Daily : PuzzlePage.Endless;
         if (puzzle.Kind == PuzzleKind.Endless && !puzzle.FromCode)
             PuzzleScript.EndlessRequest = puzzle.Size;
-        Runtime.LoadScene("Puzzles");
+        Runtime.LoadScene(Scenes.Puzzles);
     }
 
     private void LeavePuzzle(PuzzleLevel puzzle)
@@ -114,6 +114,6 @@ public sealed partial class PlayScript
         // a code goes back to the page it was typed on
         if (!puzzle.FromCode)
             PuzzleScript.Page = puzzle.Kind == PuzzleKind.Daily ? PuzzlePage.Daily : PuzzlePage.Endless;
-        Runtime.LoadScene("Puzzles");
+        Runtime.LoadScene(Scenes.Puzzles);
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class PlayScript
     {
         if (SettingsOpen || GameOverType != GameOver.None)
             return;
-        var node = Runtime.Assets.LoadScene("Settings")?.Objects.FirstOrDefault(o => o.Name == SettingsScript.PanelName);
+        var node = Runtime.Assets.LoadScene(Scenes.Settings)?.Objects.FirstOrDefault(o => o.Name == SettingsScript.PanelName);
         if (node == null)
             return;
         Runtime.Sound.Play(GameSounds.Press);

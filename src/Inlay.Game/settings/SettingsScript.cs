@@ -157,7 +157,7 @@ public sealed partial class SettingsScript : Controller
             Close();
             return;
         }
-        Runtime.LoadScene("Menu");
+        Runtime.LoadScene(Scenes.Menu);
         KeyBusyTime = 1.5f;
     }
 

@@ -23,7 +23,7 @@ public sealed class PlaythroughTests
             {
                 var bot = new PlayBot(host);
                 host.Start();
-                bot.RunUntil(() => host.CurrentScene == "Menu", 4, "the menu");
+                bot.RunUntil(() => host.CurrentScene == Scenes.Menu, 4, "the menu");
 
                 for (var d = 0; d < 3; d++)
                     PlayDifficulty(bot, d);
@@ -43,16 +43,16 @@ public sealed class PlaythroughTests
     {
         var host = bot.Host;
         var prefs = host.Runtime.Prefs;
-        var count = MenuScript.MaxSubLevel[d];
+        var count = LevelTables.Counts[d];
 
         bot.Click("OnButtonPlay", d);
-        bot.RunUntil(() => host.CurrentScene == "Level", 2, "the level select");
+        bot.RunUntil(() => host.CurrentScene == Scenes.Level, 2, "the level select");
         bot.Wait(0.2f);
         bot.Click("OnButtonCell", 0);
 
         for (var n = 0; n < count; n++)
         {
-            bot.RunUntil(() => host.CurrentScene == "MainGame" && host.PendingScene == null, 2, $"level {n + 1}");
+            bot.RunUntil(() => host.CurrentScene == Scenes.MainGame && host.PendingScene == null, 2, $"level {n + 1}");
             var play = bot.SolveLevel();
             Assert.Equal(n, play.SelLevel);
             Assert.Equal(d, play.SelDiff);
@@ -61,12 +61,11 @@ public sealed class PlaythroughTests
             bot.RunUntil(() => host.Find(dialog) != null, 2, "the final dialog");
             Assert.Equal((n + 1).ToString(CultureInfo.InvariantCulture), host.Label(dialog + "/Canvas/LevelText"));
 
-            var key = d + "_" + n;
-            Assert.Equal(n + 1, prefs.GetInt("RunMaxLevel_" + d));
+            Assert.Equal(n + 1, prefs.GetInt(RecordBook.RunMaxLevelKey(d)));
             Assert.Equal(n + 1, LevelScript.RunMaxLevel);
-            Assert.Equal(1, prefs.GetInt("RecordCount_" + key));
-            Assert.Equal(n + 1, prefs.GetInt("RecordAllCount_" + d));
-            Assert.InRange(prefs.GetFloat("RecordTime_" + key), 1f, 60f);
+            Assert.Equal(1, prefs.GetInt(RecordBook.RecordCountKey(d, n)));
+            Assert.Equal(n + 1, prefs.GetInt(RecordBook.RecordAllCountKey(d)));
+            Assert.InRange(prefs.GetFloat(RecordBook.RecordTimeKey(d, n)), 1f, 60f);
 
             if (n < count - 1)
                 bot.Click("OnButtonNext");
@@ -74,11 +73,11 @@ public sealed class PlaythroughTests
                 LeaveLastLevel(bot);
         }
 
-        bot.RunUntil(() => host.CurrentScene == "Level", 2, "the level select after the last level");
+        bot.RunUntil(() => host.CurrentScene == Scenes.Level, 2, "the level select after the last level");
         Assert.Equal(0, MenuScript.SelLevel);
         bot.Wait(0.2f);
         bot.Click("OnButtonExit");
-        bot.RunUntil(() => host.CurrentScene == "Menu", 2, "the menu");
+        bot.RunUntil(() => host.CurrentScene == Scenes.Menu, 2, "the menu");
         bot.Wait(0.2f);
     }
 
@@ -99,11 +98,11 @@ public sealed class PlaythroughTests
         var floats = doc.RootElement.GetProperty("floats");
         for (var d = 0; d < 3; d++)
         {
-            Assert.Equal(MenuScript.MaxSubLevel[d], ints.GetProperty("RunMaxLevel_" + d).GetInt32());
-            for (var n = 0; n < MenuScript.MaxSubLevel[d]; n++)
+            Assert.Equal(LevelTables.Counts[d], ints.GetProperty(RecordBook.RunMaxLevelKey(d)).GetInt32());
+            for (var n = 0; n < LevelTables.Counts[d]; n++)
             {
-                Assert.True(floats.GetProperty("RecordTime_" + d + "_" + n).GetSingle() >= 1f, $"best time of {d}_{n}");
-                Assert.Equal(1, ints.GetProperty("RecordCount_" + d + "_" + n).GetInt32());
+                Assert.True(floats.GetProperty(RecordBook.RecordTimeKey(d, n)).GetSingle() >= 1f, $"best time of {d}_{n}");
+                Assert.Equal(1, ints.GetProperty(RecordBook.RecordCountKey(d, n)).GetInt32());
             }
         }
     }

@@ -23,10 +23,10 @@ public sealed class PuzzlePlaythroughTests
         PuzzleRecords.WriteDaily(prefs, Today.AddDays(-1), 50f);
         PuzzleRecords.WriteDaily(prefs, Today.AddDays(-3), 50f);
         host.Start();
-        bot.RunUntil(() => host.CurrentScene == "Menu", 4, "the menu");
+        bot.RunUntil(() => host.CurrentScene == Scenes.Menu, 4, "the menu");
 
         bot.Click("OnButtonDaily");
-        bot.RunUntil(() => host.CurrentScene == "Puzzles", 2, "the calendar");
+        bot.RunUntil(() => host.CurrentScene == Scenes.Puzzles, 2, "the calendar");
         bot.Click("OnButtonDay", 27);
         RunUntilPlay(bot);
         var play = bot.SolveLevel();
@@ -44,7 +44,7 @@ public sealed class PuzzlePlaythroughTests
         Assert.DoesNotContain(prefs.Keys, k => !PuzzleRecords.IsOwnKey(k));
 
         bot.Click("OnButtonNext");
-        bot.RunUntil(() => host.CurrentScene == "Puzzles", 2, "the calendar again");
+        bot.RunUntil(() => host.CurrentScene == Scenes.Puzzles, 2, "the calendar again");
         Assert.NotNull(host.Find("PuzzlePanel/Canvas/DailyPanel/Day27/PbDay0"));
         Assert.Equal("2", host.Label("PuzzlePanel/Canvas/DailyPanel/StreakText"));
     }
@@ -55,14 +55,14 @@ public sealed class PuzzlePlaythroughTests
         using var host = new HeadlessHost(new InlayGame(), new HeadlessOptions { Now = () => Now, Seed = 5 });
         var bot = new PlayBot(host);
         host.Start();
-        bot.RunUntil(() => host.CurrentScene == "Menu", 4, "the menu");
+        bot.RunUntil(() => host.CurrentScene == Scenes.Menu, 4, "the menu");
         var solved = 0;
 
         Gen.Select(Gen.ULong, Gen.Int[LevelMaker.MinPieces, LevelMaker.MaxPieces]).Sample((seed, pieces) =>
         {
             var level = new PuzzleLevel(PuzzleKind.Endless, default, 0, pieces, seed, LevelMaker.Make(seed, pieces));
             GameDriver.PlayNext(level);
-            host.Open("MainGame");
+            host.Open(Scenes.MainGame);
 
             var play = bot.SolveLevel();
 
@@ -76,11 +76,11 @@ public sealed class PuzzlePlaythroughTests
     private static void RunUntilPlay(PlayBot bot)
     {
         // the level is made on another thread: give it real time as well as frames
-        for (var i = 0; i < 2000 && !(bot.Host.CurrentScene == "MainGame" && bot.Host.PendingScene == null); i++)
+        for (var i = 0; i < 2000 && !(bot.Host.CurrentScene == Scenes.MainGame && bot.Host.PendingScene == null); i++)
         {
             bot.Step();
             Thread.Sleep(2);
         }
-        Assert.Equal("MainGame", bot.Host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, bot.Host.CurrentScene);
     }
 }

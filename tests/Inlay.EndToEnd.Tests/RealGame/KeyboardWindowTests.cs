@@ -80,7 +80,7 @@ public sealed class KeyboardWindowTests : IClassFixture<WindowSession>, IDisposa
             x11.RequestClose(window);
         Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.DefaultFileName)));
-        Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty("RunMaxLevel_0").GetInt32());
+        Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty(RecordBook.RunMaxLevelKey(0)).GetInt32());
     }
 
     /// <summary>

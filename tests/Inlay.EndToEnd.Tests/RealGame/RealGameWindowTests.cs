@@ -111,8 +111,8 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{game.Output}");
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.DefaultFileName)));
-        Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty("RunMaxLevel_0").GetInt32());
-        Assert.InRange(prefs.RootElement.GetProperty("floats").GetProperty("RecordTime_0_0").GetSingle(), 1f, 300f);
+        Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty(RecordBook.RunMaxLevelKey(0)).GetInt32());
+        Assert.InRange(prefs.RootElement.GetProperty("floats").GetProperty(RecordBook.RecordTimeKey(0, 0)).GetSingle(), 1f, 300f);
 
         // no audio device: one line says so, and nothing else is printed about sound
         var lines = game.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
@@ -188,7 +188,7 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
     {
         using var host = new HeadlessHost(new InlayGame(), new HeadlessOptions { Language = "ChineseSimplified" });
         host.Start();
-        host.Open("Menu");
+        host.Open(Scenes.Menu);
         return EngineRuntime.ScreenRect(host.Get("MenuPanel/Canvas/PlayEasy")).Center;
     }
 
@@ -196,7 +196,7 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
     {
         using var host = new HeadlessHost(new InlayGame(), new HeadlessOptions { Language = "ChineseSimplified" });
         host.Start();
-        host.Open("Menu");
+        host.Open(Scenes.Menu);
         return EngineRuntime.ScreenRect(host.Get("MenuPanel/Canvas/TitleZh/Title"));
     }
 
@@ -220,9 +220,9 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         Vector2 gear, toggle;
         using (var host = new HeadlessHost(new InlayGame()))
         {
-            host.Open("Menu");
+            host.Open(Scenes.Menu);
             gear = EngineRuntime.ScreenRect(host.Get("MenuPanel/Canvas/SettingsButton")).Center;
-            host.Open("Settings");
+            host.Open(Scenes.Settings);
             toggle = EngineRuntime.ScreenRect(host.Get("SettingsPanel/Canvas/FullscreenToggle")).Center;
         }
         var data = Path.Combine(_temp, "data");
@@ -361,12 +361,12 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
             using (var host = new HeadlessHost(new InlayGame()))
             {
                 host.Start();
-                host.Open("Menu");
+                host.Open(Scenes.Menu);
                 var bot = new PlayBot(host);
                 easy = EngineRuntime.ScreenRect(bot.FindButton("OnButtonPlay", 0)).Center;
                 close = host.Runtime.Overlays.OfType<Inlay.Ads.HouseAdOverlay>().Single().CloseRect().Centre;
                 MenuScript.SelDiff = 0;
-                host.Open("Level");
+                host.Open(Scenes.Level);
                 host.Step();
                 cell = EngineRuntime.ScreenRect(bot.FindButton("OnButtonCell", 0)).Center;
             }

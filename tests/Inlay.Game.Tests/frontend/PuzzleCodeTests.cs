@@ -16,7 +16,7 @@ public sealed class PuzzleCodeTests
         host.StartToMenu();
         host.ClickButton("MenuPanel/Canvas/PlayDaily");
         host.Settle();
-        Assert.Equal("Puzzles", host.CurrentScene);
+        Assert.Equal(Scenes.Puzzles, host.CurrentScene);
         host.RunSeconds(1.6f);
         return host;
     }
@@ -40,7 +40,7 @@ public sealed class PuzzleCodeTests
         using var host = OpenPuzzles();
         TypeCode(host, typed);
 
-        Assert.Equal("Puzzles", host.CurrentScene);
+        Assert.Equal(Scenes.Puzzles, host.CurrentScene);
         Assert.Null(host.PendingScene);
         Assert.Equal(message, host.Label(Entry + "Message"));
         Assert.Equal(typed.ToUpperInvariant(), host.Label(Entry + "Field/Text"));
@@ -53,7 +53,7 @@ public sealed class PuzzleCodeTests
         host.PressBack();
         host.Step();
         Assert.Null(host.Find(Entry + "Field"));
-        Assert.Equal("Puzzles", host.CurrentScene);
+        Assert.Equal(Scenes.Puzzles, host.CurrentScene);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class PuzzleCodeTests
         host.Settle();
 
         var play = host.Controller<PlayScript>()!;
-        Assert.Equal("MainGame", host.CurrentScene);
+        Assert.Equal(Scenes.MainGame, host.CurrentScene);
         Assert.Null(play.Puzzle);
         Assert.Equal((1, 12), (play.SelDiff, play.SelLevel));
     }

@@ -25,12 +25,12 @@ public sealed class AdvertScenario : IShotScenario
 
     public IEnumerable<ShotStep> Steps()
     {
-        yield return ShotStep.WaitForScene("Menu");
+        yield return ShotStep.WaitForScene(Scenes.Menu);
         yield return ShotStep.WaitUntil(r => GameDriver.Adverts(r).OnScreen == null && HasBanner(r), "the banner");
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture("adverts-menu.png");
         yield return ShotStep.Click("MenuPanel/Canvas/PlayHard");
-        yield return ShotStep.WaitForScene("Level");
+        yield return ShotStep.WaitForScene(Scenes.Level);
         yield return ShotStep.WaitUntil(r => GameDriver.Adverts(r).OnScreen != null, "the interstitial");
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture("adverts-interstitial.png");

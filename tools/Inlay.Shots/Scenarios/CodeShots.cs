@@ -23,7 +23,7 @@ public class CodeShots : FrontendShots
             yield return s;
         yield return ShotStep.Do(r => _runtime = r);
         yield return ShotStep.Click("MenuPanel/Canvas/PlayDaily");
-        yield return ShotStep.WaitForScene("Puzzles");
+        yield return ShotStep.WaitForScene(Scenes.Puzzles);
         yield return ShotStep.Wait(2);
         yield return ShotStep.Back();
         yield return ShotStep.WaitSeconds(0.3f);
@@ -43,7 +43,7 @@ public class CodeShots : FrontendShots
         yield return ShotStep.Do(r => r.Clipboard.SetText(good));
         yield return ShotStep.Click(Canvas + "CodeEntry/PasteButton");
         yield return ShotStep.Click(Canvas + "CodeEntry/PlayButton");
-        yield return ShotStep.WaitForScene("MainGame");
+        yield return ShotStep.WaitForScene(Scenes.MainGame);
         yield return ShotStep.WaitSeconds(2.2f);
         // the help picture of a newcomer
         yield return ShotStep.PressAt(540, 900);

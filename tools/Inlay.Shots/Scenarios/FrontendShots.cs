@@ -45,13 +45,13 @@ public abstract class FrontendShots : IShotScenario
     /// <summary>From the start screen to the menu, with the banner and the interstitial loaded.</summary>
     protected IEnumerable<ShotStep> ToMenu(string? startShot = null)
     {
-        yield return ShotStep.WaitForScene("Start");
+        yield return ShotStep.WaitForScene(Scenes.Start);
         if (startShot != null)
         {
             yield return ShotStep.WaitSeconds(0.5f);
             yield return ShotStep.Capture(startShot);
         }
-        yield return ShotStep.WaitForScene("Menu");
+        yield return ShotStep.WaitForScene(Scenes.Menu);
         yield return ShotStep.WaitSeconds(0.5f);
         yield return FinishAdvertLoads();
         yield return ShotStep.Wait(2);
@@ -61,7 +61,7 @@ public abstract class FrontendShots : IShotScenario
     protected static IEnumerable<ShotStep> ToLevelSelect(string button = "PlayEasy")
     {
         yield return ShotStep.Click(Menu + button);
-        yield return ShotStep.WaitForScene("Level");
+        yield return ShotStep.WaitForScene(Scenes.Level);
         yield return ShotStep.Wait(2);
         yield return ShotStep.Back();
         yield return ShotStep.WaitSeconds(0.3f);
@@ -154,7 +154,7 @@ public class FrontendProgressShots : FrontendShots
         // every level completed: back to the menu, which reloads the records on the way in again
         yield return ShotStep.Do(r => Complete(r, 200));
         yield return ShotStep.Click(LevelMenu + "ExitButton");
-        yield return ShotStep.WaitForScene("Menu");
+        yield return ShotStep.WaitForScene(Scenes.Menu);
         yield return ShotStep.WaitSeconds(0.5f);
         yield return FinishAdvertLoads();
         foreach (var s in ToLevelSelect())

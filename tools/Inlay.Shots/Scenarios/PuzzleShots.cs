@@ -34,7 +34,7 @@ public class PuzzleShots : FrontendShots
             yield return s;
         yield return ShotStep.Capture(File("puzzles-daily"));
         yield return ShotStep.Click(Canvas + "ExitButton");
-        yield return ShotStep.WaitForScene("Menu");
+        yield return ShotStep.WaitForScene(Scenes.Menu);
         yield return ShotStep.WaitSeconds(0.5f);
         yield return FinishAdvertLoads();
         foreach (var s in Open("PlayEndless"))
@@ -44,7 +44,7 @@ public class PuzzleShots : FrontendShots
         yield return ShotStep.Click(Canvas + "EndlessPanel/Size2");
         yield return ShotStep.Wait(4);
         yield return ShotStep.Capture(File("puzzles-making"));
-        yield return ShotStep.WaitForScene("MainGame");
+        yield return ShotStep.WaitForScene(Scenes.MainGame);
         yield return ShotStep.WaitSeconds(2.2f);
         // a few pieces in place: the level as a player sees it halfway
         foreach (var i in new[] { 0, 1, 2, 4 })
@@ -57,16 +57,16 @@ public class PuzzleShots : FrontendShots
 
         // today's puzzle solved: the dialog with the streak that it lengthens
         yield return ShotStep.Back();
-        yield return ShotStep.WaitForScene("Puzzles");
+        yield return ShotStep.WaitForScene(Scenes.Puzzles);
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Click(Canvas + "ExitButton");
-        yield return ShotStep.WaitForScene("Menu");
+        yield return ShotStep.WaitForScene(Scenes.Menu);
         yield return ShotStep.WaitSeconds(0.5f);
         yield return FinishAdvertLoads();
         foreach (var s in Open("PlayDaily"))
             yield return s;
         yield return ShotStep.Click(Canvas + "DailyPanel/PlayToday");
-        yield return ShotStep.WaitForScene("MainGame");
+        yield return ShotStep.WaitForScene(Scenes.MainGame);
         yield return ShotStep.WaitSeconds(2.2f);
         foreach (var i in Enumerable.Range(0, 8))
         {
@@ -86,7 +86,7 @@ public class PuzzleShots : FrontendShots
     {
         yield return ShotStep.Do(r => _runtime = r);
         yield return ShotStep.Click("MenuPanel/Canvas/" + button);
-        yield return ShotStep.WaitForScene("Puzzles");
+        yield return ShotStep.WaitForScene(Scenes.Puzzles);
         yield return ShotStep.Wait(2);
         // the interstitial that the menu asked for
         yield return ShotStep.Back();

@@ -1,3 +1,5 @@
+using Inlay.Game;
+
 namespace Inlay.Shots.Scenarios;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class SettingsShots : FrontendShots
         foreach (var s in ToMenu())
             yield return s;
         yield return ShotStep.Click("MenuPanel/Canvas/SettingsButton");
-        yield return ShotStep.WaitForScene("Settings");
+        yield return ShotStep.WaitForScene(Scenes.Settings);
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture("settings-en.png");
         yield return ShotStep.Click(Canvas + "ResetButton");
