@@ -181,4 +181,34 @@ public sealed class PlayUndoTests
         Press(run, Key.Z, KeyModifiers.Ctrl);
         Assert.All(Enumerable.Range(0, p.MastCubeMax), i => Assert.True(p.MastCubeIsUp[i]));
     }
+
+    /// <summary>
+    /// Every way the board can fill completes the level, once: easy level 1 filled in the opening
+    /// pause, one piece sent home, and after the clock has started the move that fills it again.
+    /// </summary>
+    [Theory]
+    [InlineData("undo of the way home", "U")]
+    [InlineData("a drop", "P")]
+    public void A_move_that_fills_the_board_completes_the_level_once(string why, string moves)
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        run.StepUntil(() => p.RunStep == PlayStep.OpeningPause);
+        run.Solve();
+        Move(run, "H0");
+        run.StartTimedPlay();
+        Assert.False(p.FinalFlag);
+        foreach (var m in moves.Split(' '))
+        {
+            if (m == "P")
+                run.PlaceAtSolution(0);
+            else
+                Press(run, m == "U" ? Key.Z : Key.Y, KeyModifiers.Ctrl);
+        }
+        run.RunSeconds(1);
+
+        Assert.True(p.GameOverType == GameOver.Complete, why);
+        Assert.Single(run.Host.Log, l => l.StartsWith("Final 10000", StringComparison.Ordinal));
+        Assert.Equal(1, run.Host.Runtime.Prefs.GetInt(RecordBook.RecordCountKey(0, 0)));
+    }
 }

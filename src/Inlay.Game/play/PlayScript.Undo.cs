@@ -73,8 +73,6 @@ public sealed partial class PlayScript
         _redoMoves.RemoveAt(_redoMoves.Count - 1);
         PutPiece(move.Piece, move.After);
         _undoMoves.Add(move);
-        if (CheckFinal())
-            FinalFlag = true;
     }
 
     private void InitUndoButtons()
@@ -107,6 +105,9 @@ public sealed partial class PlayScript
         if (rest.IsUp)
             SetLocTabExist(i);
         PlayRestSound(rest.IsUp);
+        // an undo or a redo that fills the board completes the level as a drop does
+        if (rest.IsUp && CheckFinal())
+            FinalFlag = true;
     }
 
     /// <summary>A piece put back without a drop sounds where it lands: on the board or at home.</summary>
