@@ -130,4 +130,38 @@ public sealed class RecordsTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>
+    /// A damaged file's count that cannot be a count (below zero) is no count: one completion
+    /// makes it 1 in the play, in the level select and on disk after the merge of the save.
+    /// </summary>
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void ANegativeStoredCountIsNoCount(int stored)
+    {
+        var data = Directory.CreateTempSubdirectory("inlay-count-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(data, "prefs.json"),
+                $$"""{ "version": 1, "ints": { "RunMaxLevel_0": 10, "RecordAllCount_0": 3, "RecordCount_0_4": {{stored}} } }""");
+            using (var run = PlayDriver.Open(0, 4, dataDir: data))
+            {
+                Assert.Equal(0, run.Play.RecordCount);
+                run.StartTimedPlay();
+                run.Solve();
+                run.RunSeconds(0.5f);
+                Assert.Equal(1, run.Play.RecordCount);
+                LevelScript.LoadRecordCache(run.Host.Runtime.Prefs, 0);
+                Assert.Equal(1, LevelScript.RecordCount[4]);
+            }
+            using var host = new HeadlessHost(new InlayGame(), new HeadlessOptions { DataDir = data });
+
+            Assert.Equal(1, host.Runtime.Prefs.GetInt(RecordBook.RecordCountKey(0, 4)));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
 }

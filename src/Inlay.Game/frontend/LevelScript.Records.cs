@@ -19,9 +19,7 @@ public sealed partial class LevelScript
             RecordTime[i] = prefs.GetFloat(RecordBook.RecordTimeKey(d, i));
             if (!(RecordTime[i] > 0))
                 RecordTime[i] = 0;
-            RecordCount[i] = prefs.GetInt(RecordBook.RecordCountKey(d, i));
-            if (RecordCount[i] <= 0)
-                RecordCount[i] = 0;
+            RecordCount[i] = RecordBook.CountOf(prefs.GetInt(RecordBook.RecordCountKey(d, i)));
         }
         if (RunMaxLevel < 0)
             RunMaxLevel = 0;

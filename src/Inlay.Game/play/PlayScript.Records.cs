@@ -20,8 +20,8 @@ public sealed partial class PlayScript
     {
         var prefs = Runtime.Prefs;
         RecordTime = prefs.GetFloat(RecordBook.RecordTimeKey(red, rel));
-        RecordCount = prefs.GetInt(RecordBook.RecordCountKey(red, rel));
-        RecordAllCount = prefs.GetInt(RecordBook.RecordAllCountKey(red));
+        RecordCount = RecordBook.CountOf(prefs.GetInt(RecordBook.RecordCountKey(red, rel)));
+        RecordAllCount = RecordBook.CountOf(prefs.GetInt(RecordBook.RecordAllCountKey(red)));
     }
 
     /// <summary>Records a completion in <paramref name="val"/> seconds: unlock, best time, counts.</summary>

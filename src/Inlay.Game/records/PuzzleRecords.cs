@@ -68,12 +68,12 @@ public static class PuzzleRecords
             if (key.StartsWith(DailyCountKey, StringComparison.Ordinal) && prefs.GetInt(key) > 0)
                 n++;
             else if (key.StartsWith(EndlessCountKey, StringComparison.Ordinal))
-                n += Math.Max(0, prefs.GetInt(key));
+                n += RecordBook.CountOf(prefs.GetInt(key));
         }
         return n;
     }
 
-    public static int EndlessSolved(PreferenceStore prefs, int size) => Math.Max(0, prefs.GetInt(EndlessCountKey + Num(size)));
+    public static int EndlessSolved(PreferenceStore prefs, int size) => RecordBook.CountOf(prefs.GetInt(EndlessCountKey + Num(size)));
 
     public static float EndlessBest(PreferenceStore prefs, int size) => prefs.GetFloat(EndlessTimeKey + Num(size));
 

@@ -66,11 +66,18 @@ public sealed partial class RecordBook : IPreferenceMerge
         AddOne(prefs, RecordAllCountKey(difficulty));
     }
 
-    /// <summary>One more in the count under <paramref name="key"/>; a damaged negative count starts again at one, a full one stays full.</summary>
+    /// <summary>
+    /// The count a stored value stands for: a value below zero (only a damaged file holds one)
+    /// cannot be a count and is no count. The play, the level select and the merge all read
+    /// counts through this.
+    /// </summary>
+    public static int CountOf(int stored) => Math.Max(stored, 0);
+
+    /// <summary>One more in the count under <paramref name="key"/>; a full one stays full.</summary>
     internal static void AddOne(PreferenceStore prefs, string key)
     {
-        var n = prefs.GetInt(key);
-        prefs.SetInt(key, n < 0 ? 1 : n == int.MaxValue ? n : n + 1);
+        var n = CountOf(prefs.GetInt(key));
+        prefs.SetInt(key, n == int.MaxValue ? n : n + 1);
     }
 
     /// <summary>Keys that count plays (the daily and endless records' too): each copy adds its own.</summary>
@@ -87,7 +94,7 @@ public sealed partial class RecordBook : IPreferenceMerge
         if (key.StartsWith(RunMaxLevelPrefix, StringComparison.Ordinal))
             return Math.Max(onDisk, mine);
         if (HasPrefix(key, CountPrefixes))
-            return (int)Math.Clamp(Math.Max(onDisk, 0) + ((long)mine - lastSaved), 0, int.MaxValue);
+            return (int)Math.Clamp((long)CountOf(onDisk) + CountOf(mine) - CountOf(lastSaved), 0, int.MaxValue);
         return mine;
     }
 
