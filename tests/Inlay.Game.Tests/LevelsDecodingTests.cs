@@ -60,6 +60,9 @@ public sealed class LevelsDecodingTests
         p.MastCubeMax = p.GetBufferMastCubes();
 
         Assert.Equal(expected, prefix + Summary(p));
+        // the pieces the level does not have keep an empty box, so a scan of every slot skips them
+        Assert.All(Enumerable.Range(p.MastCubeMax, PlayScript.MaxPieces - p.MastCubeMax), i =>
+            Assert.Equal((100, -100, 100, -100), (p.MastCubeMinX[i], p.MastCubeMaxX[i], p.MastCubeMinY[i], p.MastCubeMaxY[i])));
         for (var y = 0; y <= p.LocFrameMaxY; y++)
         {
             for (var x = 0; x <= p.LocFrameMaxX; x++)

@@ -70,6 +70,9 @@ public sealed partial class PlayScript
     internal int GetBufferMastCubes()
     {
         var pieces = LevelDecoder.FindPieces(DefLocTab, LocFrameMaxX, LocFrameMaxY);
+        // a piece slot the level does not fill has an empty box: no cell widens it
+        for (var i = 0; i < MaxPieces; i++)
+            (MastCubeMinX[i], MastCubeMaxX[i], MastCubeMinY[i], MastCubeMaxY[i]) = (100, -100, 100, -100);
         for (var y = 0; y <= LocFrameMaxY; y++)
         {
             for (var x = 0; x <= LocFrameMaxX; x++)
