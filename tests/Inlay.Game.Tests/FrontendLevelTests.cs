@@ -58,6 +58,7 @@ public sealed class FrontendLevelTests
     [Theory]
     [InlineData(75.4f, 1, "01:15")]
     [InlineData(59.99f, 1, "00:59")]
+    [InlineData(59.9996f, 1, "00:59")] // truncated, where the play rounds it to 01:00
     [InlineData(0.5f, 1, "")]        // under a second counts as no best time
     [InlineData(6000f, 1, "100:00")]
     [InlineData(42f, 0, "")]         // the next level to play shows no time

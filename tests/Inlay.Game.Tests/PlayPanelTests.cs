@@ -10,6 +10,7 @@ public sealed class PlayPanelTests
     [InlineData(0.9f, "00:00")]
     [InlineData(1.0f, "00:01")]
     [InlineData(75.4f, "01:15")]
+    [InlineData(59.9996f, "01:00")] // the level select shows this best as 00:59: it truncates
     [InlineData(3599.4f, "59:59")]
     [InlineData(3599.9995f, "60:00")]
     [InlineData(5999.9f, "99:59")]

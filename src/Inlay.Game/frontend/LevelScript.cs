@@ -277,16 +277,8 @@ public sealed partial class LevelScript : Controller
             RunStep = LevelStep.Leaving;
     }
 
-    /// <summary>Longest best time shown: the play timer stops below 6000 s, so only a damaged store holds more.</summary>
-    private const float LongestShownTime = 99999 * 60 + 59;
-
-    /// <summary>"{0:D2}:{1:D2}": whole minutes, then whole seconds within the minute, both truncated.</summary>
-    internal static string FormatBestTime(float seconds)
-    {
-        // beyond the int range the parts would come out as garbage such as "-2147483648"
-        seconds = MathF.Min(seconds, LongestShownTime);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", (int)(seconds / 60), (int)(seconds % 60));
-    }
+    /// <summary>The level select's "mm:ss", truncated; the play rounds first (see <see cref="TimeFormat"/>).</summary>
+    internal static string FormatBestTime(float seconds) => TimeFormat.Truncated(seconds);
 
     private void TurnTo(int page)
     {

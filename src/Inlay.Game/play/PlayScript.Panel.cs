@@ -156,19 +156,8 @@ public sealed partial class PlayScript
         _newBestBadge.LocalScale = new System.Numerics.Vector3(s, s, 1);
     }
 
-    private const float LongestShownTime = 99999 * 60 + 59;
-
-    /// <summary>"mm:ss" of whole minutes and seconds, after rounding to the nearest millisecond (ties to even).</summary>
-    internal static string FormatTime(float seconds)
-    {
-        // the timer stops below 6000 s, so only a damaged store holds more: shown at the longest time
-        seconds = MathF.Min(seconds, LongestShownTime);
-        var ms = (long)Math.Round(seconds * 1000.0, MidpointRounding.ToEven);
-        var whole = ms / 1000;
-        var minutes = whole / 60;
-        var secs = whole % 60;
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", minutes, secs);
-    }
+    /// <summary>The play's "mm:ss", rounded to the millisecond first; the level select truncates (see <see cref="TimeFormat"/>).</summary>
+    internal static string FormatTime(float seconds) => TimeFormat.Rounded(seconds);
 
     private static void SetText(TextLabel? label, string text)
     {
