@@ -63,4 +63,38 @@ public sealed class ClickThroughTests
 
         Assert.Equal(Scenes.MainGame, host.CurrentScene);
     }
+
+    /// <summary>
+    /// The back key in the frame of a press on a level cell, the release a frame later: the menu
+    /// the back key opened takes the next click at once, however soon it comes.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.28f)]
+    public void TheBackKeyInTheFrameOfAPressLeavesTheScreenItOpensFreeForAClick(float gap)
+    {
+        using var host = FrontendKit.Host();
+        host.StartToMenu();
+        host.ClickButton(FrontendKit.MenuCanvas + "PlayEasy");
+        host.Settle();
+        host.RunSeconds(0.6f);
+        var (cell, _) = EngineRuntime.ScreenRect(host.Get(FrontendKit.CellCanvas + "0/PbCell1"));
+        host.PressAt(cell);
+        host.PressBack();
+        host.Step();
+        host.Release();
+        host.Step();
+        host.Settle();
+        Assert.Equal("Menu", host.CurrentScene);
+
+        host.RunSeconds(gap - 2f / 60f);
+        var (easy, _) = EngineRuntime.ScreenRect(host.Get(FrontendKit.MenuCanvas + "PlayEasy"));
+        host.PressAt(easy);
+        host.Step();
+        host.ReleaseAt(easy);
+        host.Step();
+        host.Settle();
+
+        Assert.Equal("Level", host.CurrentScene);
+    }
 }

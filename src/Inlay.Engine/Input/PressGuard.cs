@@ -9,19 +9,25 @@ internal sealed class PressGuard
     private float _guardUntil = float.NegativeInfinity;
     private bool _swallowing;
     private bool _pointerFrame;
+    private bool _backSincePress;
 
     public PressGuard(float span) => _span = span;
 
     /// <summary>The screen changed: when that happens in the frame of a press or a release, the presses of the next span act on nothing.</summary>
     public void NoteScreenChange()
     {
-        if (_pointerFrame)
+        // the back key since the press is what changed the screen (a frame may carry out what
+        // the back key asked one frame before), so the new screen takes presses at once
+        if (_pointerFrame && !_backSincePress)
             _guardUntil = _lastPressClock + _span;
     }
 
     /// <summary>This frame's input with a guarded press (and its release) taken out.</summary>
     public InputSnapshot Apply(InputSnapshot input, float clock)
     {
+        if (input.PointerWentDown)
+            _backSincePress = false;
+        _backSincePress |= input.BackWentDown;
         if (input.PointerWentDown)
         {
             if (clock < _guardUntil)
@@ -39,8 +45,7 @@ internal sealed class PressGuard
             _swallowing = false;
         if (swallowed)
             input = input with { PointerWentDown = false, PointerWentUp = false, PointerHeld = false };
-        // a change in a frame of the back key is the back key's doing
-        _pointerFrame = (input.PointerWentDown || input.PointerWentUp) && !input.BackWentDown;
+        _pointerFrame = input.PointerWentDown || input.PointerWentUp;
         return input;
     }
 
