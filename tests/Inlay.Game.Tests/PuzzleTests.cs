@@ -1,3 +1,4 @@
+using Inlay.Ads;
 using System.Globalization;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Input;
@@ -168,6 +169,7 @@ public sealed class PuzzleTests
     [InlineData(PuzzlePage.Daily, "Left Left", 26)]     // the first arrow shows the halo on today
     [InlineData(PuzzlePage.Daily, "Up Up Up Up Up Up", 6)]
     [InlineData(PuzzlePage.Daily, "Right Right", 27)]
+    [InlineData(PuzzlePage.Endless, "", 0)]                // the halo starts on the small size
     [InlineData(PuzzlePage.Endless, "Down Down Down Down", 2)]
     [InlineData(PuzzlePage.Endless, "Down Up Up", 0)]
     public void ArrowsChooseADayOrASizeAndEnterMakesIt(PuzzlePage page, string keys, int choice)
@@ -257,5 +259,33 @@ public sealed class PuzzleTests
         Assert.Equal(Scenes.Menu, host.CurrentScene);
         Assert.Null(PuzzleScript.Pending);
         Assert.Contains("Puzzle making cancelled", host.Log);
+    }
+
+    /// <summary>
+    /// The daily puzzle, the calendar's today and the date its record is kept under follow the
+    /// player's local date: late in the evening west of UTC and early in the morning east of it,
+    /// UTC's date is another day.
+    /// </summary>
+    [Theory]
+    [InlineData("late evening", "2026-12-24T06:30:00", -8, "2026-12-23")]
+    [InlineData("early morning", "2026-12-23T20:00:00", 9, "2026-12-24")]
+    public void TheDailyPuzzleFollowsTheLocalDate(string why, string utc, int hours, string local)
+    {
+        var game = new InlayGame();
+        AdvertRuntime.Configure(game, o => o.Dispatcher = new ManualAdDispatcher());
+        var zone = TimeZoneInfo.CreateCustomTimeZone("Test", TimeSpan.FromHours(hours), "Test", "Test");
+        var utcNow = DateTime.SpecifyKind(DateTime.Parse(utc, CultureInfo.InvariantCulture), DateTimeKind.Utc);
+        using var host = new HeadlessHost(game, new HeadlessOptions { UtcNow = () => utcNow, TimeZone = zone });
+        var today = DateOnly.Parse(local, CultureInfo.InvariantCulture);
+        host.StartToMenu();
+        host.ClickButton("MenuPanel/Canvas/PlayDaily");
+        host.Settle();
+
+        var puzzles = host.Controller<PuzzleScript>()!;
+        Assert.True(today == puzzles.CellDate(PuzzleScript.CalendarDays - 1), why);
+        Assert.Equal(today.Day.ToString(CultureInfo.InvariantCulture), host.Label($"{Canvas}DailyPanel/Day27/NameText"));
+        puzzles.OnButtonDay(PuzzleScript.CalendarDays - 1);
+        var play = WaitForPlay(host);
+        Assert.Equal(today, play.Puzzle!.Date);
     }
 }

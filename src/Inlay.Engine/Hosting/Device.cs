@@ -14,7 +14,19 @@ public sealed class Device
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
         Language = language;
-        _now = now ?? (() => DateTime.Now);
+        _now = now ?? LocalClock();
+    }
+
+    /// <summary>
+    /// The local wall clock: the UTC clock (the machine's when null) read in the player's time
+    /// zone (the machine's when null). The calendar follows it, so a daily puzzle changes at the
+    /// player's midnight, not at UTC's.
+    /// </summary>
+    public static Func<DateTime> LocalClock(Func<DateTime>? utcNow = null, TimeZoneInfo? zone = null)
+    {
+        var utc = utcNow ?? (() => DateTime.UtcNow);
+        var local = zone ?? TimeZoneInfo.Local;
+        return () => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc(), DateTimeKind.Utc), local);
     }
 
     /// <summary>Logical screen width in pixels; fixed for the whole run.</summary>

@@ -24,7 +24,14 @@ public sealed class HeadlessOptions
 
     public int Seed { get; set; } = 1;
 
+    /// <summary>The local wall clock itself; null: the UTC clock read in <see cref="TimeZone"/>.</summary>
     public Func<DateTime>? Now { get; set; }
+
+    /// <summary>The UTC clock the local time is read from (null: the machine's).</summary>
+    public Func<DateTime>? UtcNow { get; set; }
+
+    /// <summary>The player's time zone (null: the machine's).</summary>
+    public TimeZoneInfo? TimeZone { get; set; }
 
     /// <summary>Frame time used by <see cref="HeadlessHost.Step"/> when none is given.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
@@ -73,6 +80,8 @@ public sealed class HeadlessHost : IDisposable
             WorkingDirectory = Options.WorkingDirectory ?? Environment.CurrentDirectory,
             Seed = Options.Seed,
             Now = Options.Now,
+            UtcNow = Options.UtcNow,
+            TimeZone = Options.TimeZone,
             Log = log,
         }, game);
         Runtime.Sound.Attach(Sounds);

@@ -43,7 +43,14 @@ public sealed class RuntimeOptions
 
     public int Seed { get; set; } = Environment.TickCount;
 
+    /// <summary>The local wall clock itself; null: the UTC clock read in <see cref="TimeZone"/>.</summary>
     public Func<DateTime>? Now { get; set; }
+
+    /// <summary>The UTC clock the local time is read from (null: the machine's).</summary>
+    public Func<DateTime>? UtcNow { get; set; }
+
+    /// <summary>The player's time zone (null: the machine's).</summary>
+    public TimeZoneInfo? TimeZone { get; set; }
 
     public DebugLog Log { get; set; } = new();
 }
