@@ -240,6 +240,43 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(kept, all.Where(reread.HasKey));
     }
 
+    /// <summary>
+    /// After a reset every difficulty greets a newcomer again (the help picture at the start of a
+    /// play comes back on the challenge too), and the level select opens on its first page.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AfterAResetEveryDifficultyShowsTheHelpAgainAndTheLevelSelectOpensOnPageOne(int diff)
+    {
+        Store(prefs =>
+        {
+            for (var d = 0; d < 3; d++)
+            {
+                prefs.SetInt(RecordBook.RecordAllCountKey(d), 9);
+                prefs.SetInt(RecordBook.RunMaxLevelKey(d), 60);
+            }
+        });
+        using var host = OpenSettings();
+        MenuScript.SelDiff = diff;
+        MenuScript.SelPage = 2;
+        host.RunSeconds(0.5f);
+        host.ClickButton(Canvas + "ResetButton");
+        host.RunSeconds(0.5f);
+        host.ClickButton(Canvas + "Confirm/Yes");
+
+        host.Open("Level");
+        host.Step();
+        Assert.Equal(0, host.Controller<LevelScript>()!.SelPage);
+        MenuScript.SelLevel = 0;
+        host.Open("MainGame");
+        var play = host.Controller<PlayScript>()!;
+        for (var i = 0; i < 200 && play.RunStep != PlayStep.Help; i++)
+            host.Step();
+        Assert.NotNull(play.MessageObject0);
+    }
+
     [Theory]
     [InlineData(PlayerSettings.SoundOnKey, 7, null)]
     [InlineData(PlayerSettings.SoundOnKey, null, 1f)]
