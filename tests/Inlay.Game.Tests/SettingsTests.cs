@@ -355,6 +355,39 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(keys != "Escape", host.Find(Canvas + "KeyFocus") != null);
     }
 
+    /// <summary>In the reset's question the halo marks the answer that Enter then chooses.</summary>
+    [Theory]
+    [InlineData(true, "", "No")]
+    [InlineData(true, "Right", "Yes")]
+    [InlineData(true, "Left", "Yes")]
+    [InlineData(true, "Right Left", "No")]
+    [InlineData(false, "Down", "No")]       // asked by a click: the first key shows the halo
+    [InlineData(false, "Down Right", "Yes")]
+    public void InTheResetsQuestionTheHaloMarksWhatEnterChooses(bool byKeys, string keys, string marked)
+    {
+        Store(prefs => prefs.SetInt("RunMaxLevel_0", 5));
+        using var host = OpenSettings();
+        host.RunSeconds(1.6f);
+        if (byKeys)
+        {
+            foreach (var k in "Down Tab Tab Tab Tab Tab Enter".Split(' '))
+                host.Tap(Enum.Parse<Key>(k));
+        }
+        else
+        {
+            host.ClickButton(Canvas + "ResetButton");
+        }
+        Assert.True(host.Controller<SettingsScript>()!.Asking);
+        foreach (var k in keys.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            host.Tap(Enum.Parse<Key>(k));
+
+        var (halo, _) = EngineRuntime.ScreenRect(host.Get(Canvas + "Confirm/KeyFocus"));
+        var (answer, _) = EngineRuntime.ScreenRect(host.Get(Canvas + "Confirm/" + marked));
+        Assert.Equal(answer, halo);
+        host.Tap(Key.Enter);
+        Assert.Equal(marked == "No", host.Runtime.Prefs.HasKey("RunMaxLevel_0"));
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(1080, 2340)]
