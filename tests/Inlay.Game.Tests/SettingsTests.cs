@@ -355,6 +355,50 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(keys != "Escape", host.Find(Canvas + "KeyFocus") != null);
     }
 
+    /// <summary>Right turns the highlighted setting on and Left off, whatever it was; a second press changes nothing.</summary>
+    [Theory]
+    [InlineData("Sound", false, "Right", true)]
+    [InlineData("Sound", true, "Left", false)]
+    [InlineData("Sound", true, "Right", true)]
+    [InlineData("Sound", false, "Left", false)]
+    [InlineData("Music", false, "Right", true)]
+    [InlineData("Music", true, "Left", false)]
+    [InlineData("Music", true, "Right", true)]
+    [InlineData("Music", false, "Left", false)]
+    [InlineData("Fullscreen", false, "Right", true)]
+    [InlineData("Fullscreen", true, "Left", false)]
+    [InlineData("Fullscreen", true, "Right", true)]
+    [InlineData("Fullscreen", false, "Left", false)]
+    public void RightTurnsASettingOnAndLeftOff(string setting, bool before, string key, bool after)
+    {
+        Store(prefs =>
+        {
+            prefs.SetInt(PlayerSettings.SoundOnKey, setting == "Sound" && before ? 1 : 0);
+            prefs.SetInt(PlayerSettings.MusicOnKey, setting == "Music" && before ? 1 : 0);
+        });
+        using var host = OpenSettings();
+        var device = host.Runtime.Device;
+        device.ReportFullscreen(setting == "Fullscreen" && before);
+        host.RunSeconds(1.6f);
+        // the first key shows the halo on the first setting; then down to the one under test
+        var downs = setting switch { "Sound" => 1, "Music" => 3, _ => 4 };
+        for (var i = 0; i < downs; i++)
+            host.Tap(Key.Down);
+        bool Now() => setting switch
+        {
+            "Sound" => Held(host).SoundOn,
+            "Music" => Held(host).MusicOn,
+            _ => device.Fullscreen,
+        };
+        Assert.Equal(before, Now());
+
+        for (var i = 0; i < 2; i++)
+        {
+            host.Tap(Enum.Parse<Key>(key));
+            Assert.True(after == Now(), $"{setting} after {key} #{i + 1}");
+        }
+    }
+
     /// <summary>In the reset's question the halo marks the answer that Enter then chooses.</summary>
     [Theory]
     [InlineData(true, "", "No")]
