@@ -218,6 +218,25 @@ public sealed class PlayKeysTests
         Assert.Equal(Scenes.MainGame, host.CurrentScene);
     }
 
+    /// <summary>On the final dialog Enter and N go on to the next level and R plays the same level again.</summary>
+    [Theory]
+    [InlineData(Key.R, 4)]
+    [InlineData(Key.Enter, 5)]
+    [InlineData(Key.N, 5)]
+    public void The_final_dialog_s_keys_go_on_or_play_the_level_again(Key key, int level)
+    {
+        using var run = PlayDriver.Open(0, 4, prefs: PlayDriver.Plays(3));
+        run.StartTimedPlay();
+        run.Solve();
+        run.RunSeconds(2.5f);
+        Assert.True(run.Play.FinalDialogObject!.Shown);
+
+        run.Host.PressKey(key);
+        run.Step();
+
+        Assert.Equal(("MainGame", level), (run.Host.PendingScene, MenuScript.SelLevel));
+    }
+
     private static IEnumerable<Key> Steps((int Col, int Row) from, (int Col, int Row) to)
     {
         for (var c = from.Col; c != to.Col; c += Math.Sign(to.Col - c))

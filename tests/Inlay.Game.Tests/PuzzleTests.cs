@@ -288,4 +288,19 @@ public sealed class PuzzleTests
         var play = WaitForPlay(host);
         Assert.Equal(today, play.Puzzle!.Date);
     }
+
+    /// <summary>The back button of the daily and of the endless screen leaves for the menu.</summary>
+    [Theory]
+    [InlineData(PuzzlePage.Daily)]
+    [InlineData(PuzzlePage.Endless)]
+    public void TheBackButtonLeavesThePuzzleScreens(PuzzlePage page)
+    {
+        using var host = OpenPuzzles(page);
+        host.RunSeconds(0.5f);
+
+        host.ClickButton(Canvas + "ExitButton");
+        host.Settle();
+
+        Assert.Equal("Menu", host.CurrentScene);
+    }
 }
