@@ -58,6 +58,10 @@ public sealed class WindowPlacementTests
         { new(-1500, 100, 574, 1020), new(-1500, 100, 574, 1020) },
         // half off the right edge: pulled back in
         { new(1300, 50, 574, 1020), new(1026, 50, 574, 1020) },
+        // partly above the top of its monitor: down until its top edge, where the title bar
+        // hangs, is on the monitor again (on either monitor)
+        { new(100, -300, 574, 1020), new(100, 0, 574, 1020) },
+        { new(-1500, -40, 574, 1020), new(-1500, 0, 574, 1020) },
         // on a monitor that is gone: centred on the first
         { new(5000, 50, 574, 1020), new(513, 90, 574, 1020) },
         // taller than its monitor: shrunk to it
