@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Inlay.Engine;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Inlay.Engine;
+using Inlay.Engine.Input;
 
 namespace Inlay.Game.Tests;
 

@@ -1,5 +1,5 @@
-using Inlay.Ads;
 using System.Globalization;
+using Inlay.Ads;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Input;
 
