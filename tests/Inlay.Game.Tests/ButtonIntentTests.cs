@@ -49,12 +49,17 @@ public sealed partial class ButtonIntentTests
         (new("^Confirm/No$"), "OnButtonResetNo", null),
         (new("^PbDay[0-2]$"), "OnButtonDay", "{cell}"),
         (new("^PbCell[0-2]$"), "OnButtonCell", "{cell}"),
+        // the play's code is copied, the puzzle screen's is typed in to play
+        (new("^CodeButton$"), "OnButtonCopyCode|OnButtonCode", null),
+        (new("^PasteButton$"), "OnButtonCodePaste", null),
+        (new("^PlayButton$"), "OnButtonCodePlay", null),
+        (new("^CloseButton$"), "OnButtonCodeClose", null),
     ];
 
     /// <summary>What a button's icon says it calls.</summary>
     private static readonly Dictionary<string, string> ByPicture = new()
     {
-        ["ui/icon_exit"] = "OnButtonExit|OnButtonBack",
+        ["ui/icon_exit"] = "OnButtonExit|OnButtonBack|OnButtonCodeClose",
         ["ui/icon_home"] = "OnButtonHome",
         ["ui/icon_retry"] = "OnButtonAgain",
         ["ui/icon_next"] = "OnButtonNext",
