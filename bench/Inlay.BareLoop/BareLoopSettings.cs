@@ -4,9 +4,14 @@ using System.Numerics;
 namespace Inlay.BareLoop;
 
 /// <summary>What the bare loop draws and for how long, read from its command line.</summary>
-public sealed record BareLoopSettings(int Quads, int Labels, int Frames, Vector2 Logical)
+/// <param name="Quads">Picture quads a frame, the full-screen background among them.</param>
+/// <param name="Glyphs">Glyph quads a frame, set in lines of text.</param>
+/// <param name="Frames">Frames measured after the warm-up; null with <paramref name="Follow"/>.</param>
+/// <param name="Logical">The logical screen the window is shaped like.</param>
+/// <param name="Follow">Run until closed, drawing a held square under the pointer while the button is down (for the latency measures).</param>
+public sealed record BareLoopSettings(int Quads, int Glyphs, int? Frames, Vector2 Logical, bool Follow = false)
 {
-    public const string Usage = "Usage: Inlay.BareLoop QUADS LABELS [--measure N]";
+    public const string Usage = "Usage: Inlay.BareLoop QUADS GLYPHS [--measure N | --follow]";
 
     /// <summary>Frames measured after the warm-up when --measure is not given.</summary>
     public const int DefaultFrames = 600;
@@ -19,16 +24,22 @@ public sealed record BareLoopSettings(int Quads, int Labels, int Frames, Vector2
     {
         error = null;
         var counts = new List<int>();
-        var frames = DefaultFrames;
+        int? frames = null;
+        var follow = false;
         for (var i = 0; i < args.Count; i++)
         {
             if (args[i] == "--measure")
             {
-                if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
+                if (i + 1 >= args.Count || !int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                 {
                     error = "--measure needs a positive whole number of frames";
                     return null;
                 }
+                frames = n;
+            }
+            else if (args[i] == "--follow")
+            {
+                follow = true;
             }
             else if (args[i].StartsWith("--", StringComparison.Ordinal))
             {
@@ -47,9 +58,14 @@ public sealed record BareLoopSettings(int Quads, int Labels, int Frames, Vector2
         }
         if (counts.Count < 2)
         {
-            error = "the numbers of quads and labels are needed";
+            error = "the numbers of quads and glyphs are needed";
             return null;
         }
-        return new BareLoopSettings(counts[0], counts[1], frames, Screen);
+        if (follow && frames != null)
+        {
+            error = "--follow runs until the window closes: no --measure with it";
+            return null;
+        }
+        return new BareLoopSettings(counts[0], counts[1], follow ? null : frames ?? DefaultFrames, Screen, follow);
     }
 }

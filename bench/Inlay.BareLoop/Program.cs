@@ -1,8 +1,8 @@
 // The yardstick for the game's frame cost and start-up: a plain Raylib-cs program, no engine.
 //
-//   Inlay.BareLoop QUADS LABELS [--measure N]
+//   Inlay.BareLoop QUADS GLYPHS [--measure N | --follow]
 //
-// draws QUADS textured quads and LABELS text labels a frame in a window shaped like the game's
+// draws QUADS picture quads and GLYPHS glyph quads a frame, all from one atlas, in a window shaped like the game's
 // logical screen, and times N frames (default 600) after a warm-up as the game's --measure does.
 // It publishes ahead of time like the game's release (see docs/performance.md).
 
