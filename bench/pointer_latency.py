@@ -10,6 +10,7 @@ Two measures, a sample each:
   carry     a move of the held piece across the screen to the first frame that shows it there
 """
 import ctypes
+import os
 import random
 import subprocess
 import time
@@ -80,10 +81,10 @@ class Screen:
         return None
 
 
-def window_view(title, logical=(1080, 1920)):
+def window_view(display, title, logical=(1080, 1920)):
     """The window's logical screen on the X screen: origin of the logical screen's top-left and its scale."""
     out = subprocess.run(["xdotool", "search", "--sync", "--onlyvisible", "--name", title, "getwindowgeometry", "--shell"],
-                         capture_output=True, text=True, timeout=30).stdout
+                         capture_output=True, text=True, timeout=60, env=dict(os.environ, DISPLAY=display)).stdout
     geometry = dict(line.split("=", 1) for line in out.split() if "=" in line)
     x, y, w, h = (int(geometry[k]) for k in ("X", "Y", "WIDTH", "HEIGHT"))
     scale = min(w / logical[0], h / logical[1])

@@ -97,7 +97,7 @@ internal sealed class FrameMeasurement
             output.WriteLine($"  update + draw submission, thread CPU: {_threadCpu.Summary()}");
         output.WriteLine(FormattableString.Invariant($"  process CPU (all threads, with waiting and the GL driver): {cpu.TotalMilliseconds / n:F3} ms per frame, {100 * cpu.TotalMilliseconds / Math.Max(1, wall.TotalMilliseconds):F1}% of one core"));
         output.WriteLine($"  frame interval: {_interval.Summary()}");
-        output.WriteLine(FormattableString.Invariant($"  textures: {textures.Count} pictures, {textures.Bytes / 1048576.0:F1} MiB with their mipmaps"));
+        output.WriteLine(FormattableString.Invariant($"  textures: {textures.Count} pictures, {textures.Pages} atlas pages, {textures.Bytes / 1048576.0:F1} MiB"));
         if (_firstFrameShown is { } first)
             output.WriteLine(FirstFrameLine(first, _firstFrameClock));
     }

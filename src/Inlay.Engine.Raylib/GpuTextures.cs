@@ -1,3 +1,5 @@
+using System.Numerics;
+using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
 using Raylib_cs;
@@ -6,31 +8,46 @@ namespace Inlay.Engine.Raylib;
 
 /// <summary>
 /// Textures of the pictures drawn so far, made on the main thread when a picture is first drawn.
-/// Pixels are premultiplied by their alpha so that filtering never darkens soft edges. A picture
-/// gets its mipmaps, which keep it smooth when the window is small, the first time it is drawn
-/// scaled down: one only ever drawn at its size or larger (the full-screen background in a
-/// window bigger than the logical screen) never pays for them in start-up time or memory, and
-/// looks the same, as sampling then reads the full-size level alone. All are freed together.
+/// Pixels are premultiplied by their alpha so that filtering never darkens soft edges. Pictures
+/// up to <see cref="LargestPacked"/> a side share atlas pages, each with a padded border copied
+/// from its edge so that filtering reads nothing of its neighbours: a screen of cells, pieces,
+/// buttons and text then draws from one texture, in one draw call. Larger pictures (the
+/// background, the full-screen cards) keep a texture each. No picture gets mipmaps: the game
+/// ships its text in several sizes and picks the one nearest to the window's pixels. All are
+/// freed together.
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
+    /// <summary>An atlas page's side. Only the rows pictures are written to take memory.</summary>
+    public const int PageSide = 2048;
+
+    /// <summary>The largest side of a picture put on a page.</summary>
+    public const int LargestPacked = 1024;
+
+    /// <summary>Texels copied from a picture's edge around it on a page.</summary>
+    public const int Padding = 2;
+
+    private const int WhiteSide = 4;
+
     private readonly Dictionary<string, SpriteTexture> _byFile = new(StringComparer.Ordinal);
     private readonly List<Sprite> _sprites = new();
+    private readonly List<AtlasPage> _pages = new();
+    private readonly List<Texture2D> _own = new();
     private readonly DebugLog _log;
 
     public GpuTextures(DebugLog log) => _log = log;
 
+    /// <summary>Pictures loaded.</summary>
     public int Count => _byFile.Count;
 
-    /// <summary>Bytes of texture memory held, mipmaps included.</summary>
+    /// <summary>Atlas pages made.</summary>
+    public int Pages => _pages.Count;
+
+    /// <summary>Bytes of texture memory the pictures fill (an atlas page counts what is placed on it).</summary>
     public long Bytes { get; private set; }
 
-    /// <summary>
-    /// The texture of a sprite, loading it on first use; false when the picture cannot be read.
-    /// <paramref name="scaledDown"/>: it is about to be drawn with more than one texel to a
-    /// pixel somewhere (or exactly one), so it needs its mipmaps.
-    /// </summary>
-    public bool TryGet(Sprite sprite, bool scaledDown, out Texture2D texture)
+    /// <summary>The texture of a sprite, loading it on first use; false when the picture cannot be read.</summary>
+    public bool TryGet(Sprite sprite, out SpriteTexture texture)
     {
         if (sprite.BackendData is not SpriteTexture st)
         {
@@ -38,11 +55,12 @@ public sealed class GpuTextures : IDisposable
             sprite.BackendData = st;
             _sprites.Add(sprite);
         }
-        if (scaledDown && st.Loaded && st.Texture.Mipmaps <= 1)
-            AddMipmaps(st);
-        texture = st.Texture;
+        texture = st;
         return st.Loaded;
     }
+
+    /// <summary>Where plain white is on the first page, for a solid colour drawn before any picture; null before there is a page.</summary>
+    public SpriteTexture? FirstPage => _pages.Count > 0 ? _pages[0].WhiteTexture : null;
 
     /// <summary>A picture decoded from bytes read the careful way; an empty image (with a log line) when the file cannot be read.</summary>
     internal static Raylib_cs.Image Decode(string file, FileKind kind, DebugLog log)
@@ -63,53 +81,56 @@ public sealed class GpuTextures : IDisposable
     {
         if (_byFile.TryGetValue(file, out var known))
             return known;
-        var st = new SpriteTexture(default, false);
-        if (AssetStore.PictureProblem(file, out _, out _) is { } problem)
+        var st = new SpriteTexture(default, false, default);
+        if (AssetStore.PictureProblem(file, out var w, out var h) is { } problem)
         {
             _log.Write($"Picture {file} {problem}");
-            _byFile[file] = st;
-            return st;
-        }
-        var image = Decode(file, FileKind.Picture, _log);
-        if (image.Width <= 0 || image.Height <= 0)
-        {
-            _log.Write($"Cannot read the picture {file}");
         }
         else
         {
-            Raylib_cs.Raylib.ImageAlphaPremultiply(ref image);
-            var texture = Raylib_cs.Raylib.LoadTextureFromImage(image);
-            if (texture.Id == 0)
-            {
-                _log.Write($"Cannot make a texture of {file}");
-            }
+            using var pixels = PicturePixels.Decode(Decode(file, FileKind.Picture, _log), w <= LargestPacked && h <= LargestPacked ? Padding : 0);
+            if (pixels == null)
+                _log.Write($"Cannot read the picture {file}");
             else
-            {
-                Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-                Raylib_cs.Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-                st = new SpriteTexture(texture, true);
-                Bytes += LevelBytes(texture);
-            }
+                st = Upload(file, pixels);
         }
-        if (image.Width > 0)
-            Raylib_cs.Raylib.UnloadImage(image);
         _byFile[file] = st;
         return st;
     }
 
-    private void AddMipmaps(SpriteTexture st)
+    private SpriteTexture Upload(string file, PicturePixels pixels)
     {
-        var texture = st.Texture;
-        Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-        if (texture.Mipmaps <= 1)
-            return;
-        Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        // the smaller levels add a third of the full size
-        Bytes += LevelBytes(texture) / 3;
-        st.Texture = texture;
+        if (pixels.Padding > 0)
+        {
+            foreach (var page in _pages)
+            {
+                if (page.TryAdd(pixels) is { } placed)
+                {
+                    Bytes += (long)pixels.PaddedWidth * pixels.PaddedHeight * 4;
+                    return placed;
+                }
+            }
+            if (AtlasPage.Make(PageSide, Padding, WhiteSide) is { } fresh)
+            {
+                _pages.Add(fresh);
+                if (fresh.TryAdd(pixels) is { } placed)
+                {
+                    Bytes += (long)pixels.PaddedWidth * pixels.PaddedHeight * 4;
+                    return placed;
+                }
+            }
+        }
+        var texture = pixels.UploadAlone();
+        if (texture.Id == 0)
+        {
+            _log.Write($"Cannot make a texture of {file}");
+            return new SpriteTexture(default, false, default);
+        }
+        _own.Add(texture);
+        Bytes += (long)texture.Width * texture.Height * 4;
+        float pw = pixels.PaddedWidth, ph = pixels.PaddedHeight, p = pixels.Padding;
+        return new SpriteTexture(texture, true, new Vector4(p / pw, p / ph, pixels.Width / pw, pixels.Height / ph));
     }
-
-    private static long LevelBytes(Texture2D texture) => (long)texture.Width * texture.Height * 4;
 
     public void Dispose()
     {
@@ -117,11 +138,12 @@ public sealed class GpuTextures : IDisposable
         foreach (var sprite in _sprites)
             sprite.BackendData = null;
         _sprites.Clear();
-        foreach (var st in _byFile.Values)
-        {
-            if (st.Loaded)
-                Raylib_cs.Raylib.UnloadTexture(st.Texture);
-        }
+        foreach (var t in _own)
+            Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var page in _pages)
+            page.Dispose();
+        _own.Clear();
+        _pages.Clear();
         _byFile.Clear();
         Bytes = 0;
     }

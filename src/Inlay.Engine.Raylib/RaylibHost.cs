@@ -102,7 +102,7 @@ public sealed class RaylibHost
             Rlgl.DisableBackfaceCulling();
 
             var textures = _textures = new GpuTextures(Log);
-            var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, scaledDown: false, out _));
+            var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, out _));
             _renderer = new SceneRenderer(textures, fonts);
 
             Runtime.Clipboard.Backend = new RaylibClipboard();

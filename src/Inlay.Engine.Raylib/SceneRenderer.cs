@@ -22,10 +22,19 @@ public sealed class SceneRenderer
     private DrawList _recorded = new();
     private DrawList _shown = new();
 
+    /// <summary>The texture of the run of quads being submitted; null between runs.</summary>
+    private SpriteTexture? _run;
+    private uint _runTexture;
+
+    /// <summary>raylib's plain white texture, for a solid colour drawn before any picture.</summary>
+    private readonly SpriteTexture _default;
+
     public SceneRenderer(GpuTextures textures, FontLibrary fonts)
     {
         _textures = textures;
         _recorder = new SceneRecorder(fonts);
+        var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _default = new SpriteTexture(white, true, default, Vector2.Zero);
     }
 
     /// <summary>The frame recorded last for the window.</summary>
@@ -71,11 +80,13 @@ public sealed class SceneRenderer
             {
                 case DrawKind.FallbackText:
                     // raylib's own font is not premultiplied
+                    EndRun();
                     Raylib_cs.Raylib.EndBlendMode();
                     BuiltInFontLine(c, h);
                     Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
                     break;
                 case DrawKind.Bar:
+                    EndRun();
                     if (!inWindowSpace)
                     {
                         Raylib_cs.Raylib.EndBlendMode();
@@ -88,10 +99,11 @@ public sealed class SceneRenderer
                     _quads.Clear();
                     list.AppendQuads(c, _quads);
                     foreach (ref readonly var q in CollectionsMarshal.AsSpan(_quads))
-                        Quad(q, h, view.Scale);
+                        Quad(q, h);
                     break;
             }
         }
+        EndRun();
         if (!inWindowSpace)
         {
             Raylib_cs.Raylib.EndBlendMode();
@@ -99,41 +111,62 @@ public sealed class SceneRenderer
         }
     }
 
-    private void Quad(in TexturedQuad q, float h, float scale)
+    /// <summary>
+    /// One quad into the current run of quads: a new run (and a new draw call) starts only when
+    /// the texture changes, and pictures on one atlas page, solid colours among them, share it.
+    /// </summary>
+    private void Quad(in TexturedQuad q, float h)
     {
-        uint texture;
-        if (q.Texture == null)
-            texture = Rlgl.GetTextureIdDefault();
-        else if (_textures.TryGet(q.Texture, ScaledDown(q, scale), out var t))
-            texture = t.Id;
+        SpriteTexture? st;
+        if (q.Texture != null)
+        {
+            if (!_textures.TryGet(q.Texture, out st))
+                return;
+        }
         else
-            return;
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        {
+            // a solid colour: the white of the page in use, so the run goes on
+            st = _run is { White: not null } ? _run : _textures.FirstPage;
+        }
+        st ??= _default;
+        var texture = st.Texture.Id;
+        if (_run == null || texture != _runTexture)
+        {
+            EndRun();
+            Rlgl.SetTexture(texture);
+            Rlgl.Begin(DrawMode.Quads);
+            _runTexture = texture;
+        }
+        _run = st;
         Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.TexCoord2f(q.U0, q.V0);
-        Rlgl.Vertex2f(q.TopLeft.X, h - q.TopLeft.Y);
-        Rlgl.TexCoord2f(q.U0, q.V1);
-        Rlgl.Vertex2f(q.BottomLeft.X, h - q.BottomLeft.Y);
-        Rlgl.TexCoord2f(q.U1, q.V1);
-        Rlgl.Vertex2f(q.BottomRight.X, h - q.BottomRight.Y);
-        Rlgl.TexCoord2f(q.U1, q.V0);
-        Rlgl.Vertex2f(q.TopRight.X, h - q.TopRight.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        if (q.Texture == null)
+        {
+            var w = _run.White ?? Vector2.Zero;
+            Corner(w, q.TopLeft, h);
+            Corner(w, q.BottomLeft, h);
+            Corner(w, q.BottomRight, h);
+            Corner(w, q.TopRight, h);
+            return;
+        }
+        Corner(_run.Map(q.U0, q.V0), q.TopLeft, h);
+        Corner(_run.Map(q.U0, q.V1), q.BottomLeft, h);
+        Corner(_run.Map(q.U1, q.V1), q.BottomRight, h);
+        Corner(_run.Map(q.U1, q.V0), q.TopRight, h);
     }
 
-    /// <summary>
-    /// True when the quad shows at least one texel to a window pixel along either edge (its
-    /// picture then needs mipmaps); at exactly one, sampling may already reach the next level.
-    /// </summary>
-    internal static bool ScaledDown(in TexturedQuad q, float scale)
+    private static void Corner(Vector2 uv, Vector2 at, float h)
     {
-        const float Margin = 1.001f;
-        var across = Vector2.Distance(q.TopLeft, q.TopRight) * scale * Margin;
-        var down = Vector2.Distance(q.TopLeft, q.BottomLeft) * scale * Margin;
-        return across <= MathF.Abs(q.U1 - q.U0) * q.Texture!.PixelWidth || down <= MathF.Abs(q.V1 - q.V0) * q.Texture.PixelHeight;
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(at.X, h - at.Y);
+    }
+
+    private void EndRun()
+    {
+        if (_run == null)
+            return;
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        _run = null;
     }
 
     /// <summary>A line in raylib's built-in font, measured and aligned here as the engine cannot measure that font.</summary>
