@@ -20,7 +20,14 @@ internal sealed class HostInput : IDisposable
     {
         _window = window;
         _presses = X11PressCounter.Open(log);
+        WatchesExposures = _presses?.WatchExposures() ?? false;
     }
+
+    /// <summary>True when the window system says when the window lost its pixels (<see cref="TakeExposed"/>).</summary>
+    internal bool WatchesExposures { get; }
+
+    /// <summary>True when the window was exposed since the last call; read with the presses.</summary>
+    internal bool TakeExposed() => _presses?.TakeExposed() ?? false;
 
     public void Dispose() => _presses?.Dispose();
 

@@ -24,11 +24,11 @@ public sealed class RaylibHost
     private const float LongestFrame = 0.1f;
 
     /// <summary>
-    /// An unchanged screen is still drawn this often (seconds), in case the window system lost
-    /// its pixels. Under software GL one drawing of the full screen costs about 70 ms of CPU, so
-    /// this sets most of what the menu at rest costs.
+    /// Where the window system does not say when the window lost its pixels, an unchanged screen
+    /// is still drawn this often (seconds). Under software GL one drawing of the full screen
+    /// costs about 70 ms of CPU; where exposures are heard, a screen at rest is never drawn again.
     /// </summary>
-    private const double RefreshInterval = 3.0;
+    private const double BlindRefreshInterval = 3.0;
 
     private readonly RaylibHostOptions _options;
     private readonly Vector2 _logical;
@@ -39,6 +39,7 @@ public sealed class RaylibHost
     private SceneRenderer? _renderer;
     private RaylibSound? _sound;
     private volatile bool _stop;
+    private bool _backInSight;
 
     private RaylibHost(EngineRuntime runtime, RaylibHostOptions options)
     {
@@ -183,9 +184,10 @@ public sealed class RaylibHost
                 return 1;
             }
             bool nowFocused = RL.IsWindowFocused();
-            var show = !skipUnchanged || changed || nowFocused != focused
-                || lastShown == 0 || Stopwatch.GetElapsedTime(lastShown).TotalSeconds >= RefreshInterval;
+            var show = !skipUnchanged || changed || nowFocused != focused || lastShown == 0 || input.TakeExposed() || _backInSight
+                || (!input.WatchesExposures && Stopwatch.GetElapsedTime(lastShown).TotalSeconds >= BlindRefreshInterval);
             focused = nowFocused;
+            _backInSight = false;
             if (show)
             {
                 RL.BeginDrawing();
@@ -253,6 +255,7 @@ public sealed class RaylibHost
             _input!.DropPresses();
             RL.PollInputEvents();
         }
+        _backInSight = true;
         Log.Write("Window: back in sight");
     }
 }
