@@ -83,7 +83,8 @@ public static class BareLoopWindow
             RL.BeginMode2D(new Camera2D(view.Offset, Vector2.Zero, 0, view.Scale));
             if (quads > 0)
                 RL.DrawTexturePro(atlas, new Rectangle(0, 0, 64, 64), new Rectangle(0, 0, logical.X, logical.Y), Vector2.Zero, 0, Color.White);
-            var t = (float)RL.GetTime();
+            // the quads turn, so every frame is new work; while following, only the held square moves
+            var t = follow ? 0f : (float)RL.GetTime();
             for (var i = 0; i < pictures; i++)
             {
                 var x = (i % columns + 0.5f) * cell;

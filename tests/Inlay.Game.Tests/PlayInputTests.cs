@@ -365,4 +365,21 @@ public sealed class PlayInputTests
             Assert.Equal(world.Y + p.MovePointOffsetY, run.Group(1).Position.Y, 3);
         }
     }
+
+    [Fact]
+    public void APiecePickedUpIsInTheHandInTheFrameOfThePress()
+    {
+        using var run = PlayDriver.Open(0, 0);
+        var p = run.Play;
+        run.RunSeconds(1.5f);
+        var pointer = run.Host.ScreenOf(run.Group(1).GetChild(0).Position);
+        run.Host.PressAt(pointer);
+        run.Step();
+
+        // no frame of the piece still at rest: it is drawn at the pointer, at full size, at once
+        Assert.Equal(1, p.SeledIndex);
+        var world = run.Host.Runtime.MainCamera!.ScreenToWorldPoint(new Vector3(pointer, 8.95f));
+        Assert.Equal(world.Y + p.MovePointOffsetY, run.Group(1).Position.Y, 3);
+        Assert.Equal(p.MastObjsOrgScale, run.Group(1).LocalScale);
+    }
 }

@@ -32,16 +32,6 @@ public sealed partial class PlayScript
         // up) must still let the piece go, or it would follow the pointer with no button held
         var paused = CheckRayTime > 0;
 
-        if (PressDown && SeledItemFlag && SeledIndex >= 0 && MastCubeGroupObj[SeledIndex] is { } held
-            && Runtime.MainCamera is { } main)
-        {
-            var p = main.ScreenToWorldPoint(new Vector3(input.PointerPosition, 8.95f));
-            held.Position = new Vector3(p.X, p.Y + MovePointOffsetY, -1);
-            held.LocalScale = MastObjsOrgScale;
-            MoveLiftShadow(held);
-            ShowLandingPreview(SeledIndex);
-        }
-
         if (input.PointerWentDown && !paused)
         {
             // a press ends a running hint, except a second press on the hint button itself
@@ -60,6 +50,19 @@ public sealed partial class PlayScript
             // the input step then rests for 0.02 s (just over a frame at 60 fps); the game's feel
             // is tuned to it, so keep the pause
             CheckRayTime = 0.02f;
+        }
+
+        // after the press: a piece picked up this frame is drawn in the hand in this frame (a tap,
+        // pressed and let go within one frame, does not carry it)
+        var tap = input.PointerWentDown && input.PointerWentUp;
+        if (!tap && PressDown && SeledItemFlag && SeledIndex >= 0 && MastCubeGroupObj[SeledIndex] is { } held
+            && Runtime.MainCamera is { } main)
+        {
+            var p = main.ScreenToWorldPoint(new Vector3(input.PointerPosition, 8.95f));
+            held.Position = new Vector3(p.X, p.Y + MovePointOffsetY, -1);
+            held.LocalScale = MastObjsOrgScale;
+            MoveLiftShadow(held);
+            ShowLandingPreview(SeledIndex);
         }
 
         if (input.PointerWentUp)
