@@ -25,6 +25,7 @@ internal sealed class HostWindow
     private readonly Vector2 _logical;
     private DesktopRect? _windowed;
     private bool _restoreFullscreen;
+    private (int Width, int Height)? _requested;
 
     internal HostWindow(EngineRuntime runtime, RaylibHostOptions options, Vector2 logical)
     {
@@ -90,18 +91,38 @@ internal sealed class HostWindow
             RL.ClearWindowState(ConfigFlags.HiddenWindow);
             if (_restoreFullscreen)
                 ToggleFullscreen();
+            else
+                _requested = (_windowed!.Value.Width, _windowed.Value.Height);
             return;
         }
         var monitor = RL.GetCurrentMonitor();
         var monitorSize = new Vector2(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
         var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, monitorSize);
         RL.SetWindowSize(w, h);
+        _requested = (w, h);
         if (monitorSize.X > 0 && monitorSize.Y > 0)
         {
             var origin = RL.GetMonitorPosition(monitor);
             RL.SetWindowPosition((int)origin.X + Math.Max(0, ((int)monitorSize.X - w) / 2), (int)origin.Y + Math.Max(0, ((int)monitorSize.Y - h) / 2));
         }
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>
+    /// Waits, at most <paramref name="longest"/>, until the window system has given the window
+    /// the size it was asked for, so that the first frame is drawn at its final scale (with the
+    /// font atlases and the layout of that size) instead of at the size it opened with.
+    /// </summary>
+    internal void AwaitSize(TimeSpan longest)
+    {
+        if (_requested is not var (w, h))
+            return;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        while ((RL.GetRenderWidth() != w || RL.GetRenderHeight() != h) && System.Diagnostics.Stopwatch.GetElapsedTime(start) < longest)
+        {
+            Thread.Sleep(1);
+            RL.PollInputEvents();
+        }
     }
 
     private void SetIcon()

@@ -97,6 +97,7 @@ public sealed class RaylibHost
         try
         {
             _window.Place();
+            _window.AwaitSize(TimeSpan.FromMilliseconds(300));
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(_options.TargetFps);
             // sprites may be mirrored by a negative scale: draw both windings
