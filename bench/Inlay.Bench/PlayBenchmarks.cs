@@ -1,6 +1,8 @@
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
+using Inlay.Engine;
 using Inlay.Engine.Hosting;
+using Inlay.Engine.Rendering;
 using Inlay.Game;
 
 namespace Inlay.Bench;
@@ -15,6 +17,9 @@ public class PlayBenchmarks
 {
     private HeadlessHost _frameHost = null!;
     private HeadlessHost _startHost = null!;
+    private SceneRecorder _recorder = null!;
+    private readonly DrawList _list = new();
+    private readonly LetterboxView _view = LetterboxView.Fit(new System.Numerics.Vector2(1080, 1920), new System.Numerics.Vector2(1148, 2040));
 
     [Params("0:0", "1:252")]
     public string Level { get; set; } = "0:0";
@@ -32,6 +37,7 @@ public class PlayBenchmarks
         _frameHost.RunSeconds(2.5f);
         _startHost = NewHost(d, n);
         _startHost.Start();
+        _recorder = new SceneRecorder(new FontLibrary(FontLibrary.FoldersFor(AssetsFolder()), new DebugLog()));
     }
 
     [GlobalCleanup]
@@ -61,6 +67,10 @@ public class PlayBenchmarks
     /// <summary>One frame of the timed play: input step, effects, hint, timers, panel labels.</summary>
     [Benchmark]
     public void PlayFrame() => _frameHost.Step();
+
+    /// <summary>Recording the play screen's draw list for a 1148 x 2040 window, as the window does every frame.</summary>
+    [Benchmark]
+    public void PlayRecord() => _recorder.Record(_frameHost.Runtime, _view, bars: true, _list);
 
     /// <summary>Loading "MainGame": the old scene destroyed, the level decoded, the board built.</summary>
     [Benchmark]
