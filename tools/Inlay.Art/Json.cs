@@ -18,6 +18,9 @@ internal static class Json
         }
     }
 
+    /// <summary>A number written as it was read, so that laying a file out again changes no value.</summary>
+    internal readonly record struct Raw(string Text);
+
     internal static byte[] Bytes(object value)
     {
         var sb = new StringBuilder();
@@ -26,7 +29,7 @@ internal static class Json
         return new UTF8Encoding(false).GetBytes(sb.ToString());
     }
 
-    private static bool IsPlain(object? v) => v is null or string or bool or int or long or float or double or uint;
+    private static bool IsPlain(object? v) => v is null or string or bool or int or long or float or double or uint or Raw;
 
     private static void Write(StringBuilder sb, object? v, int depth)
     {
@@ -46,6 +49,9 @@ internal static class Json
                 break;
             case float f:
                 sb.Append(Number(f));
+                break;
+            case Raw r:
+                sb.Append(r.Text);
                 break;
             case double d:
                 sb.Append(Number(d));

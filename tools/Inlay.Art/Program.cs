@@ -10,6 +10,7 @@ internal static class Program
                  stale, fontless files match what the tool draws
           cvd    print the colour-vision report of the piece colours
           sounds print the length, size and levels of every sound under the assets folder
+          scenes lay out every scene and template file in the one compact layout
         """;
 
     private static int Main(string[] args)
@@ -38,6 +39,9 @@ internal static class Program
                     return 0;
                 case "sounds":
                     Console.Write(Report.SoundsMarkdown(Path.Combine(root, "src", "Inlay.Game", "assets")));
+                    return 0;
+                case "scenes":
+                    Console.WriteLine($"inlay-art: {SceneLayout.LayOut(Path.Combine(root, "src", "Inlay.Game", "assets"))} scene and template files laid out");
                     return 0;
                 case "palette-search":
                     Console.WriteLine($"score of the palette: {PaletteSearch.Score(Palette.Pieces):F2}");
