@@ -137,6 +137,24 @@ public sealed class SceneGraphTests
         Assert.NotNull(host.Find("Second/C"));
     }
 
+    [Theory]
+    [InlineData(1 << 20, 'a')]
+    [InlineData(TextLabel.MaxLength + 1, '\uD83D')]   // the cut falls inside a two-unit character
+    [InlineData(TextLabel.MaxLength, 'a')]
+    public void ALabelShowsAtMostItsLengthCapWithAnEllipsis(int length, char fill)
+    {
+        var text = fill == 'a' ? new string('a', length) : string.Concat(Enumerable.Repeat("\uD83D\uDE00", length / 2 + 1));
+        var label = new TextLabel { Text = text };
+
+        if (text.Length <= TextLabel.MaxLength)
+            Assert.Same(text, label.Text);
+        else
+        {
+            Assert.True(label.Text.Length <= TextLabel.MaxLength && label.Text.EndsWith('…'), $"{label.Text.Length}");
+            Assert.False(char.IsHighSurrogate(label.Text[^2]));
+        }
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float eps = 1e-4f)
     {
         Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");

@@ -75,6 +75,24 @@ public sealed class SceneTemplateTests
         Assert.Contains(host.Log, l => l.Contains("template \"t/loop\" is a copy of itself", StringComparison.Ordinal));
     }
 
+    /// <summary>Eight small templates that copy each other ten times would build 10^8 objects: the first that passes the cap is named and the scene does not load.</summary>
+    [Fact]
+    public void TemplatesThatFanOutAreStoppedAtTheCapNamingTheTemplate()
+    {
+        using var world = new TestWorld(("Main", """{ "objects": [ { "template": "t/f8" } ] }"""));
+        world.AddFile("t/f0.template.json", Encoding.UTF8.GetBytes("""{ "name": "Leaf" }"""));
+        for (var i = 1; i <= 8; i++)
+        {
+            var copies = string.Join(", ", Enumerable.Repeat($$"""{ "template": "t/f{{i - 1}}" }""", 10));
+            world.AddFile($"t/f{i}.template.json", Encoding.UTF8.GetBytes($$"""{ "name": "F{{i}}", "children": [ {{copies}} ] }"""));
+        }
+        using var host = world.Host(1080, 1920);
+
+        Assert.Null(host.Runtime.Assets.LoadScene("Main"));
+        Assert.Single(host.Log, l => l.Contains("template \"t/f5\" fans out to 111111 objects, more than the 50000", StringComparison.Ordinal));
+        Assert.NotNull(host.Runtime.Assets.LoadTemplate("t/f4"));
+    }
+
     private static ObjectNode Parse(string json, Func<string, ObjectNode?>? templates) =>
         SceneFormat.ParseTemplate(Encoding.UTF8.GetBytes(json), "test", templates);
 

@@ -58,6 +58,32 @@ public static class SceneFormat
     /// </summary>
     public static SceneNode ParseScene(ReadOnlySpan<byte> json, string name, Func<string, ObjectNode?>? templates = null)
     {
+        var scene = ParseSceneNodes(json, name, templates);
+        var count = scene.Objects.Sum(CountObjects);
+        if (count > MaxObjects)
+            throw new FormatException($"scene \"{name}\" builds {count} objects, more than the {MaxObjects} a scene may have");
+        return scene;
+    }
+
+    /// <summary>The most objects one scene or template may build, its templates' copies counted: copies of copies must not fan out without end.</summary>
+    public const int MaxObjects = 50_000;
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ObjectNode, System.Runtime.CompilerServices.StrongBox<long>> Counts = new();
+
+    /// <summary>How many objects a node builds with its descendants; each shared copy is counted once per place, each node's total computed once.</summary>
+    public static long CountObjects(ObjectNode node)
+    {
+        if (Counts.TryGetValue(node, out var known))
+            return known.Value;
+        long n = 1;
+        foreach (var c in node.Children)
+            n = Math.Min(long.MaxValue / 2, n + CountObjects(c));
+        Counts.AddOrUpdate(node, new(n));
+        return n;
+    }
+
+    private static SceneNode ParseSceneNodes(ReadOnlySpan<byte> json, string name, Func<string, ObjectNode?>? templates)
+    {
         var file = JsonSerializer.Deserialize(json, SceneJson.Default.SceneFile);
         if (file?.Objects == null)
             throw new FormatException("a scene needs an \"objects\" array");
@@ -65,8 +91,14 @@ public static class SceneFormat
     }
 
     /// <summary>Reads a template file (one object node); templates inside it are found as in <see cref="ParseScene"/>.</summary>
-    public static ObjectNode ParseTemplate(ReadOnlySpan<byte> json, string path, Func<string, ObjectNode?>? templates = null) =>
-        ToNode(JsonSerializer.Deserialize(json, SceneJson.Default.ObjectFile), templates);
+    public static ObjectNode ParseTemplate(ReadOnlySpan<byte> json, string path, Func<string, ObjectNode?>? templates = null)
+    {
+        var node = ToNode(JsonSerializer.Deserialize(json, SceneJson.Default.ObjectFile), templates);
+        var count = CountObjects(node);
+        if (count > MaxObjects)
+            throw new FormatException($"template \"{path}\" fans out to {count} objects, more than the {MaxObjects} a scene may have");
+        return node;
+    }
 
     private static ObjectNode ToNode(ObjectFile? e, Func<string, ObjectNode?>? templates)
     {

@@ -5,7 +5,26 @@ namespace Inlay.Engine.Scene;
 /// <summary>A line of text. In a canvas it is laid out in its object's rectangle; in the world it is drawn at the object's projected point.</summary>
 public sealed class TextLabel : Component
 {
-    public string Text { get; set; } = "";
+    /// <summary>The most characters a label shows; a longer text (a damaged table, a runaway value) is cut with an ellipsis, so one label cannot stall the frame.</summary>
+    public const int MaxLength = 2000;
+
+    /// <summary>The text shown; one longer than <see cref="MaxLength"/> is cut there.</summary>
+    public string Text
+    {
+        get => _text;
+        set => _text = value is { Length: > MaxLength } ? Cut(value) : value ?? "";
+    }
+
+    private static string Cut(string text)
+    {
+        var keep = MaxLength - 1;
+        // never split a character made of two UTF-16 units
+        if (char.IsHighSurrogate(text[keep - 1]))
+            keep--;
+        return string.Concat(text.AsSpan(0, keep), "…");
+    }
+
+    private string _text = "";
 
     /// <summary>
     /// The key of the label's text in the game's string tables; when set, the text is looked up
