@@ -65,6 +65,9 @@ internal sealed class PlayDriver : IDisposable
         return new PlayDriver(host, workDir);
     }
 
+    /// <summary>Drives the play scene that <paramref name="host"/> runs now (a made level reached through its screens).</summary>
+    public static PlayDriver Attach(HeadlessHost host) => new(host, Directory.CreateTempSubdirectory("inlay-work-").FullName);
+
     /// <summary>A store in which the difficulty already has <paramref name="plays"/> completed plays.</summary>
     public static Action<PreferenceStore> Plays(int plays, int diff = 0) =>
         p => p.SetInt(RecordBook.RecordAllCountKey(diff), plays);

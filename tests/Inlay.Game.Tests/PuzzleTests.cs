@@ -28,7 +28,7 @@ public sealed class PuzzleTests
     }
 
     /// <summary>Steps frames until the play scene runs; the level is made on another thread, so this waits for it.</summary>
-    private static PlayScript WaitForPlay(HeadlessHost host)
+    internal static PlayScript WaitForPlay(HeadlessHost host)
     {
         for (var i = 0; i < 2000 && !(host.CurrentScene == Scenes.MainGame && host.PendingScene == null); i++)
         {

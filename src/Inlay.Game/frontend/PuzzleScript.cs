@@ -92,25 +92,33 @@ public sealed partial class PuzzleScript : Controller
         }
     }
 
-    /// <summary>The date of calendar cell <paramref name="cell"/>: cell 27 is today.</summary>
-    public DateOnly CellDate(int cell) => _today.AddDays(cell - (CalendarDays - 1));
+    /// <summary>The date of calendar cell <paramref name="cell"/>: cell 27 is today; null for a cell before the first day the calendar knows (a clock set to the year 1).</summary>
+    public DateOnly? CellDate(int cell) => Days.Add(_today, cell - (CalendarDays - 1));
 
     private void ShowCalendar()
     {
         var prefs = Runtime.Prefs;
         // the streak runs on while today is still to be solved
         var streak = PuzzleRecords.Streak(prefs, _today);
-        if (streak == 0)
-            streak = PuzzleRecords.Streak(prefs, _today.AddDays(-1));
+        if (streak == 0 && Days.Add(_today, -1) is { } yesterday)
+            streak = PuzzleRecords.Streak(prefs, yesterday);
         SetText(Canvas + "DailyPanel/StreakText", Num(streak));
         SetText(Canvas + "DailyPanel/StreakCaption", GameText.Get(streak == 1 ? "puzzle.daily.streak.one" : "puzzle.daily.streak"));
         SetText(Canvas + "Subtitle", GameText.Format("puzzle.daily.today", PuzzleLevel.DailyPieces(_today)));
         for (var c = 0; c < 7; c++)
-            SetText(Canvas + "DailyPanel/Weekday" + Num(c), GameText.Get("puzzle.weekday." + Num((int)CellDate(c).DayOfWeek)));
+            SetText(Canvas + "DailyPanel/Weekday" + Num(c), GameText.Get("puzzle.weekday." + Num(((int)_today.DayOfWeek + c - (CalendarDays - 1) % 7 + 7) % 7)));
         for (var i = 0; i < CalendarDays; i++)
         {
-            var date = CellDate(i);
             var cell = Canvas + "DailyPanel/Day" + Num(i);
+            if (CellDate(i) is not { } date)
+            {
+                // no such day: an empty cell
+                Runtime.Find(cell + "/PbDay0")?.Hide();
+                Runtime.Find(cell + "/PbDay1")?.Hide();
+                SetText(cell + "/NameText", "");
+                SetText(cell + "/ValueText", "");
+                continue;
+            }
             var solved = PuzzleRecords.DailySolved(prefs, date);
             var look = solved ? 0 : i == CalendarDays - 1 ? 1 : 2;
             for (var k = 0; k < 3; k++)
@@ -144,9 +152,9 @@ public sealed partial class PuzzleScript : Controller
     /// <summary>Plays the puzzle of calendar cell <paramref name="cell"/> (0 to 27, 27 today).</summary>
     public void OnButtonDay(int cell)
     {
-        if (KeyBusyTime > 0 || Making || CodeOpen || cell < 0 || cell >= CalendarDays)
+        if (KeyBusyTime > 0 || Making || CodeOpen || cell < 0 || cell >= CalendarDays || CellDate(cell) is not { } date)
             return;
-        StartMaking(PuzzleLevel.Daily(CellDate(cell)));
+        StartMaking(PuzzleLevel.Daily(date));
     }
 
     /// <summary>Plays a new endless level of size <paramref name="size"/>: 0 small, 1 medium, 2 large.</summary>

@@ -45,7 +45,7 @@ public static class PuzzleRecords
     public static int Streak(PreferenceStore prefs, DateOnly date)
     {
         var n = 0;
-        while (n < StreakLimit && DailySolved(prefs, date.AddDays(-n)))
+        while (n < StreakLimit && Days.Add(date, -n) is { } day && DailySolved(prefs, day))
             n++;
         return n;
     }
