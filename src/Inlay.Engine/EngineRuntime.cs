@@ -30,7 +30,7 @@ public sealed partial class EngineRuntime : IDisposable
         Log = options.Log;
         Device = new Device(options.ScreenWidth, options.ScreenHeight, options.Language, options.Now ?? Device.LocalClock(options.UtcNow, options.TimeZone));
         Assets = new AssetStore(options.AssetsRoot, Log);
-        Prefs = new PreferenceStore(options.DataDir, Log);
+        Prefs = new PreferenceStore(options.DataDir, Log) { SaveInBackground = options.SaveInBackground };
         Random = new GameRandom(options.Seed);
         Files = new TextFiles(options.WorkingDirectory, Log);
         _builder = new SceneBuilder(this);

@@ -33,6 +33,9 @@ public sealed class HeadlessOptions
     /// <summary>The player's time zone (null: the machine's).</summary>
     public TimeZoneInfo? TimeZone { get; set; }
 
+    /// <summary>Saves on the background writer as the window does; off, each frame's save is on disk when the frame returns.</summary>
+    public bool SaveInBackground { get; set; }
+
     /// <summary>Frame time used by <see cref="HeadlessHost.Step"/> when none is given.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
@@ -83,6 +86,7 @@ public sealed class HeadlessHost : IDisposable
             UtcNow = Options.UtcNow,
             TimeZone = Options.TimeZone,
             Log = log,
+            SaveInBackground = Options.SaveInBackground,
         }, game);
         Runtime.Sound.Attach(Sounds);
     }

@@ -53,6 +53,9 @@ public sealed class RuntimeOptions
     public TimeZoneInfo? TimeZone { get; set; }
 
     public DebugLog Log { get; set; } = new();
+
+    /// <summary>Whether the preference store saves on a background writer, so no frame waits on the disk.</summary>
+    public bool SaveInBackground { get; set; } = true;
 }
 
 /// <summary>Where progress is stored.</summary>

@@ -29,6 +29,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly DebugLog _log;
     private (long Length, long Ticks)? _seen;
     private long _nextTry;
+    private Task<(SaveSnapshot, SaveOutcome)>? _job;
     private string? _lastReport;
 
     public PreferenceStore(string folder, DebugLog log, string fileName = DefaultFileName)
@@ -52,7 +53,7 @@ public sealed class PreferenceStore : IDisposable
     public IPreferenceMerge? Merge { get; set; }
 
     /// <summary>True when a value changed since the last save.</summary>
-    public bool IsDirty => _changed.Count > 0;
+    public bool IsDirty => _changed.Count > 0 || _job != null;
 
     /// <summary>Counts completed saves; lets tests and benchmarks see when the file was written.</summary>
     public int FlushCount { get; private set; }
@@ -104,6 +105,9 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     public void Refresh()
     {
+        // a save on its way takes up the file's news itself
+        if (_job != null)
+            return;
         var stamp = _file.Stamp();
         if (stamp == _seen)
             return;
@@ -130,55 +134,109 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// The frame loop's save: when something changed and the last failure is long enough ago,
-    /// one try that takes the lock only if it is free at once.
+    /// Whether the frame loop's saves run on a background writer: the frame hands over a copy of
+    /// the values and never waits on the disk; the outcome is taken up on a later frame. Off, each
+    /// save runs in the frame (tests step frames and read the file at once).
+    /// </summary>
+    public bool SaveInBackground { get; init; }
+
+    /// <summary>True while a background save is running.</summary>
+    public bool IsSaving => _job != null;
+
+    /// <summary>
+    /// The frame loop's save: takes up the outcome of a finished background save; then, when
+    /// something changed and the last failure is long enough ago, starts one. In the frame it
+    /// takes the lock only if it is free at once; the background writer may wait for it.
     /// </summary>
     public void SaveIfDue()
     {
-        if (_changed.Count > 0 && Stopwatch.GetTimestamp() >= _nextTry)
-            Save(TimeSpan.Zero);
+        if (_job is { IsCompleted: true } done)
+            TakeUp(done);
+        if (_job != null || _changed.Count == 0 || Stopwatch.GetTimestamp() < _nextTry)
+            return;
+        SaveTries++;
+        var snapshot = TakeSnapshot();
+        if (SaveInBackground)
+            _job = Task.Run(() => (snapshot, SaveWriter.Write(_file, Merge, snapshot, LockWait)));
+        else
+            Apply(snapshot, SaveWriter.Write(_file, Merge, snapshot, TimeSpan.Zero));
     }
 
-    /// <summary>Saves now, waiting a little for another copy's lock. Returns false (and keeps the values pending) when the file cannot be written.</summary>
-    public bool Flush() => _changed.Count == 0 || Save(LockWait);
+    /// <summary>
+    /// Saves now, waiting for a running background save and a little for another copy's lock.
+    /// Returns false (and keeps the values pending) when the file cannot be written.
+    /// </summary>
+    public bool Flush()
+    {
+        if (_job is { } running)
+        {
+            // a writer stuck on the disk must not hold the quit for ever
+            if (!running.Wait(LockWait * 4))
+                return false;
+            TakeUp(running);
+        }
+        if (_changed.Count == 0)
+            return true;
+        SaveTries++;
+        var snapshot = TakeSnapshot();
+        return Apply(snapshot, SaveWriter.Write(_file, Merge, snapshot, LockWait));
+    }
 
     public void Dispose() => Flush();
 
-    private bool Save(TimeSpan lockWait)
+    private void TakeUp(Task<(SaveSnapshot, SaveOutcome)> job)
     {
-        SaveTries++;
-        try
+        _job = null;
+        var (snapshot, outcome) = job.Result;
+        Apply(snapshot, outcome);
+    }
+
+    /// <summary>A copy of what a save needs; the keys to save move from the changed set into it.</summary>
+    private SaveSnapshot TakeSnapshot()
+    {
+        var snapshot = new SaveSnapshot(
+            new Dictionary<string, PreferenceValue>(_values, StringComparer.Ordinal),
+            new Dictionary<string, PreferenceValue>(_saved, StringComparer.Ordinal),
+            new HashSet<string>(_changed, StringComparer.Ordinal));
+        _changed.Clear();
+        return snapshot;
+    }
+
+    /// <summary>
+    /// Takes up a save's outcome on the game thread. A key changed again while the save ran
+    /// keeps its new value, and counts on from what this save wrote of it.
+    /// </summary>
+    private bool Apply(SaveSnapshot s, SaveOutcome o)
+    {
+        if (o.Merged == null)
         {
-            PrivateFiles.CreateFolder(Folder);
-            using var held = _file.AcquireLock(lockWait);
-            if (held == null)
+            _changed.UnionWith(s.Changed);
+            if (o.Error is { } e)
             {
-                // another copy is saving: not a fault, try again on a later frame
-                return false;
+                _nextTry = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
+                Report(Classify(e), e.Message);
             }
-            _file.RemoveStaleTempFiles();
-            var disk = _file.Read(saving: true, out var exists, out var damaged);
-            var merged = PreferenceMerge.Into(disk, exists, damaged, _values, _saved, _changed, Merge, out var deletedElsewhere);
-            _file.Write(merged);
-            _seen = _file.Stamp();
-            foreach (var key in _changed.Where(k => !_values.ContainsKey(k)).Concat(deletedElsewhere))
+            return false;
+        }
+        _seen = o.Stamp;
+        foreach (var key in s.Changed.Where(k => !s.Values.ContainsKey(k)).Concat(o.DeletedElsewhere))
+        {
+            if (!_changed.Contains(key))
             {
                 _values.Remove(key);
                 _saved.Remove(key);
             }
-            foreach (var (k, v) in merged)
-                _values[k] = _saved[k] = v;
-            _changed.Clear();
-            FlushCount++;
-            Report(SaveProblem.None, "");
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        foreach (var (k, v) in o.Merged)
         {
-            _nextTry = Stopwatch.GetTimestamp() + (long)(RetryInterval.TotalSeconds * Stopwatch.Frequency);
-            Report(Classify(e), e.Message);
-            return false;
+            if (!_changed.Contains(k))
+                _values[k] = _saved[k] = v;
+            else if (s.Values.TryGetValue(k, out var written))
+                _saved[k] = written;
         }
+        FlushCount++;
+        Report(SaveProblem.None, "");
+        return true;
     }
 
     /// <summary>The reason shown to the player for an error of the disk.</summary>
