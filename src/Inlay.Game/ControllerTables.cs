@@ -16,7 +16,8 @@ public static class ControllerTables
         .Operation(nameof(MenuScript.OnButtonHelp), c => c.OnButtonHelp())
         .Operation(nameof(MenuScript.OnButtonDaily), c => c.OnButtonDaily())
         .Operation(nameof(MenuScript.OnButtonEndless), c => c.OnButtonEndless())
-        .Operation(nameof(MenuScript.OnButtonSettings), c => c.OnButtonSettings());
+        .Operation(nameof(MenuScript.OnButtonSettings), c => c.OnButtonSettings())
+        .Operation(nameof(MenuScript.OnButtonStatistics), c => c.OnButtonStatistics());
 
     public static readonly ControllerType<LevelScript> Level = new ControllerType<LevelScript>(nameof(LevelScript))
         .Operation(nameof(LevelScript.OnButtonCell), (c, cell) => c.OnButtonCell(cell))
@@ -34,6 +35,9 @@ public static class ControllerTables
         .Operation(nameof(PuzzleScript.OnButtonCodePaste), c => c.OnButtonCodePaste())
         .Operation(nameof(PuzzleScript.OnButtonCodePlay), c => c.OnButtonCodePlay())
         .Operation(nameof(PuzzleScript.OnButtonCodeClose), c => c.OnButtonCodeClose());
+
+    public static readonly ControllerType<StatisticsScript> Statistics = new ControllerType<StatisticsScript>(nameof(StatisticsScript))
+        .Operation(nameof(StatisticsScript.OnButtonExit), c => c.OnButtonExit());
 
     public static readonly ControllerType<SettingsScript> Settings = new ControllerType<SettingsScript>(nameof(SettingsScript))
         .Operation(nameof(SettingsScript.OnButtonSound), c => c.OnButtonSound())

@@ -39,6 +39,7 @@ public sealed class InlayGame : IGame
         registry.Register(ControllerTables.Play);
         registry.Register(ControllerTables.Puzzle);
         registry.Register(ControllerTables.Settings);
+        registry.Register(ControllerTables.Statistics);
     }
 
     public void ResetClassWideState()

@@ -18,4 +18,7 @@ public static class Scenes
     public const string Puzzles = "Puzzles";
 
     public const string Settings = "Settings";
+
+    /// <summary>The player's statistics, from the menu.</summary>
+    public const string Statistics = "Statistics";
 }

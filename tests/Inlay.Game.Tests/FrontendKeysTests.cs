@@ -47,8 +47,10 @@ public sealed class FrontendKeysTests
     [InlineData("Down", 0, true, Scenes.Menu)]               // the first arrow shows the halo where it is
     [InlineData("Down Down", 1, true, Scenes.Menu)]
     [InlineData("Down Down Down Down", 3, true, Scenes.Menu)] // on from the difficulties to daily
-    [InlineData("Down Down Down Down Down Down Down", 5, true, Scenes.Menu)] // on to the settings, and stops there
-    [InlineData("Down Down Down Down Down Down Down Enter", 0, true, Scenes.Settings)]
+    [InlineData("Down Down Down Down Down Down", 5, true, Scenes.Menu)] // on to the settings
+    [InlineData("Down Down Down Down Down Down Enter", 0, true, Scenes.Settings)]
+    [InlineData("Down Down Down Down Down Down Down Down", 6, true, Scenes.Menu)] // the statistics, and stops there
+    [InlineData("Down Down Down Down Down Down Down Enter", 0, true, Scenes.Statistics)]
     [InlineData("Down Up Up", 0, true, Scenes.Menu)]
     [InlineData("3", 2, true, Scenes.Menu)]
     [InlineData("3 1", 0, true, Scenes.Menu)]

@@ -126,6 +126,9 @@ public sealed class RecordMergeTests : IDisposable
         { "endless levels made", PuzzleRecords.EndlessMadeKey + "5", 9, 9, 8, 10 },
         { "daily completions", PuzzleRecords.DailyCountKey + "20261223", 1, 1, 0, 2 },
         { "solves of a code's level", PuzzleRecords.CodeCountKey + "12A7", 3, 2, 1, 4 },
+        { "solves counted for the statistics", PlayStatistics.SolvesKey + "3", 10, 7, 5, 12 },
+        { "their time in tenths", PlayStatistics.TenthsKey + "0", 9000, 1200, 600, 9600 },
+        { "hints used", PlayStatistics.HintsKey, 4, 1, 0, 5 },
         { "not a record: mine", "Other", 5, 1, 0, 1 },
     };
 

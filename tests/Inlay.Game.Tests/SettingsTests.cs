@@ -187,6 +187,10 @@ public sealed class SettingsTests : IDisposable
         { PuzzleRecords.EndlessTimeKey + "0", true },
         { PuzzleRecords.CodeTimeKey + "12A7", true },
         { PuzzleRecords.CodeCountKey + "12A7", true },
+        { PlayStatistics.SolvesKey + "0", true },
+        { PlayStatistics.TenthsKey + "4", true },
+        { PlayStatistics.HintsKey, true },
+        { PlayStatistics.RecentKey + "2026122310000000000_1", true },
         { PlayerSettings.SoundVolumeKey, false },
         { PlayerSettings.LanguageKey, false },
         // it seeds the next endless level: clearing it would deal the same levels again
@@ -195,7 +199,7 @@ public sealed class SettingsTests : IDisposable
 
     private static readonly string[] FloatKeys =
         [RecordBook.RecordTimeKey(0, 0), RecordBook.RecordTimeKey(1, 259), PuzzleRecords.DailyTimeKey + "20261223", PuzzleRecords.EndlessTimeKey + "0",
-        PuzzleRecords.CodeTimeKey + "12A7", PlayerSettings.SoundVolumeKey];
+        PuzzleRecords.CodeTimeKey + "12A7", PlayStatistics.RecentKey + "2026122310000000000_1", PlayerSettings.SoundVolumeKey];
 
     [Fact]
     public void ResetAsksFirstThenClearsExactlyTheRecords()
@@ -231,7 +235,7 @@ public sealed class SettingsTests : IDisposable
             Assert.Equal(kept, all.Where(host.Runtime.Prefs.HasKey));
             Assert.Equal(0, LevelScript.RunMaxLevel);
             Assert.Equal("Progress cleared", host.Label(Canvas + "ResetDone"));
-            Assert.Contains(host.Log, l => l == "Progress reset: 12 records cleared");
+            Assert.Contains(host.Log, l => l == "Progress reset: 16 records cleared");
             host.RunSeconds(SettingsScript.DoneNoteTime);
             Assert.Null(host.Find(Canvas + "ResetDone"));
         }

@@ -13,6 +13,7 @@ internal static class Pictures
         b.Sprite("ui/button_alt", () => Ui.Pill(Palette.Secondary, Palette.SecondaryDeep), new SpriteMeta(Border: [72, 72, 72, 64]));
         b.Sprite("ui/round", Ui.Round);
         b.Sprite("ui/pip", Ui.Pip);
+        b.Sprite("ui/bar", Ui.Bar, new SpriteMeta(Border: [10, 10, 10, 10]));
         b.Sprite("ui/icon_hint", () => Ui.Icon(Ui.Bulb));
         b.Sprite("ui/icon_home", () => Ui.Icon(Ui.Home));
         b.Sprite("ui/icon_retry", () => Ui.Icon(Ui.Retry));
@@ -24,6 +25,7 @@ internal static class Pictures
         b.Sprite("ui/icon_settings", () => Ui.Icon(Ui.Gear));
         b.Sprite("ui/icon_minus", () => Ui.Icon(Ui.MinusSign));
         b.Sprite("ui/icon_plus", () => Ui.Icon(Ui.PlusSign));
+        b.Sprite("ui/icon_stats", () => Ui.Icon(Ui.Chart));
         b.Sprite("ui/page_left", () => Ui.PageButton(false, 1));
         b.Sprite("ui/page_left_fast", () => Ui.PageButton(false, 2));
         b.Sprite("ui/page_right", () => Ui.PageButton(true, 1));

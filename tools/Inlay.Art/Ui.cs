@@ -170,6 +170,13 @@ internal static class Ui
         c.DrawRoundRect(new SKRect(2, 2, 22, 54), 9, 9, p);
     });
 
+    /// <summary>A white bar with rounded corners that stretches to any height (a 9-slice): the statistics chart's bars.</summary>
+    internal static byte[] Bar() => Gfx.Png(32, 32, c =>
+    {
+        using var p = Gfx.Fill(SKColors.White);
+        c.DrawRoundRect(new SKRect(1, 1, 31, 31), 8, 8, p);
+    });
+
     // ---- icons: white shapes with a soft shadow, drawn over a round button ----
 
     internal static byte[] Icon(Func<SKPath> shape) => Gfx.Png(128, 128, c => IconShape(c, shape(), SKColors.White));
@@ -311,6 +318,11 @@ internal static class Ui
     }
 
     internal static SKPath MinusSign() => Gfx.RoundRect(new SKRect(26, 56, 102, 72), 8);
+
+    /// <summary>Three bars rising on a base line: the statistics.</summary>
+    internal static SKPath Chart() =>
+        Union(Union(Union(Gfx.RoundRect(new SKRect(24, 66, 44, 98), 6), Gfx.RoundRect(new SKRect(54, 44, 74, 98), 6)),
+            Gfx.RoundRect(new SKRect(84, 24, 104, 98), 6)), Gfx.RoundRect(new SKRect(18, 100, 110, 110), 5));
 
     internal static SKPath PlusSign() => Union(MinusSign(), Gfx.RoundRect(new SKRect(56, 26, 72, 102), 8));
 

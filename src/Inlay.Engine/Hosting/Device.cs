@@ -39,6 +39,9 @@ public sealed class Device
 
     public int Year => _now().Year;
 
+    /// <summary>The device clock's local time now.</summary>
+    public DateTime Now => _now();
+
     /// <summary>The local calendar date.</summary>
     public DateOnly Today => DateOnly.FromDateTime(_now());
 

@@ -24,7 +24,7 @@ public sealed partial class MenuScript
         .Add(MenuKey.Expert, new KeyPress(Key.D3))
         .Add(MenuKey.Open, new KeyPress(Key.Enter), new KeyPress(Key.Space));
 
-    /// <summary>The buttons in the order the arrow keys walk them: the three difficulties, then daily and endless, then the settings.</summary>
+    /// <summary>The buttons in the order the arrow keys walk them: the three difficulties, then daily and endless, then the settings and the statistics.</summary>
     private static readonly string[] DifficultyButtons =
     {
         "MenuPanel/Canvas/PlayEasy",
@@ -33,15 +33,17 @@ public sealed partial class MenuScript
         "MenuPanel/Canvas/PlayDaily",
         "MenuPanel/Canvas/PlayEndless",
         "MenuPanel/Canvas/SettingsButton",
+        "MenuPanel/Canvas/StatsButton",
     };
 
     private const int DailyChoice = 3;
     private const int EndlessChoice = 4;
     private const int SettingsChoice = 5;
+    private const int StatisticsChoice = 6;
 
     private KeyFocus? _focus;
 
-    /// <summary>The button the keys have chosen (the halo marks it): a difficulty, or 3 daily, 4 endless and 5 the settings.</summary>
+    /// <summary>The button the keys have chosen (the halo marks it): a difficulty, or 3 daily, 4 endless, 5 the settings and 6 the statistics.</summary>
     internal int KeyChoice { get; private set; }
 
     private void InitKeys()
@@ -80,6 +82,8 @@ public sealed partial class MenuScript
                         OnButtonEndless();
                     else if (KeyChoice == SettingsChoice)
                         OnButtonSettings();
+                    else if (KeyChoice == StatisticsChoice)
+                        OnButtonStatistics();
                     else
                         OnButtonPlay(KeyChoice);
                     break;

@@ -111,6 +111,16 @@ public sealed partial class MenuScript : Controller
         KeyBusyTime = 1.5f;
     }
 
+    /// <summary>Opens the statistics.</summary>
+    public void OnButtonStatistics()
+    {
+        if (MainPage != MenuPage || KeyBusyTime > 0)
+            return;
+        Runtime.Sound.Play(GameSounds.Press);
+        Runtime.LoadScene(Scenes.Statistics);
+        KeyBusyTime = 1.5f;
+    }
+
     private void OpenPuzzles(PuzzlePage page)
     {
         if (MainPage != MenuPage || KeyBusyTime > 0)

@@ -163,7 +163,7 @@ public readonly record struct LevelCode(CodeKind Kind, int Group, int Number)
     /// <summary>True when the game has the level the code names.</summary>
     public bool Exists => Kind switch
     {
-        CodeKind.BuiltIn => Group is >= 0 and < 3 && Number >= 0 && Number < MenuScript.MaxSubLevel[Group],
+        CodeKind.BuiltIn => Group is >= 0 and < 3 && Number >= 0 && Number < LevelTables.Counts[Group],
         CodeKind.Daily => Group == 0 && Number >= 0 && Number <= LastDay,
         CodeKind.Endless => Group >= 0 && Group < PuzzleLevel.EndlessPieces.Length && Number >= 1,
         _ => false,

@@ -160,6 +160,8 @@ public sealed partial class PlayScript
             Runtime.Log.Write("Final 10000  " + SelDiff.ToString(CultureInfo.InvariantCulture) + " " + SelLevel.ToString(CultureInfo.InvariantCulture));
             WriteRecord(SelDiff, SelLevel, CurrentRunTime);
         }
+        if (Puzzle != null || SelLevel >= 0)
+            PlayStatistics.RecordSolve(Runtime.Prefs, PlayStatistics.GroupOf(Puzzle, SelDiff), CurrentRunTime, Runtime.Device.Now);
         SetFinalSpecialEffects();
         Runtime.Sound.Play(GameSounds.Wave);
     }

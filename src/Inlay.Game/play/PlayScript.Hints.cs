@@ -33,6 +33,7 @@ public sealed partial class PlayScript
             HintShowCubeIdx = i;
             HintTime = 5.0f;
             HintCount--;
+            PlayStatistics.CountHint(Runtime.Prefs);
             Runtime.Sound.Play(GameSounds.Hint);
             // also locks next, retry and home while most of the hint runs
             KeyBusyTime = 3.75f;

@@ -5,14 +5,14 @@ namespace Inlay.Game;
 
 /// <summary>
 /// "Reset progress": deletes every record of the three difficulties (unlocked level, best times,
-/// completion counts) and of the daily puzzle, endless play and the levels opened from codes, and nothing else: the settings,
+/// completion counts) and of the daily puzzle, endless play, the levels opened from codes and the statistics, and nothing else: the settings,
 /// the count that seeds the next endless level and every other key stay.
 /// </summary>
 public static class ProgressReset
 {
     private static readonly string[] PuzzleRecordPrefixes =
         [PuzzleRecords.DailyTimeKey, PuzzleRecords.DailyCountKey, PuzzleRecords.EndlessTimeKey, PuzzleRecords.EndlessCountKey,
-        PuzzleRecords.CodeTimeKey, PuzzleRecords.CodeCountKey];
+        PuzzleRecords.CodeTimeKey, PuzzleRecords.CodeCountKey, .. PlayStatistics.Prefixes];
 
     /// <summary>True for the keys a reset deletes.</summary>
     public static bool IsRecord(string key) =>

@@ -82,7 +82,8 @@ public sealed partial class RecordBook : IPreferenceMerge
 
     /// <summary>Keys that count plays (the daily and endless records' too): each copy adds its own.</summary>
     private static readonly string[] CountPrefixes =
-        [RecordCountPrefix, RecordAllCountPrefix, PuzzleRecords.DailyCountKey, PuzzleRecords.EndlessCountKey, PuzzleRecords.EndlessMadeKey, PuzzleRecords.CodeCountKey];
+        [RecordCountPrefix, RecordAllCountPrefix, PuzzleRecords.DailyCountKey, PuzzleRecords.EndlessCountKey, PuzzleRecords.EndlessMadeKey, PuzzleRecords.CodeCountKey,
+        .. PlayStatistics.CountPrefixes];
 
     /// <summary>Keys of best times: the better one stays.</summary>
     private static readonly string[] TimePrefixes = [RecordTimePrefix, PuzzleRecords.DailyTimeKey, PuzzleRecords.EndlessTimeKey, PuzzleRecords.CodeTimeKey];
