@@ -42,6 +42,9 @@ public static class PlayStatistics
     /// <summary>Every prefix of these keys: what a reset of progress deletes.</summary>
     public static readonly string[] Prefixes = [SolvesKey, TenthsKey, HintsKey, RecentKey];
 
+    /// <summary>True for every key the statistics write, and for no key of the records.</summary>
+    public static bool IsOwnKey(string key) => Prefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
+
     /// <summary>The longest play a record keeps (the clock stops below 6000 seconds).</summary>
     private const float MaxSeconds = 6000;
 

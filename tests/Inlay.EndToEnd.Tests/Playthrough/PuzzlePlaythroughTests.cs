@@ -40,8 +40,8 @@ public sealed class PuzzlePlaythroughTests
         Assert.Equal("STREAK", host.Label("UiPanel/FinalPanel/Canvas/LevelCaption"));
         // the first solve of the date is its best
         Assert.Equal(host.Label("UiPanel/FinalPanel/Canvas/TimeText"), host.Label("UiPanel/FinalPanel/Canvas/BestText"));
-        // the built-in records are untouched
-        Assert.DoesNotContain(prefs.Keys, k => !PuzzleRecords.IsOwnKey(k));
+        // the built-in records are untouched: only the puzzle's own records and the statistics are written
+        Assert.DoesNotContain(prefs.Keys, k => !PuzzleRecords.IsOwnKey(k) && !PlayStatistics.IsOwnKey(k));
 
         bot.Click("OnButtonNext");
         bot.RunUntil(() => host.CurrentScene == Scenes.Puzzles, 2, "the calendar again");
