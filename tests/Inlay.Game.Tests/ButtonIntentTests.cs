@@ -54,6 +54,7 @@ public sealed partial class ButtonIntentTests
         (new("^PasteButton$"), "OnButtonCodePaste", null),
         (new("^PlayButton$"), "OnButtonCodePlay", null),
         (new("^CloseButton$"), "OnButtonCodeClose", null),
+        (new("^StatsButton$"), "OnButtonStatistics", null),
     ];
 
     /// <summary>What a button's icon says it calls.</summary>
@@ -70,6 +71,7 @@ public sealed partial class ButtonIntentTests
         ["ui/icon_help"] = "OnButtonHelp",
         ["ui/icon_minus"] = "OnButtonVolume",
         ["ui/icon_plus"] = "OnButtonVolume",
+        ["ui/icon_stats"] = "OnButtonStatistics",
     };
 
     public static TheoryData<string> SceneNames() =>
