@@ -5,7 +5,8 @@ namespace Inlay.Engine;
 /// <summary>
 /// Game logic attached to a scene object. The runtime calls <see cref="OnCreate"/> when the
 /// object is made, <see cref="OnSceneStart"/> before its first frame, then <see cref="OnFrame"/>
-/// and <see cref="OnGui"/> once per frame while the object is shown. Buttons call the operations
+/// and <see cref="OnGui"/> once per frame while the object is shown, and
+/// <see cref="OnScreenChanged"/> when the screen changes shape. Buttons call the operations
 /// that its <see cref="ControllerType"/> table lists.
 /// </summary>
 public abstract class Controller : Component
@@ -31,6 +32,14 @@ public abstract class Controller : Component
     }
 
     protected internal virtual void OnGui()
+    {
+    }
+
+    /// <summary>
+    /// The logical screen changed shape (the window was resized); the canvases are laid out
+    /// anew already. Whatever the controller placed by hand it places again here.
+    /// </summary>
+    protected internal virtual void OnScreenChanged()
     {
     }
 }

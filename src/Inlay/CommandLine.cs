@@ -65,7 +65,7 @@ public static class CommandLine
           --data-dir DIR       folder of the progress file and inlay.log
                                (default: INLAY_DATA_DIR, else $XDG_DATA_HOME/inlay, else ~/.local/share/inlay)
           --log                copy the debug log to stderr (it always goes to inlay.log too)
-          --aspect W:H         shape of the logical screen, e.g. 9:19.5 (default 9:16); the width stays 1080
+          --aspect W:H         shape of the first window, e.g. 9:19.5 or 16:10 (default: the monitor's)
           --level D:N          open the play scene at difficulty D (0..2), level index N (from 0)
           --scene NAME         open the scene NAME instead of the start scene
           --assets DIR         load scenes and pictures from DIR
@@ -86,7 +86,7 @@ public static class CommandLine
         (int, int)? level = null;
         int? frames = null, seed = null, measure = null;
         var log = false;
-        var height = LogicalScreen.Height;
+        var screen = (LogicalScreen.Width, LogicalScreen.Height);
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -142,7 +142,7 @@ public static class CommandLine
                     {
                         var v = Value();
                         if (error == null)
-                            height = ParseAspect(v, out error);
+                            screen = ParseAspect(v, out error);
                         break;
                     }
                 case "--level":
@@ -219,8 +219,8 @@ public static class CommandLine
             Language = lang ?? LanguageNames.FromEnvironment(getEnv),
             DataDir = dataDir ?? DataFolders.Default(getEnv),
             LogToStderr = log,
-            ScreenWidth = LogicalWidth,
-            ScreenHeight = height,
+            ScreenWidth = screen.Item1,
+            ScreenHeight = screen.Item2,
             Level = level,
             Scene = scene,
             AssetsDir = assets,
@@ -253,8 +253,8 @@ public static class CommandLine
         return name;
     }
 
-    /// <summary>"W:H" to the logical screen's height at width 1080; portrait or square shapes only.</summary>
-    public static int ParseAspect(string value, out string? error)
+    /// <summary>"W:H" to the logical screen of that shape, from 1:3 (tall) to 3:1 (wide).</summary>
+    public static (int Width, int Height) ParseAspect(string value, out string? error)
     {
         error = null;
         var parts = value.Split(':');
@@ -264,15 +264,15 @@ public static class CommandLine
             || !(w > 0) || !(h > 0) || !double.IsFinite(w) || !double.IsFinite(h))
         {
             error = $"--aspect: '{value}' is not W:H with two positive numbers, e.g. 9:16";
-            return 0;
+            return default;
         }
-        var ratio = h / w;
-        if (ratio < 1 || ratio > 3)
+        var ratio = w / h;
+        if (ratio < LogicalScreen.NarrowestAspect - 1e-6 || ratio > LogicalScreen.WidestAspect + 1e-6)
         {
-            error = $"--aspect: '{value}' is not a portrait shape between 1:1 and 1:3";
-            return 0;
+            error = $"--aspect: '{value}' is not a shape between 1:3 (tall) and 3:1 (wide)";
+            return default;
         }
-        return (int)Math.Round(LogicalWidth * ratio);
+        return LogicalScreen.ForAspect((float)ratio);
     }
 
     /// <summary>"D:N" with D a difficulty and N a level index within that difficulty.</summary>

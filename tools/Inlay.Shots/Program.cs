@@ -5,7 +5,7 @@
 //
 // NAME is a scenario's name ("all" runs every one). A scenario is a class in Scenarios/ that
 // implements IShotScenario (see ShotRunner.cs); the tool finds it by reflection. Pictures are the
-// logical screen (1080 wide) whatever the window size, written under --out (default ./shots).
+// logical screen (of the --aspect shape) whatever the window size, written under --out (default ./shots).
 // Each run gets a fresh data folder, seed 1, a fixed date and a fixed frame time, so the same
 // scenario gives the same pictures.
 
@@ -13,7 +13,7 @@ using Inlay.Shots;
 
 var names = new List<string>();
 var outDir = "shots";
-var height = Inlay.Engine.Scene.LogicalScreen.Height;
+var screen = (Width: Inlay.Engine.Scene.LogicalScreen.Width, Height: Inlay.Engine.Scene.LogicalScreen.Height);
 var language = "English";
 var list = false;
 for (var i = 0; i < args.Length; i++)
@@ -28,7 +28,7 @@ for (var i = 0; i < args.Length; i++)
             break;
         case "--aspect" when i + 1 < args.Length:
             {
-                height = Inlay.CommandLine.ParseAspect(args[++i], out var error);
+                screen = Inlay.CommandLine.ParseAspect(args[++i], out var error);
                 if (error != null)
                     return Usage(error);
                 break;
@@ -71,7 +71,7 @@ foreach (var name in names)
         failed++;
         continue;
     }
-    var runner = new ShotRunner(scenario, new ShotSettings(outDir, height, language));
+    var runner = new ShotRunner(scenario, new ShotSettings(outDir, screen.Width, screen.Height, language));
     if (runner.Run() != 0)
     {
         Console.Error.WriteLine($"shots: {runner.Error}");

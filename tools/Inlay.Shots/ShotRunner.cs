@@ -117,7 +117,23 @@ public abstract record ShotStep
 }
 
 /// <summary>Settings of a shot run that come from the tool's command line.</summary>
-public sealed record ShotSettings(string OutputFolder, int ScreenHeight, string Language);
+public sealed record ShotSettings(string OutputFolder, int ScreenWidth, int ScreenHeight, string Language);
+
+/// <summary>The shape of a logical screen as the pictures' names give it: 9x16, 9x19.5, 16x9, 16x10 …</summary>
+public static class ShotShapes
+{
+    private static readonly (string Tag, float Aspect)[] Known =
+    [
+        ("9x19.5", 9f / 19.5f), ("9x16", 9f / 16f), ("3x4", 3f / 4f), ("1x1", 1f), ("4x3", 4f / 3f),
+        ("3x2", 3f / 2f), ("16x10", 16f / 10f), ("16x9", 16f / 9f), ("21x9", 21f / 9f),
+    ];
+
+    public static string Tag(Device device)
+    {
+        var a = device.ScreenHeight == 0 ? 1f : (float)device.ScreenWidth / device.ScreenHeight;
+        return Known.MinBy(k => MathF.Abs(MathF.Log(k.Aspect / a))).Tag;
+    }
+}
 
 /// <summary>Plays a scenario's steps as the scripted input of a real window, frame by frame.</summary>
 public sealed class ShotRunner
@@ -157,7 +173,7 @@ public sealed class ShotRunner
         log.AddSink(new TextWriterLogSink(Console.Error));
         var options = new RuntimeOptions
         {
-            ScreenWidth = LogicalScreen.Width,
+            ScreenWidth = _settings.ScreenWidth,
             ScreenHeight = _settings.ScreenHeight,
             Language = _settings.Language,
             DataDir = dataDir,
@@ -177,7 +193,8 @@ public sealed class ShotRunner
                     Title = "Inlay shots: " + _scenario.Name,
                     TargetFps = 0,
                     FixedFrameTime = FrameTime,
-                    WindowSize = (360, (int)MathF.Round(360f * _settings.ScreenHeight / 1080f)),
+                    // a third of the logical screen, of its shape: the window's shape is the screen's
+                    WindowSize = ((int)MathF.Round(_settings.ScreenWidth / 3f), (int)MathF.Round(_settings.ScreenHeight / 3f)),
                     ScriptedInput = NextInput,
                     AfterDraw = AfterDraw,
                 });

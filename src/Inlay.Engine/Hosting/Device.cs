@@ -29,10 +29,19 @@ public sealed class Device
         return () => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc(), DateTimeKind.Utc), local);
     }
 
-    /// <summary>Logical screen width in pixels; fixed for the whole run.</summary>
-    public int ScreenWidth { get; }
+    /// <summary>Logical screen width in pixels; it follows the window's shape (<see cref="EngineRuntime.Resize"/>).</summary>
+    public int ScreenWidth { get; private set; }
 
-    public int ScreenHeight { get; }
+    public int ScreenHeight { get; private set; }
+
+    /// <summary>Portrait or landscape, from the logical screen's shape.</summary>
+    public ScreenForm Form => LogicalScreen.FormOf(ScreenWidth, ScreenHeight);
+
+    internal void SetScreen(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
 
     /// <summary>The language's English name in upper camel case, e.g. English, ChineseSimplified.</summary>
     public string Language { get; }

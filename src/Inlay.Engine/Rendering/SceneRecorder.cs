@@ -55,8 +55,7 @@ public sealed class SceneRecorder
                 RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder is { } o && o < canvas.Order && !(o < below));
             }
             drawnUpTo = canvas.Order;
-            var k = canvas.ReferenceSize.X > 0 ? runtime.Device.ScreenWidth / canvas.ReferenceSize.X : 1f;
-            RecordCanvasNode(canvas.Owner, k, Vector2.Zero, 1f);
+            RecordCanvasNode(canvas.Owner, Vector2.Zero, 1f);
         }
         if (camera != null)
             RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder is { } o && !(o < drawnUpTo));
@@ -164,7 +163,7 @@ public sealed class SceneRecorder
 
     // ---- canvases ----
 
-    private void RecordCanvasNode(SceneObject o, float k, Vector2 pressCentre, float pressScale)
+    private void RecordCanvasNode(SceneObject o, Vector2 pressCentre, float pressScale)
     {
         if (!o.Shown || o.IsDestroyed)
             return;
@@ -196,10 +195,10 @@ public sealed class SceneRecorder
             }
         }
         if (o.GetComponent<TextLabel>() is { } label)
-            TextLayout.AddLabel(_list, _fonts, o, label, centre, size, angle, label.FontSize * k * MathF.Abs(o.LossyScale.Y) * pressScale);
+            TextLayout.AddLabel(_list, _fonts, o, label, centre, size, angle, label.FontSize * o.UiScale * MathF.Abs(o.LossyScale.Y) * pressScale);
 
         foreach (var child in o.Children)
-            RecordCanvasNode(child, k, pressCentre, pressScale);
+            RecordCanvasNode(child, pressCentre, pressScale);
     }
 
     private static Vector2 FitInside(Vector2 box, Vector2 picture)

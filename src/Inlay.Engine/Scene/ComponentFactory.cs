@@ -84,6 +84,7 @@ internal sealed class ComponentFactory
                 return new Canvas
                 {
                     ReferenceSize = spec.GetVector2("reference", LogicalScreen.Size),
+                    LandscapeReference = spec.GetVector2("wideReference", LogicalScreen.LandscapeReference),
                     Order = spec.GetInt("order") ?? 0,
                 };
             case "particles":

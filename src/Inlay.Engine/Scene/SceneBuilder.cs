@@ -61,7 +61,7 @@ internal sealed class SceneBuilder
             o.LocalRotation = VectorMath.Euler(r.X, r.Y, r.Z);
         o.LocalScale = node.Scale;
         if (node.Rect is { } rect)
-            o.AddComponent(new UiRect { Anchor = rect.Anchor, Offset = new Vector2(node.Position.X, node.Position.Y), Size = rect.Size });
+            o.AddComponent(new UiRect { Anchor = rect.Anchor, Offset = new Vector2(node.Position.X, node.Position.Y), Size = rect.Size, Wide = rect.Wide });
 
         foreach (var spec in node.Components)
         {
@@ -90,7 +90,7 @@ internal sealed class SceneBuilder
         }
 
         foreach (var canvasObject in built.Canvases)
-            _runtime.LayoutCanvas(canvasObject);
+            CanvasLayout.Layout(canvasObject, _runtime.ScreenSize);
 
         foreach (var (controller, fields) in built.Controllers)
         {

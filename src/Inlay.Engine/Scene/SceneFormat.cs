@@ -18,8 +18,18 @@ public sealed record ObjectNode(
     IReadOnlyList<ComponentSpec> Components,
     IReadOnlyList<ObjectNode> Children);
 
-/// <summary>Canvas layout of an object: its centre sits at the parent rectangle's anchor plus the offset.</summary>
-public sealed record RectSpec(Vector2 Anchor, Vector2? Size);
+/// <summary>
+/// Canvas layout of an object: its centre sits at the parent rectangle's anchor plus the offset.
+/// <paramref name="Wide"/> is where it goes instead on a landscape screen.
+/// </summary>
+public sealed record RectSpec(Vector2 Anchor, Vector2? Size, WidePlacement? Wide = null);
+
+/// <summary>
+/// An object's landscape placement, in the canvas's landscape reference pixels; what it leaves
+/// out stays as in the portrait form. <paramref name="Scale"/> scales the object and everything
+/// on it.
+/// </summary>
+public sealed record WidePlacement(Vector2? Anchor, Vector2? Offset, Vector2? Size, float Scale = 1f);
 
 /// <summary>A scene file: its root objects.</summary>
 public sealed record SceneNode(string Name, IReadOnlyList<ObjectNode> Objects);
@@ -116,7 +126,16 @@ public static class SceneFormat
         {
             var anchor = re.Anchor is { } a ? ReadVector2(a) : new Vector2(0.5f, 0.5f);
             Vector2? size = re.Size is { } sz ? ReadVector2(sz) : null;
-            rect = new RectSpec(anchor, size);
+            WidePlacement? wide = null;
+            if (re.Wide is { } w)
+            {
+                wide = new WidePlacement(
+                    w.Anchor is { } wa ? ReadVector2(wa) : null,
+                    w.Position is { } wp ? ReadVector2(wp) : null,
+                    w.Size is { } ws ? ReadVector2(ws) : null,
+                    w.Scale is { } k and > 0 ? k : 1f);
+            }
+            rect = new RectSpec(anchor, size, wide);
         }
         var comps = new List<ComponentSpec>(template?.Components ?? []);
         foreach (var c in e.Components ?? [])
@@ -204,6 +223,19 @@ internal sealed class RectFile
     public float[]? Anchor { get; set; }
 
     public float[]? Size { get; set; }
+
+    public WideFile? Wide { get; set; }
+}
+
+internal sealed class WideFile
+{
+    public float[]? Anchor { get; set; }
+
+    public float[]? Position { get; set; }
+
+    public float[]? Size { get; set; }
+
+    public float? Scale { get; set; }
 }
 
 /// <summary>Reads scene and template files without reflection (the game is compiled ahead of time).</summary>

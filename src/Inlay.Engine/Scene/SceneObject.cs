@@ -48,6 +48,9 @@ public sealed class SceneObject
     /// <summary>Size of the object's rectangle in screen pixels; set by canvas layout.</summary>
     public Vector2 RectSize { get; set; }
 
+    /// <summary>Reference pixels to screen pixels for this canvas object (its text size follows it); set by canvas layout.</summary>
+    public float UiScale { get; set; } = 1f;
+
     public bool IsShownInHierarchy
     {
         get

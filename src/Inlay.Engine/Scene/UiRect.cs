@@ -11,4 +11,15 @@ public sealed class UiRect : Component
 
     /// <summary>Null: stretch over the parent's rectangle.</summary>
     public Vector2? Size { get; set; }
+
+    /// <summary>Where the object goes on a landscape screen; null: as on a portrait one.</summary>
+    public WidePlacement? Wide { get; set; }
+
+    /// <summary>Anchor, offset, size and scale for a screen of form <paramref name="form"/>.</summary>
+    public (Vector2 Anchor, Vector2 Offset, Vector2? Size, float Scale) For(ScreenForm form)
+    {
+        if (form != ScreenForm.Landscape || Wide is not { } w)
+            return (Anchor, Offset, Size, 1f);
+        return (w.Anchor ?? Anchor, w.Offset ?? Offset, w.Size ?? Size, w.Scale);
+    }
 }

@@ -35,6 +35,12 @@ public sealed partial class PlayScript
         var camera = MainCamManager?.GetComponent<Camera>();
         if (size is not { Y: > 0 } cardSize || camera == null || WaitingTop() is not { } waitingTop)
             return;
+        if (Landscape)
+        {
+            PlaceHelpCardBeside(card, cardSize, camera);
+            return;
+        }
+        card.Position = card.Position with { X = 0 };
         var roomTop = camera.ScreenToWorldPoint(new Vector3(0, PanelBottom() ?? Runtime.Device.ScreenHeight, 0)).Y;
         var (y, scale) = HelpCardPlace(cardSize.Y, waitingTop, roomTop);
         card.Position = card.Position with { Y = y };
@@ -60,7 +66,10 @@ public sealed partial class PlayScript
         return top;
     }
 
-    /// <summary>Screen height (pixels, y up) of the lowest edge of the panel's shown parts.</summary>
+    /// <summary>
+    /// Screen height (pixels, y up) of the lowest edge of the panel's shown parts that hang from
+    /// the top; what stands in the lower half (the level's code beside a landscape banner) does not count.
+    /// </summary>
     private float? PanelBottom()
     {
         float? bottom = null;
@@ -68,7 +77,7 @@ public sealed partial class PlayScript
             return null;
         foreach (var part in panel.Children)
         {
-            if (!part.Shown)
+            if (!part.Shown || part.Position.Y < Runtime.Device.ScreenHeight / 2f)
                 continue;
             var (centre, size) = EngineRuntime.ScreenRect(part);
             var edge = centre.Y - size.Y / 2;

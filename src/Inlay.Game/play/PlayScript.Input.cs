@@ -118,8 +118,7 @@ public sealed partial class PlayScript
     {
         if (MastCubeGroupObj[i] is not { } group)
             return;
-        var m = CheckCubeGroupChildMidTop(i);
-        if (m < ExtLineLocY)
+        if (GoesHome(i))
         {
             StartGlide(i);
             MastCubeIsUp[i] = false;
@@ -253,6 +252,28 @@ public sealed partial class PlayScript
                     LocTabExist[i, j] = -1;
             }
         }
+    }
+
+    /// <summary>
+    /// A piece let go over the waiting area goes home: below the line on a portrait screen,
+    /// right of it on a landscape one, where the waiting area stands beside the board.
+    /// </summary>
+    private bool GoesHome(int i) =>
+        Landscape ? CheckCubeGroupChildMidRight(i) > ExtLineLocX : CheckCubeGroupChildMidTop(i) < ExtLineLocY;
+
+    /// <summary>World x of the middle of piece <paramref name="rei"/>'s cells, between its leftmost and rightmost.</summary>
+    internal float CheckCubeGroupChildMidRight(int rei)
+    {
+        if (MastCubeGroupObj[rei] is not { ChildCount: > 0 } group)
+            return 0;
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        foreach (var cell in group.Children)
+        {
+            low = MathF.Min(low, cell.Position.X);
+            high = MathF.Max(high, cell.Position.X);
+        }
+        return low + (high - low) * 0.5f;
     }
 
     /// <summary>The vertical middle of piece <paramref name="rei"/>'s cells in world units; 0 without cells.</summary>

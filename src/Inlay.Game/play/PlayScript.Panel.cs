@@ -32,20 +32,25 @@ public sealed partial class PlayScript
 
     private TextLabel? Label(string path) => Runtime.Find(path)?.GetComponent<TextLabel>();
 
+    /// <summary>On a screen taller than about 2:1 the panel's objects move down, clear of the notch.</summary>
+    private void ShiftPanelForTallScreen()
+    {
+        var panel = Runtime.Find(PanelPath);
+        if (!(RateWH < 0.51f) || panel == null)
+            return;
+        var shift = Runtime.Device.ScreenHeight / -2436f * 134f;
+        foreach (var child in panel.Children)
+        {
+            var p = child.Position;
+            child.Position = p with { Y = p.Y + shift };
+        }
+    }
+
     /// <summary>Finds and clears the panel's labels; moves the panel down on tall screens.</summary>
     internal void InitMenuPanel()
     {
-        var panel = Runtime.Find(PanelPath);
         Runtime.Log.Write("InitMenuPanel ");
-        if (RateWH < 0.51f && panel != null)
-        {
-            var shift = Runtime.Device.ScreenHeight / -2436f * 134f;
-            foreach (var child in panel.Children)
-            {
-                var p = child.Position;
-                child.Position = p with { Y = p.Y + shift };
-            }
-        }
+        ShiftPanelForTallScreen();
 
         LevelText = Label(PanelPath + "/LevelText");
         TimeText = Label(PanelPath + "/TimeText");

@@ -110,6 +110,18 @@ public sealed partial class PlayScript
             FinalFlag = true;
     }
 
+    /// <summary>The waiting area moved by <paramref name="d"/> (a new screen shape): the kept homes move with it.</summary>
+    private void MoveKeptHomes(Vector3 d)
+    {
+        PieceRest Moved(PieceRest r) => r.IsUp ? r : r with { Position = r.Position + d };
+        foreach (var list in new[] { _undoMoves, _redoMoves })
+        {
+            for (var k = 0; k < list.Count; k++)
+                list[k] = list[k] with { Before = Moved(list[k].Before), After = Moved(list[k].After) };
+        }
+        _restWhenPicked = Moved(_restWhenPicked);
+    }
+
     /// <summary>A piece put back without a drop sounds where it lands: on the board or at home.</summary>
     private void PlayRestSound(bool onBoard) => Runtime.Sound.Play(onBoard ? GameSounds.Snap : GameSounds.Home);
 }

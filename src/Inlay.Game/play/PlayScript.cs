@@ -201,6 +201,7 @@ public sealed partial class PlayScript : Controller
         InitMastCubesGroup();
         InitMastCubes(SelLevel);
         InitValue();
+        LayOutPlay();
 
         FinalFlag = false;
         GameOverType = GameOver.None;
@@ -277,7 +278,7 @@ public sealed partial class PlayScript : Controller
     internal float CaleLocExtPointX(int rex) => CaleLocExtPointX(rex, 0);
 
     /// <summary>World x of waiting-area column <paramref name="rex"/> in row <paramref name="rey"/>.</summary>
-    internal float CaleLocExtPointX(int rex, int rey) => MastObjsExtScale.X * (MasterStepX * ExtColumnSteps(rex, rey)) - ScrOffsetX;
+    internal float CaleLocExtPointX(int rex, int rey) => MastObjsExtScale.X * (MasterStepX * ExtColumnSteps(rex, rey)) - ScrOffsetX + ExtShift.X;
 
     /// <summary>
     /// Board steps from the first board column to waiting column <paramref name="rex"/>: square
@@ -286,6 +287,6 @@ public sealed partial class PlayScript : Controller
     private int ExtColumnSteps(int rex, int rey) =>
         SHAPE_TYPE == ShapeType.Square ? rex - 2 : (SHAPE_TYPE == ShapeType.Hex && rey % 2 == 1 ? rex - 1 : rex);
 
-    /// <summary>World y of waiting-area row <paramref name="rey"/>.</summary>
-    internal float CaleLocExtPointY(int rey) => -rey * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY;
+    /// <summary>World y of waiting-area row <paramref name="rey"/> (the waiting area's shift: see the layout).</summary>
+    internal float CaleLocExtPointY(int rey) => -rey * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY + ExtShift.Y;
 }

@@ -54,7 +54,7 @@ public abstract class PlayShots : IShotScenario
     }
 
     private string File(string what) =>
-        $"play-{Tag}-{what}-{(_runtime!.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16")}{(_runtime.Device.Language.StartsWith("Chinese", StringComparison.Ordinal) ? "-zh" : "")}.png";
+        $"play-{Tag}-{what}-{ShotShapes.Tag(_runtime!.Device)}{(_runtime.Device.Language.StartsWith("Chinese", StringComparison.Ordinal) ? "-zh" : "")}.png";
 
     public IEnumerable<ShotStep> Steps()
     {

@@ -94,7 +94,7 @@ public class PuzzleShots : FrontendShots
     }
 
     private string File(string what) =>
-        $"{what}{(Language == "English" ? "" : "-zh")}-{(_runtime!.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16")}.png";
+        $"{what}{(Language == "English" ? "" : "-zh")}-{ShotShapes.Tag(_runtime!.Device)}.png";
 }
 
 public sealed class PuzzleChineseShots : PuzzleShots
