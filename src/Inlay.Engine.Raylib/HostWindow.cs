@@ -23,16 +23,23 @@ internal sealed class HostWindow
     private readonly RaylibHostOptions _options;
     private readonly EngineRuntime _runtime;
     private readonly Vector2 _logical;
+    private readonly bool _shapeGiven;
     private DesktopRect? _windowed;
     private bool _restoreFullscreen;
     private (int Width, int Height)? _requested;
 
-    internal HostWindow(EngineRuntime runtime, RaylibHostOptions options, Vector2 logical)
+    // logical: the screen the game was started with; shapeGiven: the first window takes its
+    // shape, otherwise the monitor's shape decides
+    internal HostWindow(EngineRuntime runtime, RaylibHostOptions options, Vector2 logical, bool shapeGiven)
     {
         _runtime = runtime;
         _options = options;
         _logical = logical;
+        _shapeGiven = shapeGiven;
     }
+
+    private (int Width, int Height) FirstSize(Vector2 monitor) =>
+        _options.WindowSize ?? (_shapeGiven ? WindowSizing.Initial(_logical, monitor) : WindowSizing.Initial(monitor));
 
     private DebugLog Log => _runtime.Log;
 
@@ -61,7 +68,7 @@ internal sealed class HostWindow
         }
         try
         {
-            var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, Vector2.Zero);
+            var (w, h) = FirstSize(Vector2.Zero);
             RL.InitWindow(w, h, _options.Title);
         }
         finally
@@ -84,7 +91,7 @@ internal sealed class HostWindow
     internal void Place()
     {
         SetIcon();
-        var min = WindowSizing.Minimum(_logical);
+        var min = WindowSizing.Smallest;
         RL.SetWindowMinSize(min.Width, min.Height);
         if (RestorePlacement())
         {
@@ -97,7 +104,7 @@ internal sealed class HostWindow
         }
         var monitor = RL.GetCurrentMonitor();
         var monitorSize = new Vector2(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
-        var (w, h) = _options.WindowSize ?? WindowSizing.Initial(_logical, monitorSize);
+        var (w, h) = FirstSize(monitorSize);
         RL.SetWindowSize(w, h);
         _requested = (w, h);
         if (monitorSize.X > 0 && monitorSize.Y > 0)
@@ -169,7 +176,7 @@ internal sealed class HostWindow
         var saved = WindowPlacement.Load(_runtime.Options.DataDir, Log);
         if (saved == null)
             return false;
-        var rect = saved.ClampOnto(Monitors(), WindowSizing.Minimum(_logical));
+        var rect = saved.ClampOnto(Monitors(), WindowSizing.Smallest);
         RL.SetWindowSize(rect.Width, rect.Height);
         RL.SetWindowPosition(rect.X, rect.Y);
         _windowed = rect;

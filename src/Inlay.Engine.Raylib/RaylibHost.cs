@@ -31,7 +31,6 @@ public sealed class RaylibHost
     private const double BlindRefreshInterval = 3.0;
 
     private readonly RaylibHostOptions _options;
-    private readonly Vector2 _logical;
     private readonly HostWindow _window;
     private readonly FrameMeasurement _measurement;
     private HostInput? _input;
@@ -45,8 +44,7 @@ public sealed class RaylibHost
     {
         Runtime = runtime;
         _options = options;
-        _logical = new Vector2(runtime.Device.ScreenWidth, runtime.Device.ScreenHeight);
-        _window = new HostWindow(runtime, options, _logical);
+        _window = new HostWindow(runtime, options, runtime.ScreenSize, options.ShapeGiven);
         _measurement = new FrameMeasurement(options.MeasureFrames);
     }
 
@@ -62,9 +60,23 @@ public sealed class RaylibHost
 
     internal (int Pictures, long Bytes) TextureUse => _textures is { } t ? (t.Count, t.Bytes) : (0, 0);
 
-    internal bool SaveScreenshot(string path) => _renderer != null && HostScreenshot.Save(_renderer, Runtime, _logical, path);
+    internal bool SaveScreenshot(string path) => _renderer != null && HostScreenshot.Save(_renderer, Runtime, Runtime.ScreenSize, path);
 
     private DebugLog Log => Runtime.Log;
+
+    /// <summary>
+    /// The logical screen takes the window's shape (a resize, fullscreen, another monitor): the
+    /// game re-lays its screen before this frame runs. A window with no area keeps the last shape.
+    /// </summary>
+    private void FollowWindowShape()
+    {
+        var current = (Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
+        var (w, h) = LogicalScreen.ForWindow(HostWindow.RenderSize, current);
+        if ((w, h) == current)
+            return;
+        Runtime.Resize(w, h);
+        Log.Write(FormattableString.Invariant($"Window: the screen is now {w} x {h}"));
+    }
 
     private TraceLogLevel TraceLevel => _options.VerboseRaylib ? TraceLogLevel.Info : TraceLogLevel.Warning;
 
@@ -108,6 +120,8 @@ public sealed class RaylibHost
             _renderer = new SceneRenderer(textures, fonts);
 
             Runtime.Clipboard.Backend = new RaylibClipboard();
+            // the first screen is laid out for the window as it opened
+            FollowWindowShape();
             if (Runtime.CurrentScene == null && Runtime.PendingScene == null)
                 Runtime.Start();
             _input = new HostInput(_window, Log);
@@ -169,7 +183,8 @@ public sealed class RaylibHost
             var measured = frame == 1 ? (float)frameSeconds : (float)Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
             var dt = _options.FixedFrameTime ?? Math.Clamp(measured, 0f, LongestFrame);
-            var view = LetterboxView.Fit(_logical, HostWindow.RenderSize);
+            FollowWindowShape();
+            var view = LetterboxView.Fit(Runtime.ScreenSize, HostWindow.RenderSize);
             var snapshot = _options.ScriptedInput?.Invoke(frame) ?? input.Read(view);
             // the settings screen asks through the device; the game sees the outcome this frame
             if (Runtime.Device.TakeFullscreenRequest() is bool wanted && wanted != HostWindow.IsFullscreen)
@@ -241,7 +256,7 @@ public sealed class RaylibHost
 
         if (measuring)
         {
-            _measurement.Report(_options.Report ?? Console.Out, $"{RL.GetRenderWidth()} x {RL.GetRenderHeight()}", FormattableString.Invariant($"{_logical.X} x {_logical.Y}"), renderer.LastRecorded, _textures!);
+            _measurement.Report(_options.Report ?? Console.Out, $"{RL.GetRenderWidth()} x {RL.GetRenderHeight()}", FormattableString.Invariant($"{Runtime.ScreenSize.X} x {Runtime.ScreenSize.Y}"), renderer.LastRecorded, _textures!);
         }
         return 0;
     }

@@ -40,6 +40,12 @@ public sealed class RaylibHostOptions
     /// <summary>Where the measurement report goes.</summary>
     public TextWriter? Report { get; set; }
 
+    /// <summary>
+    /// The runtime's screen was given a shape on purpose (the command line's --aspect): the first
+    /// window takes it. Otherwise a landscape monitor opens a landscape window.
+    /// </summary>
+    public bool ShapeGiven { get; set; } = true;
+
     /// <summary>First window size in window pixels; null fits the monitor.</summary>
     public (int Width, int Height)? WindowSize { get; set; }
 

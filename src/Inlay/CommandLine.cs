@@ -21,6 +21,9 @@ public sealed record LaunchSettings
 
     public int ScreenHeight { get; init; } = LogicalScreen.Height;
 
+    /// <summary>--aspect was given: the first window takes that shape rather than the monitor's.</summary>
+    public bool AspectGiven { get; init; }
+
     /// <summary>Difficulty and level index of the play-scene shortcut.</summary>
     public (int Difficulty, int Level)? Level { get; init; }
 
@@ -221,6 +224,7 @@ public static class CommandLine
             LogToStderr = log,
             ScreenWidth = screen.Item1,
             ScreenHeight = screen.Item2,
+            AspectGiven = seen.Contains("--aspect"),
             Level = level,
             Scene = scene,
             AssetsDir = assets,

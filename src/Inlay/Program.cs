@@ -75,6 +75,8 @@ public static class Launcher
                 ErrorOutput = settings.LogToStderr ? null : Console.Error,
                 VerboseRaylib = Environment.GetEnvironmentVariable("INLAY_RAYLIB_LOG") == "1",
                 RememberPlacement = settings.Frames == null && settings.MeasureFrames == null,
+                // scripted runs keep the default 9:16 unless asked: their pictures do not depend on the monitor
+                ShapeGiven = settings.AspectGiven || settings.Frames != null || settings.MeasureFrames != null,
             });
         }
         catch (Exception e)

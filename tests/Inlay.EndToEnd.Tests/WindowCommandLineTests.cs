@@ -63,15 +63,22 @@ public sealed class WindowCommandLineTests
     }
 
     [Theory]
-    [InlineData("9:16", 1920)]
-    [InlineData("9:19.5", 2340)]
-    [InlineData("3:4", 1440)]
-    [InlineData("1:1", 1080)]
-    [InlineData("1:3", 3240)]
-    public void The_aspect_sets_the_logical_height_at_width_1080(string aspect, int height)
+    [InlineData("9:16", 1080, 1920)]
+    [InlineData("9:19.5", 1080, 2340)]
+    [InlineData("1:3", 1080, 3240)]
+    [InlineData("3:4", 1440, 1920)]   // between 9:16 and square: 1920 high
+    [InlineData("1:1", 1080, 1080)]   // square and wider: 1080 high
+    [InlineData("4:3", 1440, 1080)]
+    [InlineData("16:10", 1728, 1080)]
+    [InlineData("16:9", 1920, 1080)]
+    [InlineData("21:9", 2520, 1080)]
+    [InlineData("3:1", 3240, 1080)]
+    public void The_aspect_sets_the_logical_screen(string aspect, int width, int height)
     {
         var s = Parse("--aspect " + aspect).Settings!;
-        Assert.Equal((1080, height), (s.ScreenWidth, s.ScreenHeight));
+        Assert.Equal((width, height), (s.ScreenWidth, s.ScreenHeight));
+        Assert.True(s.AspectGiven);
+        Assert.False(Parse("--log").Settings!.AspectGiven);
     }
 
     [Theory]
@@ -114,8 +121,8 @@ public sealed class WindowCommandLineTests
     [InlineData("--lang", "--lang needs a value")]
     [InlineData("--lang --log", "--lang needs a value")]
     [InlineData("--lang xx", "unknown language 'xx'")]
-    [InlineData("--aspect 16:9", "not a portrait shape")]
-    [InlineData("--aspect 1:4", "not a portrait shape")]
+    [InlineData("--aspect 4:1", "not a shape between 1:3 (tall) and 3:1 (wide)")]
+    [InlineData("--aspect 1:4", "not a shape between")]
     [InlineData("--aspect 9x16", "not W:H")]
     [InlineData("--aspect 9:", "not W:H")]
     [InlineData("--aspect 0:16", "not W:H")]

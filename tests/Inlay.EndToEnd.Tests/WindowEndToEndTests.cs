@@ -142,7 +142,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
     [Fact]
     public void A_bad_option_is_refused_with_exit_code_2_before_anything_starts()
     {
-        using var game = GameProcess.Start(null, WorkDir, new[] { "--aspect", "16:9", "--data-dir", DataDir });
+        using var game = GameProcess.Start(null, WorkDir, new[] { "--aspect", "4:1", "--data-dir", DataDir });
         Assert.True(game.WaitForExit(Patience));
         Assert.Equal(2, game.ExitCode);
         Assert.Contains("--aspect", game.Output);

@@ -101,4 +101,13 @@ public sealed class LetterboxTests
     [InlineData(100, 100, 360, 640)]       // never below the minimum
     public void The_first_window_fits_the_monitor_in_the_screen_s_shape(int mw, int mh, int w, int h) =>
         Assert.Equal((w, h), WindowSizing.Initial(Logical, new Vector2(mw, mh)));
+
+    [Theory]
+    [InlineData(1920, 1080, 1296, 810)]    // landscape monitor: 16:10 at 75% of its height
+    [InlineData(1280, 800, 960, 600)]
+    [InlineData(2560, 1080, 1296, 810)]    // ultra-wide: still 16:10
+    [InlineData(1080, 1920, 918, 1632)]    // portrait monitor: the 9:16 portrait at 85%
+    [InlineData(0, 0, 540, 960)]           // unknown monitor: portrait
+    public void Without_a_shape_the_first_window_follows_the_monitor_s_shape(int mw, int mh, int w, int h) =>
+        Assert.Equal((w, h), WindowSizing.Initial(new Vector2(mw, mh)));
 }

@@ -50,17 +50,22 @@ public sealed class PlaySceneTests
     }
 
     /// <summary>
-    /// On both phone shapes and for every built-in level, the panel, the board, the waiting pieces
-    /// and the banner's band at the bottom (8 % of the height) never overlap, and all stay on screen.
+    /// On the phone shapes and the desktop ones, for every built-in level, the panel, the board,
+    /// the waiting pieces and the banner's band at the bottom (8 % of the height) never overlap,
+    /// and all stay on screen. On a landscape screen the waiting area stands beside the board.
     /// </summary>
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(1080, 2340)]
+    [InlineData(1920, 1080)]   // 16:9
+    [InlineData(1728, 1080)]   // 16:10
+    [InlineData(1440, 1080)]   // 4:3
+    [InlineData(1620, 1080)]   // 3:2
+    [InlineData(2520, 1080)]   // 21:9
     public void PanelBoardWaitingAreaAndBannerNeverOverlap(int width, int height)
     {
         using var run = PlayDriver.Open(width: width, height: height);
         var host = run.Host;
-        var banner = 0.08f * height;
         var problems = new List<string>();
         for (var d = 0; d < 3; d++)
         {
@@ -69,32 +74,96 @@ public sealed class PlaySceneTests
                 MenuScript.SelDiff = d;
                 MenuScript.SelLevel = n;
                 host.Open(Scenes.MainGame);
-                var cam = host.Runtime.MainCamera!;
-                var panelItems = host.Get("UiPanel/MenuPanel/Canvas").Children.ToLookup(c => c.Name is "UndoButton" or "RedoButton" or "SettingsButton" or "CodeButton");
-                var panelBottom = panelItems[false].Min(c => c.Position.Y - c.RectSize.Y / 2);
-                var board = Extents(host.Get("FrameGroup"), cam);
-                var waiting = Extents(host.Get("FrameExtGroup"), cam);
-                void Check(bool ok, string what)
-                {
-                    if (!ok)
-                        problems.Add($"difficulty {d} level {n}: {what} (board {board}, waiting {waiting}, panel {panelBottom})");
-                }
-                Check(board.Max.Y < panelBottom, "the board reaches the panel");
-                Check(waiting.Max.Y < board.Min.Y, "the waiting area reaches the board");
-                Check(waiting.Min.Y > banner, "the waiting area reaches the banner");
-                Check(board.Min.X >= 0 && board.Max.X <= width && waiting.Min.X >= 0 && waiting.Max.X <= width, "off screen");
-                foreach (var b in panelItems[true])
-                {
-                    var (c, s) = EngineRuntime.ScreenRect(b);
-                    var rect = (Min: c - s / 2, Max: c + s / 2);
-                    Check(rect.Max.Y < panelBottom, b.Name + " reaches the panel");
-                    Check(!Meets(rect, board), b.Name + " meets the board");
-                    Check(!Meets(rect, waiting), b.Name + " meets the waiting area");
-                    Check(rect.Min.Y > banner && rect.Min.X >= 0 && rect.Max.X <= width, b.Name + " is off screen or on the banner");
-                }
+                problems.AddRange(LayoutProblems(host, $"difficulty {d} level {n}"));
             }
         }
         Assert.Empty(problems);
+    }
+
+    /// <summary>Made levels of every size up to 14 pieces fit the desktop shapes as the built-in ones do.</summary>
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1728, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(1620, 1080)]
+    [InlineData(2520, 1080)]
+    [InlineData(1080, 1920)]
+    public void MadeLevelsUpTo14PiecesFitEveryShape(int width, int height)
+    {
+        using var run = PlayDriver.Open(width: width, height: height);
+        var host = run.Host;
+        var problems = new List<string>();
+        foreach (var (pieces, text) in MadeLevels.Value)
+        {
+            PuzzleScript.Pending = new PuzzleLevel(PuzzleKind.Endless, default, 0, pieces, 7, text);
+            host.Open(Scenes.MainGame);
+            problems.AddRange(LayoutProblems(host, $"a made level of {pieces} pieces"));
+        }
+        Assert.Empty(problems);
+    }
+
+    private static readonly Lazy<(int Pieces, string Text)[]> MadeLevels = new(() =>
+        Enumerable.Range(5, 10).SelectMany(p => new ulong[] { 11, 12 }.Select(seed => (p, Inlay.Levels.LevelMaker.Make(seed * 100 + (ulong)p, p)))).ToArray());
+
+    /// <summary>Hard level 253's board cells at each shape, in logical pixels: as large as fit.</summary>
+    [Theory]
+    [InlineData(1080, 1920, 96.0)]   // the phone's camera: 10 units over the half height
+    [InlineData(1080, 2340, 106.4)]  // the tall phone: 11
+    [InlineData(1920, 1080, 94.1)]
+    [InlineData(1728, 1080, 84.4)]
+    [InlineData(2520, 1080, 97.9)]
+    public void HardLevel253HasTheLargestCellsThatFit(int width, int height, float cell)
+    {
+        using var run = PlayDriver.Open(diff: 1, level: 252, width: width, height: height);
+        var cam = run.Host.Runtime.MainCamera!;
+        var a = cam.WorldToScreenPoint(Vector3.Zero);
+        var b = cam.WorldToScreenPoint(Vector3.UnitX);
+        Assert.Equal(cell, b.X - a.X, 0.1f);
+    }
+
+    private static List<string> LayoutProblems(HeadlessHost host, string what)
+    {
+        var width = host.Runtime.Device.ScreenWidth;
+        var height = host.Runtime.Device.ScreenHeight;
+        var landscape = width >= height;
+        var banner = PlayScript.BannerBand * height;
+        var problems = new List<string>();
+        var cam = host.Runtime.MainCamera!;
+        var panelItems = host.Get("UiPanel/MenuPanel/Canvas").Children.ToLookup(c => c.Name is "UndoButton" or "RedoButton" or "SettingsButton" or "CodeButton");
+        var panelBottom = panelItems[false].Min(c => c.Position.Y - c.RectSize.Y / 2);
+        var board = Extents(host.Get("FrameGroup"), cam);
+        var waiting = Extents(host.Get("FrameExtGroup"), cam);
+        void Check(bool ok, string why)
+        {
+            if (!ok)
+                problems.Add($"{what} at {width} x {height}: {why} (board {board}, waiting {waiting}, panel {panelBottom})");
+        }
+        Check(board.Max.Y < panelBottom && waiting.Max.Y < panelBottom, "the board or the waiting area reaches the panel");
+        if (landscape)
+            Check(waiting.Min.X > board.Max.X, "the waiting area is not beside the board");
+        else
+            Check(waiting.Max.Y < board.Min.Y, "the waiting area reaches the board");
+        Check(waiting.Min.Y > banner && board.Min.Y > banner, "the waiting area or the board reaches the banner");
+        Check(board.Min.X >= 0 && board.Max.X <= width && waiting.Min.X >= 0 && waiting.Max.X <= width, "off screen");
+        foreach (var b in panelItems[true])
+        {
+            var (c, s) = EngineRuntime.ScreenRect(b);
+            var rect = (Min: c - s / 2, Max: c + s / 2);
+            if (landscape)
+                Check(!Meets(rect, Rect(host.Get("UiPanel/MenuPanel/Canvas/Card"))), b.Name + " meets the panel's card");
+            else
+                Check(rect.Max.Y < panelBottom, b.Name + " reaches the panel");
+            Check(!Meets(rect, board), b.Name + " meets the board");
+            Check(!Meets(rect, waiting), b.Name + " meets the waiting area");
+            Check(rect.Min.Y > banner && rect.Min.X >= 0 && rect.Max.X <= width && rect.Max.Y <= height, b.Name + " is off screen or on the banner");
+        }
+        return problems;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(SceneObject o)
+    {
+        var (c, s) = EngineRuntime.ScreenRect(o);
+        return (c - s / 2, c + s / 2);
     }
 
     private static bool Meets((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>

@@ -118,6 +118,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Opens a scene now, without a frame: its controllers get their creation and scene-start calls.</summary>
+    /// <summary>The window changed shape: the logical screen takes <paramref name="width"/> x <paramref name="height"/> before the next frame.</summary>
+    public void Resize(int width, int height) => Runtime.Resize(width, height);
+
     public void Open(string scene)
     {
         Runtime.LoadScene(scene);

@@ -25,6 +25,7 @@ public sealed class SceneRecorder
     private readonly List<WorldItem> _world = new();
     private readonly List<OverlayItem> _overlay = new();
     private DrawList _list = new();
+    private bool _landscape;
 
     public SceneRecorder(FontLibrary fonts) => _fonts = fonts;
 
@@ -32,6 +33,7 @@ public sealed class SceneRecorder
     public void Record(EngineRuntime runtime, LetterboxView view, bool bars, DrawList list)
     {
         _list = list;
+        _landscape = runtime.Device.Form == ScreenForm.Landscape;
         list.Begin(view);
         if (!view.IsVisible)
             return;
@@ -185,6 +187,8 @@ public sealed class SceneRecorder
             var drawSize = size;
             if (image.PreserveAspect && image.Sprite is { PixelWidth: > 0, PixelHeight: > 0 } ps)
                 drawSize = FitInside(size, new Vector2(ps.PixelWidth, ps.PixelHeight));
+            else if (image.Cover && _landscape && image.Sprite is { PixelWidth: > 0, PixelHeight: > 0 } cs)
+                drawSize = CoverOver(size, new Vector2(cs.PixelWidth, cs.PixelHeight));
             Picture(o, image.Sprite, centre, drawSize, angle, color);
             if (button is { IsHovered: true, IsPressed: false })
             {
@@ -199,6 +203,12 @@ public sealed class SceneRecorder
 
         foreach (var child in o.Children)
             RecordCanvasNode(child, pressCentre, pressScale);
+    }
+
+    private static Vector2 CoverOver(Vector2 box, Vector2 picture)
+    {
+        var s = MathF.Max(box.X / picture.X, box.Y / picture.Y);
+        return picture * s;
     }
 
     private static Vector2 FitInside(Vector2 box, Vector2 picture)

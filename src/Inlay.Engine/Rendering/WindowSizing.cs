@@ -2,11 +2,17 @@ using System.Numerics;
 
 namespace Inlay.Engine.Rendering;
 
-/// <summary>Window sizes for a logical screen: the first size and the smallest one allowed.</summary>
+/// <summary>Window sizes: the first size and the smallest one allowed.</summary>
 public static class WindowSizing
 {
-    /// <summary>Share of the monitor's height that the first window takes.</summary>
+    /// <summary>Share of the monitor's height that the first portrait window takes.</summary>
     public const float MonitorShare = 0.85f;
+
+    /// <summary>Share of a landscape monitor's height that the first (landscape) window takes.</summary>
+    public const float LandscapeMonitorShare = 0.75f;
+
+    /// <summary>The first window's shape on a landscape monitor.</summary>
+    public const float LandscapeAspect = 16f / 10f;
 
     /// <summary>Width of the smallest window allowed, in window pixels: the smallest labels (28 logical px) stay about 9 px high.</summary>
     public const int MinimumWidth = 360;
@@ -18,16 +24,34 @@ public static class WindowSizing
     public static (int Width, int Height) Initial(Vector2 logical, Vector2 monitor)
     {
         var aspect = logical.X / logical.Y;
+        var share = aspect >= LogicalScreen.LandscapeFrom ? LandscapeMonitorShare : MonitorShare;
         float h;
         if (monitor.X <= 0 || monitor.Y <= 0)
-            h = 540f / aspect;
+            h = 540f / MathF.Min(aspect, 1f);
         else
-            h = MathF.Min(monitor.Y * MonitorShare, monitor.X * 0.95f / aspect);
+            h = MathF.Min(monitor.Y * share, monitor.X * 0.95f / aspect);
         var w = h * aspect;
         var min = Minimum(logical);
         return (Math.Max((int)MathF.Round(w), min.Width), Math.Max((int)MathF.Round(h), min.Height));
     }
 
+    /// <summary>
+    /// The first window when no shape was asked for: landscape (16:10, 75% of the height) on a
+    /// landscape monitor, the 9:16 portrait on a portrait one or where the monitor is unknown.
+    /// </summary>
+    public static (int Width, int Height) Initial(Vector2 monitor)
+    {
+        var landscape = monitor.X > 0 && monitor.Y > 0 && monitor.X >= monitor.Y;
+        var shape = landscape ? new Vector2(LandscapeAspect, 1) : LogicalScreen.Size;
+        return Initial(shape, monitor);
+    }
+
+    /// <summary>The smallest window of the logical screen's shape (the first window is never smaller).</summary>
     public static (int Width, int Height) Minimum(Vector2 logical) =>
-        (MinimumWidth, (int)MathF.Round(MinimumWidth * logical.Y / logical.X));
+        logical.X >= logical.Y
+            ? ((int)MathF.Round(MinimumWidth * logical.X / logical.Y), MinimumWidth)
+            : (MinimumWidth, (int)MathF.Round(MinimumWidth * logical.Y / logical.X));
+
+    /// <summary>The smallest window the player may make, of any shape: the screen takes the window's shape.</summary>
+    public static (int Width, int Height) Smallest => (MinimumWidth, MinimumWidth);
 }

@@ -71,6 +71,7 @@ internal sealed class ComponentFactory
                     Sprite = spec.GetString("sprite") is { Length: > 0 } ip ? _assets.LoadSprite(ip) : null,
                     Color = spec.GetColor("color", Rgba.White),
                     PreserveAspect = spec.GetBool("preserveAspect", false),
+                    Cover = spec.GetBool("cover", false),
                 };
             case "button":
                 return new Button

@@ -10,4 +10,10 @@ public sealed class Image : Component
     public Rgba Color { get; set; } = Rgba.White;
 
     public bool PreserveAspect { get; set; }
+
+    /// <summary>
+    /// On a landscape screen the picture covers its rectangle at its own shape, its middle shown
+    /// (a backdrop made for the tall screen); on a portrait one it fills the rectangle.
+    /// </summary>
+    public bool Cover { get; set; }
 }

@@ -29,6 +29,7 @@ public sealed partial class PlayScript
     internal float ExtLineLocX = float.PositiveInfinity;
 
     private Vector3? _sceneCameraPosition;
+    private (SceneObject Backdrop, Vector3 Position, Vector3 Scale)? _sceneBackdrop;
 
     internal bool Landscape => Runtime.Device.Form == ScreenForm.Landscape;
 
@@ -64,6 +65,28 @@ public sealed partial class PlayScript
         MoveWaitingArea(shift - ExtShift);
         ExtShift = shift;
         PlaceHelpOverlay();
+        PlaceBackdrop(camera);
+    }
+
+    /// <summary>The backdrop as the scene has it on a portrait screen; on a landscape one it covers what the camera shows.</summary>
+    private void PlaceBackdrop(Camera? camera)
+    {
+        if (_sceneBackdrop == null && Runtime.Find("Backdrop") is { } found)
+            _sceneBackdrop = (found, found.LocalPosition, found.LocalScale);
+        if (_sceneBackdrop is not var (backdrop, position, scale))
+            return;
+        if (!Landscape || camera == null || backdrop.GetComponent<SpriteRenderer>()?.Sprite is not { } sprite || MainCamManager == null)
+        {
+            backdrop.LocalPosition = position;
+            backdrop.LocalScale = scale;
+            return;
+        }
+        var view = new Vector2(camera.HalfWidth, camera.OrthographicSize) * 2;
+        var size = Vector2.Max(sprite.WorldSize, new Vector2(0.01f));
+        var k = MathF.Max(view.X / size.X, view.Y / size.Y);
+        var c = MainCamManager.Position;
+        backdrop.LocalPosition = new Vector3(c.X, c.Y, position.Z);
+        backdrop.LocalScale = new Vector3(k, k, scale.Z);
     }
 
     /// <summary>The camera that shows both boxes as large as they fit between the panel and the banner.</summary>
