@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Engine;
 

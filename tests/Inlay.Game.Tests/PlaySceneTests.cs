@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Inlay.Engine;
+using Inlay.Engine.Hosting;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;

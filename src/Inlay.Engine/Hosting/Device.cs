@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
 
 namespace Inlay.Engine.Hosting;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
