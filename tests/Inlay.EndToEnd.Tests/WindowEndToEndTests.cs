@@ -34,12 +34,12 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
     /// <summary>
     /// Points of the sample scene and the colour each must show, in logical pixels. The camera
     /// shows 19.2 world units over the screen height, so a world unit is height / 19.2 pixels
-    /// both ways; the button sits at a fifth of the height.
+    /// both ways; the button sits at a fifth of the height, at the canvas scale <paramref name="k"/>.
     /// </summary>
-    public static (string What, Vector2 Logical, uint Color)[] SamplePoints(int height)
+    public static (string What, Vector2 Logical, uint Color)[] SamplePoints(int height, int width = 1080, float k = 1f)
     {
         var unit = height / 19.2f;
-        Vector2 World(float x, float y) => new(540 + x * unit, height / 2f + y * unit);
+        Vector2 World(float x, float y) => new(width / 2f + x * unit, height / 2f + y * unit);
         return new[]
         {
             ("background", new Vector2(100, 100), Background),
@@ -49,7 +49,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
             ("green square turned 45 degrees, near its top corner", World(2.5f, 5.1f), 0x40C060u),
             ("outside the turned green square, where an unturned one would be", World(3.35f, 4.85f), Background),
             ("red square", World(-0.6f, 0.4f), 0xE04040u),
-            ("button", new Vector2(290, height * 0.2f - 50), 0xF0A030u),
+            ("button", new Vector2(width / 2f - 250 * k, height * 0.2f - 50 * k), 0xF0A030u),
         };
     }
 
@@ -79,13 +79,15 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         Thread.Sleep(500);
         Assert.False(game.HasExited, "The window closed on Escape.\n" + game.Output);
 
-        // a window of another shape: bars at the sides, the scene and the clicks still in place
+        // a window of another shape: the screen takes its shape (1371 x 1920, no bars), the scene
+        // stays in the middle and the clicks in place
         _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "500", "700");
         WaitUntil(() => _session.Geometry(window) == (500, 700), "the window to take its new size", game);
         size = (500, 700);
-        var points = SamplePoints(1920).Append(("left bar", new Vector2(-40, 960), Black)).Append(("right bar", new Vector2(1120, 960), Black)).ToArray();
-        AssertShows(x11, window, size, logicalSize, points, game);
-        _session.Click(window, WindowSession.ToWindow(new Vector2(540, 384), logicalSize, size));
+        var wider = new Vector2(1371, 1920);
+        var points = SamplePoints(1920, 1371).Append(("left edge", new Vector2(4, 960), Background)).Append(("right edge", new Vector2(1367, 960), Background)).ToArray();
+        AssertShows(x11, window, size, wider, points, game);
+        _session.Click(window, WindowSession.ToWindow(new Vector2(685, 384), wider, size));
         WaitForLog("Sample button pressed (3), 2 in all", game);
 
         // a window with almost no area (as when minimised) keeps running and recovers
@@ -93,7 +95,8 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         Thread.Sleep(500);
         _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "600", "600");
         WaitUntil(() => _session.Geometry(window) == (600, 600), "the window to grow again", game);
-        AssertShows(x11, window, (600, 600), logicalSize, SamplePoints(1920), game);
+        // square: the landscape form, 1080 x 1080, the canvas at 0.75 of its landscape reference
+        AssertShows(x11, window, (600, 600), new Vector2(1080, 1080), SamplePoints(1080, 1080, 0.75f), game);
 
         // the close button's request ends the run cleanly, with the progress saved
         x11.RequestClose(window);

@@ -24,9 +24,16 @@ public sealed class ScreenShapeTests
         Assert.Equal(form, LogicalScreen.FormOf(width, height));
     }
 
-    [Fact]
-    public void AWindowWithNoAreaKeepsTheLastScreen() =>
-        Assert.Equal((1920, 1080), LogicalScreen.ForWindow(new Vector2(0, 600), (1920, 1080)));
+    [Theory]
+    [InlineData(0, 600, 1920, 1080)]       // no area: the last screen stays
+    [InlineData(628, 1360, 1080, 2340)]    // 9:19.5 but for the window's rounding: kept
+    [InlineData(1296, 810, 1728, 1080)]    // 16:10 from 9:19.5: followed
+    [InlineData(500, 700, 1371, 1920)]
+    public void TheScreenFollowsAWindowOfAnotherShape(int w, int h, int width, int height)
+    {
+        var current = w == 0 ? (1920, 1080) : (1080, 2340);
+        Assert.Equal((width, height), LogicalScreen.ForWindow(new Vector2(w, h), current));
+    }
 
     private const string Scene = """
     { "objects": [

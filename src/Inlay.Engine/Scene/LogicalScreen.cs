@@ -54,9 +54,22 @@ public static class LogicalScreen
         return ((int)MathF.Round(LandscapeHeight * aspect), LandscapeHeight);
     }
 
-    /// <summary>The logical screen for a window of this many pixels; a window with no area keeps <paramref name="current"/>.</summary>
-    public static (int Width, int Height) ForWindow(Vector2 window, (int Width, int Height) current) =>
-        window.X >= 1 && window.Y >= 1 ? ForAspect(window.X / window.Y) : current;
+    /// <summary>How far a window's shape may be from the screen's before the screen follows it: a window's whole pixels cannot match a shape exactly.</summary>
+    public const float ShapeTolerance = 0.005f;
+
+    /// <summary>
+    /// The logical screen for a window of this many pixels. A window with no area, or one within
+    /// half a percent of <paramref name="current"/>'s shape, keeps <paramref name="current"/>.
+    /// </summary>
+    public static (int Width, int Height) ForWindow(Vector2 window, (int Width, int Height) current)
+    {
+        if (!(window.X >= 1 && window.Y >= 1))
+            return current;
+        var aspect = window.X / window.Y;
+        if (current.Height > 0 && MathF.Abs(aspect * current.Height / current.Width - 1) < ShapeTolerance)
+            return current;
+        return ForAspect(aspect);
+    }
 
     public static ScreenForm FormOf(float width, float height) =>
         height > 0 && width / height >= LandscapeFrom ? ScreenForm.Landscape : ScreenForm.Portrait;
