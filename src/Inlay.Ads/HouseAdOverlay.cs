@@ -123,13 +123,22 @@ public sealed class HouseAdOverlay : IOverlay
         }
     }
 
-    /// <summary>Where a banner stands: the smart size spans the screen width at the picture's aspect.</summary>
+    /// <summary>The most of the screen's height a smart banner takes: on a wide screen it is narrower than the screen.</summary>
+    public const float SmartBannerShare = 0.08f;
+
+    /// <summary>
+    /// Where a banner stands: the smart size spans the screen width at the picture's aspect, but
+    /// no higher than <see cref="SmartBannerShare"/> of the screen (then it is centred).
+    /// </summary>
     public (Vector2 Centre, Vector2 Size) BannerRect(BannerAdvert banner, Sprite picture)
     {
         float w = _service.ScreenWidth;
         var size = banner.Size.IsSmart
             ? new Vector2(w, w * picture.PixelHeight / Math.Max(picture.PixelWidth, 1))
             : new Vector2(banner.Size.Width, banner.Size.Height);
+        var highest = _service.ScreenHeight * SmartBannerShare;
+        if (banner.Size.IsSmart && size.Y > highest)
+            size *= highest / size.Y;
         var y = banner.Position == BannerPosition.Bottom ? size.Y / 2 : _service.ScreenHeight - size.Y / 2;
         return (new Vector2(w / 2, y), size);
     }

@@ -95,8 +95,8 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         Thread.Sleep(500);
         _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "600", "600");
         WaitUntil(() => _session.Geometry(window) == (600, 600), "the window to grow again", game);
-        // square: the landscape form, 1080 x 1080, the canvas at 0.75 of its landscape reference
-        AssertShows(x11, window, (600, 600), new Vector2(1080, 1080), SamplePoints(1080, 1080, 0.75f), game);
+        // square: still the portrait form, 1920 x 1920
+        AssertShows(x11, window, (600, 600), new Vector2(1920, 1920), SamplePoints(1920, 1920), game);
 
         // the close button's request ends the run cleanly, with the progress saved
         x11.RequestClose(window);

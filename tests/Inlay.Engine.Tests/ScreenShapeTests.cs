@@ -11,8 +11,9 @@ public sealed class ScreenShapeTests
     [InlineData(9f / 19.5f, 1080, 2340, ScreenForm.Portrait)]
     [InlineData(9f / 16f, 1080, 1920, ScreenForm.Portrait)]
     [InlineData(0.75f, 1440, 1920, ScreenForm.Portrait)]
-    [InlineData(0.999f, 1918, 1920, ScreenForm.Portrait)]
-    [InlineData(1f, 1080, 1080, ScreenForm.Landscape)]
+    [InlineData(1f, 1920, 1920, ScreenForm.Portrait)]
+    [InlineData(1.249f, 2398, 1920, ScreenForm.Portrait)]
+    [InlineData(1.25f, 1350, 1080, ScreenForm.Landscape)]
     [InlineData(16f / 9f, 1920, 1080, ScreenForm.Landscape)]
     [InlineData(21f / 9f, 2520, 1080, ScreenForm.Landscape)]
     [InlineData(10f, 3240, 1080, ScreenForm.Landscape)]   // wider than 3:1 keeps 3:1, with bars
@@ -57,8 +58,8 @@ public sealed class ScreenShapeTests
         { 1440, 1920, new(720, 1770), new(1000, 200), 1f, new(1210, 1860), new(720, 100), new(100, 100) },
         // 16:9: the wide placement, 1.5 times larger with what hangs on it
         { 1920, 1080, new(300, 540), new(600, 1200), 1.5f, new(585, 1125), new(960, 100), new(100, 100) },
-        // square: the 1440 x 1080 landscape reference fits the width, at 0.75
-        { 1080, 1080, new(225, 540), new(450, 900), 1.125f, new(438.75f, 978.75f), new(540, 75), new(75, 75) },
+        // 5:4: the 1440 x 1080 landscape reference fits the width, at 0.9375
+        { 1350, 1080, new(281.25f, 540), new(562.5f, 1125), 1.40625f, new(548.4375f, 1098.4375f), new(675, 93.75f), new(93.75f, 93.75f) },
     };
 
     [Theory]

@@ -156,7 +156,9 @@ public sealed class PlaySceneTests
                 Check(rect.Max.Y < panelBottom, b.Name + " reaches the panel");
             Check(!Meets(rect, board), b.Name + " meets the board");
             Check(!Meets(rect, waiting), b.Name + " meets the waiting area");
-            Check(rect.Min.Y > banner && rect.Min.X >= 0 && rect.Max.X <= width && rect.Max.Y <= height, b.Name + " is off screen or on the banner");
+            // a landscape banner is narrower than the screen: the code's button stands beside it
+            var onBanner = landscape ? Meets(rect, (new Vector2(width / 2f - 3.6f * banner, 0), new Vector2(width / 2f + 3.6f * banner, banner))) : rect.Min.Y <= banner;
+            Check(!onBanner && rect.Min.X >= 0 && rect.Max.X <= width && rect.Max.Y <= height, b.Name + " is off screen or on the banner");
         }
         return problems;
     }

@@ -11,8 +11,8 @@ public enum ScreenForm
 
 /// <summary>
 /// The logical screen the game is laid out on. It takes the window's shape: 1080 wide for 9:16
-/// and taller (1920 high at 9:16), 1920 high between 9:16 and square, and 1080 high from square
-/// to the widest windows. Canvases lay out in reference pixels scaled to fit it.
+/// and taller (1920 high at 9:16), 1920 high between 9:16 and 5:4 (the portrait layout with room
+/// at its sides), and 1080 high from 5:4 to the widest windows (the landscape layout). Canvases lay out in reference pixels scaled to fit it.
 /// </summary>
 public static class LogicalScreen
 {
@@ -30,8 +30,11 @@ public static class LogicalScreen
     /// <summary>The reference a canvas lays its landscape form out in: 4:3, anchors spread it wider.</summary>
     public static Vector2 LandscapeReference => new(1440, 1080);
 
-    /// <summary>Width over height from which screens take their landscape form.</summary>
-    public const float LandscapeFrom = 1f;
+    /// <summary>
+    /// Width over height from which screens take their landscape form. Below it, up to square and
+    /// a little past, the portrait layout fits with room at its sides and beats a cramped landscape one.
+    /// </summary>
+    public const float LandscapeFrom = 1.25f;
 
     /// <summary>The portrait shape the Parts' numbers were made for; taller shapes keep the width.</summary>
     public const float PortraitAspect = 9f / 16f;

@@ -39,6 +39,12 @@ internal static class AdvertRuntime
         };
         if (Setups.TryGetValue(runtime.Game, out var setup))
             setup(options);
+        // the adverts stand on the screen as it is now: a resize moves them with it
+        runtime.ScreenChanged += () =>
+        {
+            options.ScreenWidth = runtime.Device.ScreenWidth;
+            options.ScreenHeight = runtime.Device.ScreenHeight;
+        };
         var context = new AdvertContext(new AdService(options), settings);
         Contexts.Add(runtime, context);
         runtime.AddOverlay(context.Service.Overlay);

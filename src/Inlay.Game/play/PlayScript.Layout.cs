@@ -134,16 +134,19 @@ public sealed partial class PlayScript
         return (min, max);
     }
 
-    /// <summary>Lowest edge of the panel's objects, in logical pixels.</summary>
+    /// <summary>
+    /// Lowest edge of the panel's objects that hang from the top, in logical pixels; what stands
+    /// in the lower half (the level's code beside the banner) does not push the board down.
+    /// </summary>
     private float PanelBottom()
     {
-        var panel = Runtime.Find(PanelPath);
-        if (panel is not { ChildCount: > 0 })
-            return Runtime.Device.ScreenHeight;
-        var bottom = float.MaxValue;
+        var top = Runtime.Device.ScreenHeight;
+        var bottom = (float)top;
+        if (Runtime.Find(PanelPath) is not { } panel)
+            return bottom;
         foreach (var child in panel.Children)
         {
-            if (child.Shown)
+            if (child.Shown && child.Position.Y > top / 2f)
                 bottom = MathF.Min(bottom, child.Position.Y - child.RectSize.Y / 2);
         }
         return bottom;
@@ -183,5 +186,11 @@ public sealed partial class PlayScript
         var c = MainCamManager.Position;
         var home = _sceneCameraPosition ?? Vector3.Zero;
         MessageObject0.Position = new Vector3(c.X - home.X, c.Y - home.Y - 1, MessageObject0.Position.Z);
+        // on a landscape screen the camera is closer: the picture keeps to 45% of the height
+        var size = MainCamManager.GetComponent<Camera>()?.OrthographicSize ?? 0;
+        var k = Landscape && MessageObject0.GetComponent<SpriteRenderer>()?.Sprite is { WorldSize.Y: > 0 } s && size > 0
+            ? 0.9f * size / s.WorldSize.Y
+            : 1f;
+        MessageObject0.LocalScale = new Vector3(k, k, 1);
     }
 }
