@@ -66,8 +66,9 @@ public sealed class WindowCommandLineTests
     [InlineData("9:16", 1080, 1920)]
     [InlineData("9:19.5", 1080, 2340)]
     [InlineData("1:3", 1080, 3240)]
-    [InlineData("3:4", 1440, 1920)]   // between 9:16 and square: 1920 high
-    [InlineData("1:1", 1080, 1080)]   // square and wider: 1080 high
+    [InlineData("3:4", 1440, 1920)]   // between 9:16 and 5:4: 1920 high
+    [InlineData("1:1", 1920, 1920)]   // square: still 1920 high
+    [InlineData("5:4", 1350, 1080)]   // 5:4 and wider: 1080 high
     [InlineData("4:3", 1440, 1080)]
     [InlineData("16:10", 1728, 1080)]
     [InlineData("16:9", 1920, 1080)]

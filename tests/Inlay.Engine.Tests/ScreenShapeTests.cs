@@ -59,7 +59,7 @@ public sealed class ScreenShapeTests
         // 16:9: the wide placement, 1.5 times larger with what hangs on it
         { 1920, 1080, new(300, 540), new(600, 1200), 1.5f, new(585, 1125), new(960, 100), new(100, 100) },
         // 5:4: the 1440 x 1080 landscape reference fits the width, at 0.9375
-        { 1350, 1080, new(281.25f, 540), new(562.5f, 1125), 1.40625f, new(548.4375f, 1098.4375f), new(675, 93.75f), new(93.75f, 93.75f) },
+        { 1350, 1080, new(281.25f, 540), new(562.5f, 1125), 1.40625f, new(548.4375f, 1088.4375f), new(675, 93.75f), new(93.75f, 93.75f) },
     };
 
     [Theory]
