@@ -65,7 +65,8 @@ public sealed partial class PlayScript
         }
         MoveWaitingArea(shift - ExtShift);
         ExtShift = shift;
-        PlaceHelpOverlay();
+        if (MessageObject0 != null)
+            PlaceHelpCard(MessageObject0);
         PlaceBackdrop(camera);
     }
 
@@ -96,7 +97,7 @@ public sealed partial class PlayScript
         var screen = Runtime.ScreenSize;
         var k = PanelScale();
         var margin = LandscapeMargin * k;
-        var top = PanelBottom() - margin;
+        var top = (PanelBottom() ?? screen.Y) - margin;
         var bottom = screen.Y * BannerBand + margin;
         var area = (Min: new Vector2(margin, bottom), Max: new Vector2(screen.X - margin, MathF.Max(top, bottom + 1)));
         var min = Vector2.Min(board.Min, waiting.Min);
@@ -134,24 +135,6 @@ public sealed partial class PlayScript
         return (min, max);
     }
 
-    /// <summary>
-    /// Lowest edge of the panel's objects that hang from the top, in logical pixels; what stands
-    /// in the lower half (the level's code beside the banner) does not push the board down.
-    /// </summary>
-    private float PanelBottom()
-    {
-        var top = Runtime.Device.ScreenHeight;
-        var bottom = (float)top;
-        if (Runtime.Find(PanelPath) is not { } panel)
-            return bottom;
-        foreach (var child in panel.Children)
-        {
-            if (child.Shown && child.Position.Y > top / 2f)
-                bottom = MathF.Min(bottom, child.Position.Y - child.RectSize.Y / 2);
-        }
-        return bottom;
-    }
-
     private float PanelScale() => Runtime.Find(PanelPath) is { } panel ? panel.UiScale : 1f;
 
     /// <summary>Moves the waiting area's outlines, homes and resting pieces, and the homes the undo list keeps.</summary>
@@ -178,19 +161,12 @@ public sealed partial class PlayScript
         MoveKeptHomes(d);
     }
 
-    /// <summary>The help picture in the middle of what the camera shows, a little low, as on the tall screen.</summary>
-    private void PlaceHelpOverlay()
+    /// <summary>On a landscape screen the card stands over the board's middle, 45% of the screen high at most.</summary>
+    private void PlaceHelpCardBeside(SceneObject card, Vector2 cardSize, Camera camera)
     {
-        if (MessageObject0 == null || MainCamManager == null)
-            return;
-        var c = MainCamManager.Position;
-        var home = _sceneCameraPosition ?? Vector3.Zero;
-        MessageObject0.Position = new Vector3(c.X - home.X, c.Y - home.Y - 1, MessageObject0.Position.Z);
-        // on a landscape screen the camera is closer: the picture keeps to 45% of the height
-        var size = MainCamManager.GetComponent<Camera>()?.OrthographicSize ?? 0;
-        var k = Landscape && MessageObject0.GetComponent<SpriteRenderer>()?.Sprite is { WorldSize.Y: > 0 } s && size > 0
-            ? 0.9f * size / s.WorldSize.Y
-            : 1f;
-        MessageObject0.LocalScale = new Vector3(k, k, 1);
+        var middle = BoardBox() is { } b ? (b.Min + b.Max) / 2 : new Vector2(camera.Owner.Position.X, camera.Owner.Position.Y);
+        var k = MathF.Min(1f, 0.9f * camera.OrthographicSize / cardSize.Y);
+        card.Position = new Vector3(middle, card.Position.Z);
+        card.LocalScale = new Vector3(k, k, 1);
     }
 }
