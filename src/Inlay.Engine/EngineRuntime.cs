@@ -28,7 +28,7 @@ public sealed partial class EngineRuntime : IDisposable
         Options = options;
         Game = game;
         Log = options.Log;
-        Device = new Device(options.ScreenWidth, options.ScreenHeight, options.Language, options.Now ?? Device.LocalClock(options.UtcNow, options.TimeZone));
+        Device = new Device(options.ScreenWidth, options.ScreenHeight, options.Language, options.Now ?? Device.LocalClock(options.UtcNow, options.TimeZone)) { PrefersReducedMotion = options.PrefersReducedMotion };
         Assets = new AssetStore(options.AssetsRoot, Log);
         Prefs = new PreferenceStore(options.DataDir, Log) { SaveInBackground = options.SaveInBackground };
         Random = new GameRandom(options.Seed);

@@ -48,7 +48,13 @@ public static class ControllerTables
         .Operation(nameof(SettingsScript.OnButtonReset), c => c.OnButtonReset())
         .Operation(nameof(SettingsScript.OnButtonResetYes), c => c.OnButtonResetYes())
         .Operation(nameof(SettingsScript.OnButtonResetNo), c => c.OnButtonResetNo())
-        .Operation(nameof(SettingsScript.OnButtonBack), c => c.OnButtonBack());
+        .Operation(nameof(SettingsScript.OnButtonBack), c => c.OnButtonBack())
+        .Operation(nameof(SettingsScript.OnButtonComfort), c => c.OnButtonComfort())
+        .Operation(nameof(SettingsScript.OnButtonMusicVolume), (c, direction) => c.OnButtonMusicVolume(direction))
+        .Operation(nameof(SettingsScript.OnButtonPatterns), c => c.OnButtonPatterns())
+        .Operation(nameof(SettingsScript.OnButtonMotion), c => c.OnButtonMotion())
+        .Operation(nameof(SettingsScript.OnButtonTimer), c => c.OnButtonTimer())
+        .Operation(nameof(SettingsScript.OnButtonSticky), c => c.OnButtonSticky());
 
     public static readonly ControllerType<PlayScript> Play = new ControllerType<PlayScript>(nameof(PlayScript))
         .Field<Camera>(nameof(PlayScript._camPlayer), (c, camera) => c._camPlayer = camera)

@@ -49,6 +49,7 @@ public sealed class InlayGame : IGame
         LevelScript.ResetClassWideState();
         PuzzleScript.ResetClassWideState();
         GameText.ResetClassWideState();
+        PlayerSettings.ResetClassWideState();
     }
 
     /// <summary>Keyed labels of the scene files read the string tables.</summary>
@@ -59,7 +60,8 @@ public sealed class InlayGame : IGame
         GameText.Use(GameText.Load(runtime.Assets.Root, runtime.Log));
         // two running copies must not move each other's progress back
         runtime.Prefs.Merge = RecordBook.Merge;
-        var settings = PlayerSettings.Load(runtime.Prefs, runtime.Log);
+        var settings = PlayerSettings.Load(runtime.Prefs, runtime.Log, runtime.Device.PrefersReducedMotion);
+        PlayerSettings.Active = settings;
         settings.ApplyTo(runtime.Sound);
         StartScript.LanguageSetting = settings.Language;
         // one advert service per run; its overlay draws the adverts over every scene

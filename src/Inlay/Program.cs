@@ -50,6 +50,7 @@ public static class Launcher
             Language = settings.Language,
             DataDir = settings.DataDir,
             Log = log,
+            PrefersReducedMotion = DesktopMotion.PrefersReduced(log),
         };
         if (settings.Seed is { } seed)
             options.Seed = seed;

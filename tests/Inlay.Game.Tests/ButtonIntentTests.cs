@@ -55,6 +55,13 @@ public sealed partial class ButtonIntentTests
         (new("^PlayButton$"), "OnButtonCodePlay", null),
         (new("^CloseButton$"), "OnButtonCodeClose", null),
         (new("^StatsButton$"), "OnButtonStatistics", null),
+        (new("^ComfortButton$"), "OnButtonComfort", null),
+        (new("^MusicVolumeDown$"), "OnButtonMusicVolume", "-1"),
+        (new("^MusicVolumeUp$"), "OnButtonMusicVolume", "1"),
+        (new("^PatternsToggle$"), "OnButtonPatterns", null),
+        (new("^MotionToggle$"), "OnButtonMotion", null),
+        (new("^TimerToggle$"), "OnButtonTimer", null),
+        (new("^StickyToggle$"), "OnButtonSticky", null),
     ];
 
     /// <summary>What a button's icon says it calls.</summary>
@@ -69,8 +76,8 @@ public sealed partial class ButtonIntentTests
         ["ui/icon_undo"] = "OnButtonUndo",
         ["ui/icon_redo"] = "OnButtonRedo",
         ["ui/icon_help"] = "OnButtonHelp",
-        ["ui/icon_minus"] = "OnButtonVolume",
-        ["ui/icon_plus"] = "OnButtonVolume",
+        ["ui/icon_minus"] = "OnButtonVolume|OnButtonMusicVolume",
+        ["ui/icon_plus"] = "OnButtonVolume|OnButtonMusicVolume",
         ["ui/icon_stats"] = "OnButtonStatistics",
     };
 

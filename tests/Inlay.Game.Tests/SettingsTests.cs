@@ -325,9 +325,16 @@ public sealed class SettingsTests : IDisposable
     [InlineData("Down Tab Tab Enter", "music on")]
     [InlineData("Down Tab Tab Tab Tab Right Right", "Chinese")]
     [InlineData("Down Tab Tab Tab Tab Enter Left", "system")]
-    [InlineData("Down Tab Tab Tab Tab Tab Enter Enter", "asked, kept")]
-    [InlineData("Down Tab Tab Tab Tab Tab Enter Right Enter", "asked, cleared")]
-    [InlineData("Down Tab Tab Tab Tab Tab Enter Escape", "asked, kept")]
+    [InlineData("Down Tab Tab Tab Tab Tab Tab Enter Enter", "asked, kept")]
+    [InlineData("Down Tab Tab Tab Tab Tab Tab Enter Right Enter", "asked, cleared")]
+    [InlineData("Down Tab Tab Tab Tab Tab Tab Enter Escape", "asked, kept")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Right", "music volume 0.5")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Enter", "patterns on")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Right", "reduced motion")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Left", "timer hidden")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Tab Enter", "sticky drag")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Escape Enter Tab Enter", "patterns on")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Tab Tab Enter Escape", "back")]
     [InlineData("Down Up Up Enter", "sound off")]
     [InlineData("Down Tab ShiftTab Enter", "sound off")]
     [InlineData("Down Tab Tab Tab Tab Tab Tab Tab Enter", "back")]
@@ -350,6 +357,11 @@ public sealed class SettingsTests : IDisposable
             "volume 1" => d with { SoundVolume = 1f },
             "music on" => d with { MusicOn = true },
             "Chinese" => d with { Language = LanguageChoice.Chinese },
+            "music volume 0.5" => d with { MusicVolume = 0.5f },
+            "patterns on" => d with { Patterns = true },
+            "reduced motion" => d with { ReducedMotion = true },
+            "timer hidden" => d with { TimerShown = false },
+            "sticky drag" => d with { StickyDrag = true },
             _ => d,
         };
         Assert.Equal(want, Held(host));
@@ -418,7 +430,7 @@ public sealed class SettingsTests : IDisposable
         host.RunSeconds(1.6f);
         if (byKeys)
         {
-            foreach (var k in "Down Tab Tab Tab Tab Tab Enter".Split(' '))
+            foreach (var k in "Down Tab Tab Tab Tab Tab Tab Enter".Split(' '))
                 host.Tap(Enum.Parse<Key>(k));
         }
         else

@@ -30,6 +30,9 @@ public sealed class Device
         return () => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc(), DateTimeKind.Utc), local);
     }
 
+    /// <summary>The desktop's own wish for less motion, where the platform has one; false where it has none.</summary>
+    public bool PrefersReducedMotion { get; init; }
+
     /// <summary>Logical screen width in pixels; it follows the window's shape (<see cref="EngineRuntime.Resize"/>).</summary>
     public int ScreenWidth { get; private set; }
 

@@ -52,6 +52,9 @@ public sealed class RuntimeOptions
     /// <summary>The player's time zone (null: the machine's).</summary>
     public TimeZoneInfo? TimeZone { get; set; }
 
+    /// <summary>The desktop asks for less motion (its accessibility setting), as far as the host could tell.</summary>
+    public bool PrefersReducedMotion { get; set; }
+
     public DebugLog Log { get; set; } = new();
 
     /// <summary>Whether the preference store saves on a background writer, so no frame waits on the disk.</summary>

@@ -49,6 +49,7 @@ public sealed partial class PlayScript
         else
             ReadRecord(SelDiff, SelLevel);
         ShowValueOneTime();
+        ApplyComfort();
         Runtime.NoteScreenChange();
     }
 

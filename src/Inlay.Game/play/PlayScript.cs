@@ -196,6 +196,7 @@ public sealed partial class PlayScript : Controller
             HintCount = PuzzleHints;
 
         InitMenuPanel();
+        InitComfort();
         InitCode();
         InitFinalPanel();
         InitMastCubesGroup();

@@ -22,7 +22,7 @@ public sealed partial class SettingsScript
         .Add(SettingsKey.More, new KeyPress(Key.Right))
         .Add(SettingsKey.Change, new KeyPress(Key.Enter), new KeyPress(Key.Space));
 
-    /// <summary>What the keys walk, top to bottom.</summary>
+    /// <summary>What the keys walk, top to bottom: the first page, then the comfort page.</summary>
     internal enum Item
     {
         Sound,
@@ -30,12 +30,22 @@ public sealed partial class SettingsScript
         Music,
         Fullscreen,
         Language,
+        Comfort,
         Reset,
         Back,
+        MusicVolume,
+        Patterns,
+        Motion,
+        Timer,
+        Sticky,
+        ComfortBack,
     }
+
+    private const Item FirstComfortItem = Item.MusicVolume;
 
     private KeyFocus? _focus;
     private KeyFocus? _confirmFocus;
+    private KeyFocus? _comfortFocus;
 
     /// <summary>True once the player used a key: the halo shows from then on.</summary>
     private bool _keysUsed;
@@ -51,6 +61,7 @@ public sealed partial class SettingsScript
         KeyItem = Item.Sound;
         _focus = new KeyFocus(Runtime.Find(Canvas + "KeyFocus"));
         _confirmFocus = new KeyFocus(Runtime.Find(Canvas + "Confirm/KeyFocus"));
+        _comfortFocus = new KeyFocus(Runtime.Find(Canvas + "Comfort/KeyFocus"));
     }
 
     private void HandleKeys()
@@ -95,10 +106,10 @@ public sealed partial class SettingsScript
         switch (action)
         {
             case SettingsKey.Previous:
-                KeyItem = (Item)Math.Max(0, (int)KeyItem - 1);
+                KeyItem = (Item)Math.Max((int)(OnComfortPage ? FirstComfortItem : Item.Sound), (int)KeyItem - 1);
                 break;
             case SettingsKey.Next:
-                KeyItem = (Item)Math.Min((int)Item.Back, (int)KeyItem + 1);
+                KeyItem = (Item)Math.Min((int)(OnComfortPage ? Item.ComfortBack : Item.Back), (int)KeyItem + 1);
                 break;
             case SettingsKey.Less or SettingsKey.More:
                 {
@@ -116,6 +127,21 @@ public sealed partial class SettingsScript
                             break;
                         case Item.Volume:
                             OnButtonVolume(up ? 1 : -1);
+                            break;
+                        case Item.MusicVolume:
+                            OnButtonMusicVolume(up ? 1 : -1);
+                            break;
+                        case Item.Patterns when now.Patterns != up:
+                            OnButtonPatterns();
+                            break;
+                        case Item.Motion when now.ReducedMotion != up:
+                            OnButtonMotion();
+                            break;
+                        case Item.Timer when now.TimerShown != up:
+                            OnButtonTimer();
+                            break;
+                        case Item.Sticky when now.StickyDrag != up:
+                            OnButtonSticky();
                             break;
                         case Item.Language:
                             OnButtonLanguage(Math.Clamp((int)now.Language + (up ? 1 : -1), 0, (int)LanguageChoice.Chinese));
@@ -152,11 +178,32 @@ public sealed partial class SettingsScript
             case Item.Language:
                 OnButtonLanguage(((int)now.Language + 1) % ((int)LanguageChoice.Chinese + 1));
                 break;
+            case Item.MusicVolume:
+                if (VolumeStep(now.MusicVolume) == VolumeSteps)
+                    Change(now with { MusicVolume = 0 });
+                else
+                    OnButtonMusicVolume(1);
+                break;
+            case Item.Patterns:
+                OnButtonPatterns();
+                break;
+            case Item.Motion:
+                OnButtonMotion();
+                break;
+            case Item.Timer:
+                OnButtonTimer();
+                break;
+            case Item.Sticky:
+                OnButtonSticky();
+                break;
+            case Item.Comfort:
+                OnButtonComfort();
+                break;
             case Item.Reset:
                 KeyOnYes = false;
                 OnButtonReset();
                 break;
-            case Item.Back:
+            case Item.Back or Item.ComfortBack:
                 OnButtonBack();
                 break;
         }
@@ -179,9 +226,16 @@ public sealed partial class SettingsScript
             Item.Music => "MusicToggle",
             Item.Fullscreen => "FullscreenToggle",
             Item.Language => "Language" + Num((int)StartScript.LanguageSetting),
+            Item.Comfort => "ComfortButton",
             Item.Reset => "ResetButton",
+            Item.MusicVolume => "Comfort/MusicVolumeBar",
+            Item.Patterns => "Comfort/PatternsToggle",
+            Item.Motion => "Comfort/MotionToggle",
+            Item.Timer => "Comfort/TimerToggle",
+            Item.Sticky => "Comfort/StickyToggle",
             _ => "ExitButton",
         };
-        _focus?.Mark(Runtime.Find(Canvas + name));
+        // the comfort page has a halo of its own, drawn over its card
+        (OnComfortPage ? _comfortFocus : _focus)?.Mark(Runtime.Find(Canvas + name));
     }
 }

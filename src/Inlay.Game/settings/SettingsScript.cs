@@ -55,6 +55,7 @@ public sealed partial class SettingsScript : Controller
         _confirm?.Hide();
         _doneNote = Runtime.Find(Canvas + "ResetDone");
         _doneNote?.Hide();
+        InitPages();
         ShowValues();
     }
 
@@ -76,7 +77,7 @@ public sealed partial class SettingsScript : Controller
     {
         if (!Runtime.Input.BackWentDown)
             return;
-        // the back key says no to the confirmation first
+        // the back key says no to the confirmation first (and leaves the comfort page before the screen)
         if (Asking)
             OnButtonResetNo();
         else
@@ -152,6 +153,11 @@ public sealed partial class SettingsScript : Controller
         if (KeyBusyTime > 0 || Asking)
             return;
         Runtime.Sound.Play(GameSounds.Press);
+        if (OnComfortPage)
+        {
+            ShowPage(comfort: false);
+            return;
+        }
         if (Close != null)
         {
             Close();
@@ -177,6 +183,7 @@ public sealed partial class SettingsScript : Controller
             return;
         var languageBefore = StartScript.Langauge;
         wanted.ApplyTo(Runtime.Sound);
+        PlayerSettings.Active = wanted;
         StartScript.LanguageSetting = wanted.Language;
         StartScript.ApplyLanguage(Runtime.Device);
         wanted.Save(Runtime.Prefs);
@@ -204,16 +211,21 @@ public sealed partial class SettingsScript : Controller
         ShowToggle("SoundToggle", now.SoundOn);
         ShowToggle("MusicToggle", now.MusicOn);
         ShowToggle("FullscreenToggle", Runtime.Device.Fullscreen);
-        var lit = VolumeStep(now.SoundVolume);
-        for (var k = 0; k < VolumeSteps; k++)
-        {
-            if (Runtime.Find(Canvas + "VolumeBar/Pip" + Num(k))?.GetComponent<Image>() is { } pip)
-                pip.Color = k < lit && now.SoundOn ? LitPip : UnlitPip;
-        }
+        ShowPips("VolumeBar", VolumeStep(now.SoundVolume), now.SoundOn);
+        ShowComfortValues(now);
         for (var k = 0; k <= (int)LanguageChoice.Chinese; k++)
         {
             if (Runtime.Find(Canvas + "Language" + Num(k))?.GetComponent<Image>() is { } look)
                 look.Color = k == (int)now.Language ? Rgba.White : Unchosen;
+        }
+    }
+
+    private void ShowPips(string bar, int lit, bool on)
+    {
+        for (var k = 0; k < VolumeSteps; k++)
+        {
+            if (Runtime.Find(Canvas + bar + "/Pip" + Num(k))?.GetComponent<Image>() is { } pip)
+                pip.Color = k < lit && on ? LitPip : UnlitPip;
         }
     }
 

@@ -13,7 +13,7 @@ public sealed class SettingsShots : FrontendShots
 
     public override string Name => "settings";
 
-    public override string Description => "the settings screen in English, the reset's confirmation, the screen in Chinese";
+    public override string Description => "the settings screen in English, the reset's confirmation, the screen in Chinese, the comfort page in both";
 
     public override IEnumerable<ShotStep> Steps()
     {
@@ -31,5 +31,17 @@ public sealed class SettingsShots : FrontendShots
         yield return ShotStep.Click(Canvas + "Language2");
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture("settings-zh.png");
+        yield return ShotStep.Click(Canvas + "ComfortButton");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Capture("settings-comfort-zh.png");
+        yield return ShotStep.Click(Canvas + "ExitButton");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Click(Canvas + "Language1");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Click(Canvas + "ComfortButton");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Click(Canvas + "Comfort/PatternsToggle");
+        yield return ShotStep.WaitSeconds(0.5f);
+        yield return ShotStep.Capture("settings-comfort-en.png");
     }
 }

@@ -1,0 +1,32 @@
+using Inlay.Engine.Scene;
+
+namespace Inlay.Game;
+
+// The comfort settings as the play follows them: a hidden timer still counts (the final dialog
+// and the records take its time as before), it only leaves the panel.
+public sealed partial class PlayScript
+{
+    private SceneObject? _timeCaption;
+    private SceneObject? _timeValue;
+
+    /// <summary>Found at scene start while shown, so the timer can be hidden and shown again.</summary>
+    private void InitComfort()
+    {
+        _timeCaption = Runtime.Find(PanelPath + "/TimeCaption");
+        _timeValue = Runtime.Find(PanelPath + "/TimeText");
+        ApplyComfort();
+    }
+
+    /// <summary>Follows the settings in force: at scene start, and when the settings close over the level.</summary>
+    private void ApplyComfort()
+    {
+        var shown = PlayerSettings.Active.TimerShown;
+        foreach (var o in new[] { _timeCaption, _timeValue })
+        {
+            if (shown)
+                o?.Show();
+            else
+                o?.Hide();
+        }
+    }
+}

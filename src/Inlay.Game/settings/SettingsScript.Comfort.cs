@@ -1,0 +1,86 @@
+using Inlay.Engine.Scene;
+
+namespace Inlay.Game;
+
+// The second page of the settings, "Comfort & access": the music's own volume, piece patterns,
+// reduced motion, the timer shown or hidden and sticky drag. The exit button and the back key
+// return from it to the first page.
+public sealed partial class SettingsScript
+{
+    /// <summary>What stays on screen on either page; every other direct child of the canvas is the first page.</summary>
+    private static readonly string[] OnBothPages = ["Background", "ExitButton", "Badge", "KeyFocus", "ResetDone", "Confirm", "Comfort"];
+
+    private readonly List<SceneObject> _firstPage = new();
+    private SceneObject? _comfort;
+
+    /// <summary>True while the comfort page is shown.</summary>
+    public bool OnComfortPage => _comfort is { Shown: true };
+
+    /// <summary>Found while everything is shown, before either page is hidden.</summary>
+    private void InitPages()
+    {
+        _firstPage.Clear();
+        if (Runtime.Find(PanelName + "/Canvas") is { } canvas)
+        {
+            for (var i = 0; i < canvas.ChildCount; i++)
+            {
+                var child = canvas.GetChild(i);
+                if (!OnBothPages.Contains(child.Name))
+                    _firstPage.Add(child);
+            }
+        }
+        _comfort = Runtime.Find(Canvas + "Comfort");
+        _comfort?.Hide();
+    }
+
+    public void OnButtonComfort()
+    {
+        if (Refused() || OnComfortPage)
+            return;
+        Runtime.Sound.Play(GameSounds.Press);
+        ShowPage(comfort: true);
+    }
+
+    private void ShowPage(bool comfort)
+    {
+        foreach (var o in _firstPage)
+        {
+            if (comfort)
+                o.Hide();
+            else
+                o.Show();
+        }
+        if (comfort)
+            _comfort?.Show();
+        else
+            _comfort?.Hide();
+        KeyItem = comfort ? FirstComfortItem : Item.Comfort;
+        MarkKeyItem();
+        ShowValues();
+        Runtime.NoteScreenChange();
+    }
+
+    public void OnButtonPatterns() => Change(Current with { Patterns = !Current.Patterns });
+
+    public void OnButtonMotion() => Change(Current with { ReducedMotion = !Current.ReducedMotion });
+
+    public void OnButtonTimer() => Change(Current with { TimerShown = !Current.TimerShown });
+
+    public void OnButtonSticky() => Change(Current with { StickyDrag = !Current.StickyDrag });
+
+    /// <summary>One step down (<paramref name="direction"/> -1) or up (1) of the music's volume.</summary>
+    public void OnButtonMusicVolume(int direction)
+    {
+        var step = Math.Clamp(VolumeStep(Current.MusicVolume) + Math.Sign(direction), 0, VolumeSteps);
+        Change(Current with { MusicVolume = step / (float)VolumeSteps });
+    }
+
+    private void ShowComfortValues(PlayerSettings now)
+    {
+        ShowToggle("Comfort/PatternsToggle", now.Patterns);
+        ShowToggle("Comfort/MotionToggle", now.ReducedMotion);
+        ShowToggle("Comfort/TimerToggle", now.TimerShown);
+        ShowToggle("Comfort/StickyToggle", now.StickyDrag);
+        ShowPips("Comfort/MusicVolumeBar", VolumeStep(now.MusicVolume), now.MusicOn);
+    }
+}
