@@ -42,4 +42,9 @@ public abstract class Controller : Component
     protected internal virtual void OnScreenChanged()
     {
     }
+
+    /// <summary>After the language changed and every keyed label was looked up again: what else follows the language.</summary>
+    protected internal virtual void OnTextsChanged()
+    {
+    }
 }

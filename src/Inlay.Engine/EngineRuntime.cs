@@ -126,8 +126,11 @@ public sealed partial class EngineRuntime : IDisposable
         _builder.BuildRoots(scene.Objects);
     }
 
-    /// <summary>Looks every keyed label up again (after the player changed the language).</summary>
-    public void RefreshTexts() => _scene.RefreshTexts(Game.Text);
+    /// <summary>
+    /// After the player changed the language: looks every keyed label up again, with its
+    /// arguments, then calls every controller's <see cref="Controller.OnTextsChanged"/>.
+    /// </summary>
+    public void RefreshTexts() => _scene.RefreshTexts(Game);
 
     // ---- objects ----
 

@@ -55,6 +55,8 @@ public sealed class InlayGame : IGame
     /// <summary>Keyed labels of the scene files read the string tables.</summary>
     public string? Text(string key) => GameText.Current.Find(key);
 
+    public string? Text(string key, IReadOnlyList<object> arguments) => GameText.Format(key, [.. arguments]);
+
     public void OnRuntimeCreated(EngineRuntime runtime)
     {
         GameText.Use(GameText.Load(runtime.Assets.Root, runtime.Log));
@@ -63,7 +65,14 @@ public sealed class InlayGame : IGame
         var settings = PlayerSettings.Load(runtime.Prefs, runtime.Log, runtime.Device.PrefersReducedMotion);
         PlayerSettings.Active = settings;
         settings.ApplyTo(runtime.Sound);
-        StartScript.LanguageSetting = settings.Language;
+        GameText.Choice = settings.Language;
+        // the one refresh after a change of language: every keyed label, every controller, the advert pictures
+        GameText.Current.LanguageChanged += () =>
+        {
+            runtime.RefreshTexts();
+            AdvertRuntime.For(runtime).Service.ForgetPictures();
+            runtime.Log.Write("Language: " + GameText.PlayerLanguage);
+        };
         // one advert service per run; its overlay draws the adverts over every scene
         var adverts = AdvertRuntime.For(runtime);
         StartScript.UseAdvertSettings(adverts.Settings);
@@ -77,7 +86,7 @@ public sealed class InlayGame : IGame
         MenuScript.SelDiff = difficulty;
         MenuScript.SelLevel = level;
         MenuScript.SelPage = level / LevelScript.CellMax;
-        StartScript.ApplyLanguage(runtime.Device);
+        GameText.Publish(runtime.Device.Language);
         LevelScript.LoadRecordCache(runtime.Prefs, difficulty);
     }
 }

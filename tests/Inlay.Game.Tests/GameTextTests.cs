@@ -93,4 +93,30 @@ public sealed class GameTextTests
         Assert.Null(host.Find(FrontendKit.LevelMenuCanvas + "EasyLevelImage"));
         Assert.Equal("ui/level_expert", host.Get(FrontendKit.LevelMenuCanvas + "HardLevelImage").GetComponent<Image>()!.Sprite!.Path);
     }
+
+    /// <summary>Labels from the scene file and labels set by code (with their numbers) all follow one change of language.</summary>
+    [Theory]
+    [InlineData("level select: set by code, with numbers", "level", "GuiPanel/MenuPanel/Canvas/ProgressText", "0 / 200 solved", "已完成 0 / 200")]
+    [InlineData("endless: set by code, with numbers", "endless", "PuzzlePanel/Canvas/EndlessPanel/Size0/Info", "5 pieces  ·  0 solved", "5 块  ·  已解 0")]
+    [InlineData("endless: set by code", "endless", "PuzzlePanel/Canvas/Subtitle", null, null)]
+    [InlineData("endless: from the scene file", "endless", "PuzzlePanel/Canvas/EndlessPanel/Size0/Name", "SMALL", null)]
+    public void One_change_of_language_redoes_every_label(string why, string screen, string path, string? english, string? chinese)
+    {
+        using var host = FrontendKit.Host();
+        host.StartToMenu();
+        if (screen == "level")
+            host.OpenLevel(0);
+        else if (screen == "endless")
+            host.ClickButton("MenuPanel/Canvas/PlayEndless");
+        host.Settle();
+        var before = host.Label(path);
+
+        GameText.Choose(LanguageChoice.Chinese, host.Runtime.Device.Language);
+
+        var after = host.Label(path);
+        Assert.True(english == null || english == before, $"{why}: {before}");
+        Assert.True(chinese == null ? after != before : chinese == after, $"{why}: {after}");
+        Assert.Equal(("Chinese", "Chinese"), (GameText.Language, StartScript.Langauge));
+        Assert.Single(host.Log, l => l == "Language: zh");
+    }
 }

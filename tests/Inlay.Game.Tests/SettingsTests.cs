@@ -29,7 +29,7 @@ public sealed class SettingsTests : IDisposable
         return host;
     }
 
-    private static PlayerSettings Held(HeadlessHost host) => PlayerSettings.Of(host.Runtime.Sound, StartScript.LanguageSetting);
+    private static PlayerSettings Held(HeadlessHost host) => PlayerSettings.Of(host.Runtime.Sound, GameText.Choice);
 
     private void Store(Action<PreferenceStore> write)
     {

@@ -21,6 +21,9 @@ public interface IGame
 
     /// <summary>The text of a string-table key in the player's language; null keeps the scene file's own text.</summary>
     string? Text(string key) => null;
+
+    /// <summary>The text of a key with <paramref name="arguments"/> put in; null keeps the label's text.</summary>
+    string? Text(string key, IReadOnlyList<object> arguments) => Text(key);
 }
 
 /// <summary>How a run is set up; the hosts fill it from the command line or from a test.</summary>

@@ -1,3 +1,5 @@
+using Inlay.Engine.Hosting;
+
 namespace Inlay.Engine.Scene;
 
 /// <summary>
@@ -128,19 +130,26 @@ internal sealed class SceneIndex
         return o;
     }
 
-    /// <summary>Sets every keyed label's text again from <paramref name="text"/>.</summary>
-    public void RefreshTexts(Func<string, string?> text)
+    /// <summary>Sets every keyed label's text again (shown or hidden), then tells every started controller.</summary>
+    public void RefreshTexts(IGame game)
     {
         foreach (var root in Roots)
-            RefreshTexts(root, text);
+            RefreshTexts(root, game);
+        Compact();
+        foreach (var c in _controllers.ToArray())
+        {
+            if (c.Started && !c.Owner.IsDestroyed)
+                c.OnTextsChanged();
+        }
     }
 
-    private static void RefreshTexts(SceneObject o, Func<string, string?> text)
+    private static void RefreshTexts(SceneObject o, IGame game)
     {
-        if (o.GetComponent<TextLabel>() is { Key: { } key } label && text(key) is { } s)
+        if (o.GetComponent<TextLabel>() is { Key: { } key } label
+            && (label.Arguments is { } values ? game.Text(key, values) : game.Text(key)) is { } s)
             label.Text = s;
         foreach (var c in o.Children)
-            RefreshTexts(c, text);
+            RefreshTexts(c, game);
     }
 
     /// <summary>Casts a ray against the box colliders of shown objects; the nearest hit wins.</summary>

@@ -32,6 +32,9 @@ public sealed class TextLabel : Component
     /// </summary>
     public string? Key { get; set; }
 
+    /// <summary>The values put into the keyed text ("{0} / {1} solved"); null for a text without any.</summary>
+    public IReadOnlyList<object>? Arguments { get; set; }
+
     /// <summary>Height of the font in logical pixels.</summary>
     public int FontSize { get; set; } = 48;
 

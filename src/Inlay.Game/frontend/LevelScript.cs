@@ -87,7 +87,7 @@ public sealed partial class LevelScript : Controller
         _pageLabel = Runtime.Find(MenuCanvas + "PageText")?.GetComponent<TextLabel>();
         _progressLabel = Runtime.Find(MenuCanvas + "ProgressText")?.GetComponent<TextLabel>();
         var levels = MenuScript.MaxSubLevel[SelDiff];
-        SetText(_progressLabel, GameText.Format("level.solved", Math.Min(RunMaxLevel, levels), levels));
+        GameText.Show(_progressLabel, "level.solved", Math.Min(RunMaxLevel, levels), levels);
         InitKeys();
     }
 

@@ -144,8 +144,7 @@ public sealed partial class PuzzleScript
     {
         var shown = _typed.Length > LevelCode.MaxInput ? _typed[..LevelCode.MaxInput] + "…" : _typed;
         SetText(Entry + "/Field/Text", shown.ToUpperInvariant());
-        var message = problem is { } p ? GameText.Get(LevelCode.MessageKey(p)) : GameText.Get("code.prompt");
-        SetText(Entry + "/Message", message);
+        Show(Entry + "/Message", problem is { } p ? LevelCode.MessageKey(p) : "code.prompt");
         if (Runtime.Find(Entry + "/Message")?.GetComponent<TextLabel>() is { } label)
             label.Color = problem == null ? PromptColour : ProblemColour;
     }

@@ -71,7 +71,7 @@ public sealed partial class PuzzleScript : Controller
         _today = Runtime.Device.Today;
         var daily = Page == PuzzlePage.Daily;
         Runtime.Find(Canvas + (daily ? "EndlessPanel" : "DailyPanel"))?.Hide();
-        SetText(Canvas + "Badge/Title", GameText.Get(daily ? "puzzle.daily.title" : "puzzle.endless.title"));
+        Show(Canvas + "Badge/Title", daily ? "puzzle.daily.title" : "puzzle.endless.title");
         if (daily)
             ShowCalendar();
         else
@@ -103,10 +103,10 @@ public sealed partial class PuzzleScript : Controller
         if (streak == 0 && Days.Add(_today, -1) is { } yesterday)
             streak = PuzzleRecords.Streak(prefs, yesterday);
         SetText(Canvas + "DailyPanel/StreakText", Num(streak));
-        SetText(Canvas + "DailyPanel/StreakCaption", GameText.Get(streak == 1 ? "puzzle.daily.streak.one" : "puzzle.daily.streak"));
-        SetText(Canvas + "Subtitle", GameText.Format("puzzle.daily.today", PuzzleLevel.DailyPieces(_today)));
+        Show(Canvas + "DailyPanel/StreakCaption", streak == 1 ? "puzzle.daily.streak.one" : "puzzle.daily.streak");
+        Show(Canvas + "Subtitle", "puzzle.daily.today", PuzzleLevel.DailyPieces(_today));
         for (var c = 0; c < 7; c++)
-            SetText(Canvas + "DailyPanel/Weekday" + Num(c), GameText.Get("puzzle.weekday." + Num(((int)_today.DayOfWeek + c - (CalendarDays - 1) % 7 + 7) % 7)));
+            Show(Canvas + "DailyPanel/Weekday" + Num(c), "puzzle.weekday." + Num(((int)_today.DayOfWeek + c - (CalendarDays - 1) % 7 + 7) % 7));
         for (var i = 0; i < CalendarDays; i++)
         {
             var cell = Canvas + "DailyPanel/Day" + Num(i);
@@ -131,21 +131,22 @@ public sealed partial class PuzzleScript : Controller
             SetText(cell + "/ValueText", solved && best >= 1.0f ? PlayScript.FormatTime(best) : "");
         }
         if (PuzzleRecords.DailySolved(prefs, _today))
-            SetText(Canvas + "DailyPanel/PlayToday/Text", GameText.Get("puzzle.daily.again"));
+            Show(Canvas + "DailyPanel/PlayToday/Text", "puzzle.daily.again");
     }
 
     private void ShowSizes()
     {
         var prefs = Runtime.Prefs;
-        SetText(Canvas + "Subtitle", GameText.Get("puzzle.endless.subtitle"));
+        Show(Canvas + "Subtitle", "puzzle.endless.subtitle");
         for (var s = 0; s < PuzzleLevel.EndlessPieces.Length; s++)
         {
             var solved = PuzzleRecords.EndlessSolved(prefs, s);
             var best = PuzzleRecords.EndlessBest(prefs, s);
-            var info = GameText.Format("puzzle.size.info", PuzzleLevel.EndlessPieces[s], solved);
+            var info = Canvas + "EndlessPanel/Size" + Num(s) + "/Info";
             if (best >= 1.0f)
-                info += GameText.Format("puzzle.size.best", PlayScript.FormatTime(best));
-            SetText(Canvas + "EndlessPanel/Size" + Num(s) + "/Info", info);
+                Show(info, "puzzle.size.infoBest", PuzzleLevel.EndlessPieces[s], solved, PlayScript.FormatTime(best));
+            else
+                Show(info, "puzzle.size.info", PuzzleLevel.EndlessPieces[s], solved);
         }
     }
 
@@ -251,6 +252,10 @@ public sealed partial class PuzzleScript : Controller
         else
             Leave();
     }
+
+    /// <summary>The keyed text on the label at <paramref name="path"/>, which keeps its key and values.</summary>
+    private void Show(string path, string key, params object[] values) =>
+        GameText.Show(Runtime.Find(path)?.GetComponent<TextLabel>(), key, values);
 
     private void SetText(string path, string text)
     {

@@ -32,11 +32,8 @@ public sealed partial class StartScript
         if (problem == _noticeShows || _saveNotice == null)
             return;
         _noticeShows = problem;
-        if (problem != SaveProblem.None && _saveNoticeText != null)
-        {
-            _saveNoticeText.Key = NoticeKey(problem);
-            _saveNoticeText.Text = GameText.Get(_saveNoticeText.Key);
-        }
+        if (problem != SaveProblem.None)
+            GameText.Show(_saveNoticeText, NoticeKey(problem));
         _saveNotice.SetShown(problem != SaveProblem.None);
     }
 }

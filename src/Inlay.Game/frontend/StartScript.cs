@@ -12,11 +12,8 @@ namespace Inlay.Game;
 /// </summary>
 public sealed partial class StartScript : Controller
 {
-    /// <summary>The device language; "Chinese" selects the Chinese texts everywhere.</summary>
+    /// <summary>The device language; "Chinese" selects the Chinese texts everywhere. Only <see cref="GameText"/> writes it.</summary>
     public static string Langauge = "";
-
-    /// <summary>The player's language setting; <see cref="Langauge"/> follows it.</summary>
-    public static LanguageChoice LanguageSetting;
 
     public float StartTime = 2.5f;
 
@@ -26,7 +23,6 @@ public sealed partial class StartScript : Controller
     internal static void ResetClassWideState()
     {
         Langauge = "";
-        LanguageSetting = LanguageChoice.System;
         ResetAdvertState();
     }
 
@@ -40,13 +36,10 @@ public sealed partial class StartScript : Controller
     internal static string ToGameLanguage(string deviceLanguage) =>
         deviceLanguage is "ChineseTraditional" or "ChineseSimplified" ? "Chinese" : deviceLanguage;
 
-    /// <summary>Publishes the language the setting picks: the device's, or the one the player chose.</summary>
-    internal static void ApplyLanguage(Device device) => Langauge = PlayerSettings.GameLanguage(LanguageSetting, device.Language);
-
     protected override void OnCreate()
     {
         Owner.KeepAcrossLoads = true;
-        ApplyLanguage(Runtime.Device);
+        GameText.Publish(Runtime.Device.Language);
         FindSaveNotice();
     }
 

@@ -54,8 +54,12 @@ public sealed partial class PlayScript
 
     private void ShowCode()
     {
-        var text = _copiedTime > 0 ? GameText.Get("code.copied") : Code?.ToString() ?? "";
         foreach (var label in _codeLabels)
-            label.Text = text;
+        {
+            if (_copiedTime > 0)
+                GameText.Show(label, "code.copied");
+            else
+                GameText.ShowPlain(label, Code?.ToString() ?? "");
+        }
     }
 }

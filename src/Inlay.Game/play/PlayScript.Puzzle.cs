@@ -83,10 +83,10 @@ public sealed partial class PlayScript
     {
         var daily = puzzle.Kind == PuzzleKind.Daily && !puzzle.FromCode;
         var caption = puzzle.FromCode ? "play.code" : daily ? "play.daily" : "puzzle.size." + Num(puzzle.Size);
-        SetText(Label(PanelPath + "/LevelCaption"), GameText.Get(caption));
-        SetText(Label(FinalPanelPath + "/Canvas/LevelCaption"), GameText.Get(daily ? "final.streak" : "final.solved"));
-        SetText(Label(FinalPanelPath + "/Canvas/Title"), GameText.Get(daily ? "final.dailyClear" : "final.clear"));
-        SetText(Label(FinalPanelPath + "/Canvas/NextButton/Text"), GameText.Get(daily ? "final.calendar" : "final.next"));
+        GameText.Show(Label(PanelPath + "/LevelCaption"), caption);
+        GameText.Show(Label(FinalPanelPath + "/Canvas/LevelCaption"), daily ? "final.streak" : "final.solved");
+        GameText.Show(Label(FinalPanelPath + "/Canvas/Title"), daily ? "final.dailyClear" : "final.clear");
+        GameText.Show(Label(FinalPanelPath + "/Canvas/NextButton/Text"), daily ? "final.calendar" : "final.next");
     }
 
     /// <summary>The final dialog's first value: the streak after a daily puzzle, the levels solved of the size after an endless one.</summary>

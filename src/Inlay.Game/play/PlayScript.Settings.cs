@@ -41,8 +41,6 @@ public sealed partial class PlayScript
         _panelWhileSettings?.Show();
         // the time spent in the settings is no play time
         StartRunTime += Runtime.Time.Clock - _settingsOpenedAt;
-        if (Langauge != StartScript.Langauge)
-            FollowLanguage();
         // the progress may have been reset meanwhile
         if (Puzzle != null)
             ReadPuzzleRecord(Puzzle);
@@ -53,12 +51,10 @@ public sealed partial class PlayScript
         Runtime.NoteScreenChange();
     }
 
-    /// <summary>After a language change: the texts set by code and the ribbon of a new best time follow it.</summary>
-    private void FollowLanguage()
+    /// <summary>After a language change (the labels redid themselves): the play's language and the ribbon of a new best time follow it.</summary>
+    protected override void OnTextsChanged()
     {
         Langauge = StartScript.Langauge;
-        if (Puzzle != null)
-            InitPuzzleCaptions(Puzzle);
         var canvas = FinalDialogObject?.Children.FirstOrDefault(c => c.Name == "Canvas");
         var ribbon = canvas?.Children.FirstOrDefault(c => c.Name == (Langauge == "Chinese" ? "NewBestZh" : "NewBestEn"));
         if (ribbon != null)

@@ -225,7 +225,7 @@ public sealed partial class SettingsScript
             Item.Volume => "VolumeBar",
             Item.Music => "MusicToggle",
             Item.Fullscreen => "FullscreenToggle",
-            Item.Language => "Language" + Num((int)StartScript.LanguageSetting),
+            Item.Language => "Language" + Num((int)GameText.Choice),
             Item.Comfort => "ComfortButton",
             Item.Reset => "ResetButton",
             Item.MusicVolume => "Comfort/MusicVolumeBar",

@@ -84,7 +84,7 @@ public sealed partial class SettingsScript : Controller
             OnButtonBack();
     }
 
-    private PlayerSettings Current => PlayerSettings.Of(Runtime.Sound, StartScript.LanguageSetting);
+    private PlayerSettings Current => PlayerSettings.Of(Runtime.Sound, GameText.Choice);
 
     public void OnButtonSound() => Change(Current with { SoundOn = !Current.SoundOn });
 
@@ -181,25 +181,14 @@ public sealed partial class SettingsScript : Controller
     {
         if (Refused())
             return;
-        var languageBefore = StartScript.Langauge;
         wanted.ApplyTo(Runtime.Sound);
         PlayerSettings.Active = wanted;
-        StartScript.LanguageSetting = wanted.Language;
-        StartScript.ApplyLanguage(Runtime.Device);
         wanted.Save(Runtime.Prefs);
-        if (StartScript.Langauge != languageBefore)
-            LanguageChanged();
+        // a new language redoes every label at once (see InlayGame)
+        GameText.Choose(wanted.Language, Runtime.Device.Language);
         // played after the change, so the player hears the new volume
         Runtime.Sound.Play(GameSounds.Press);
         ShowValues();
-    }
-
-    /// <summary>Every keyed label and every picture in the player's language follows at once.</summary>
-    private void LanguageChanged()
-    {
-        Runtime.RefreshTexts();
-        AdvertRuntime.For(Runtime).Service.ForgetPictures();
-        Runtime.Log.Write("Language: " + GameText.PlayerLanguage);
     }
 
     internal static int VolumeStep(float volume) => (int)MathF.Round(Math.Clamp(volume, 0, 1) * VolumeSteps);
@@ -235,7 +224,7 @@ public sealed partial class SettingsScript : Controller
         if (toggle?.GetComponent<Image>() is { } look)
             look.Color = on ? Rgba.White : Unchosen;
         if (toggle?.FindChild("Text")?.GetComponent<TextLabel>() is { } text)
-            text.Text = GameText.Get(on ? "settings.on" : "settings.off");
+            GameText.Show(text, on ? "settings.on" : "settings.off");
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -1,14 +1,16 @@
 using System.Globalization;
 using System.Text.Json;
 using Inlay.Engine;
+using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
 
 namespace Inlay.Game;
 
 /// <summary>
 /// The player's texts in English and Chinese, one table a language under assets/strings/ (the art
-/// tool draws its pictures from the same tables). The language is Chinese where the start
-/// object's language says so. A key missing in Chinese falls back to English with one log line.
+/// tool draws its pictures from the same tables), and the one owner of the player's language: it
+/// holds the setting and the language it picks, and raises <see cref="LanguageChanged"/> once
+/// when that changes. A key missing in Chinese falls back to English with one log line.
 /// </summary>
 public sealed class GameText
 {
@@ -19,7 +21,13 @@ public sealed class GameText
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
 
+    private LanguageChoice _choice;
+    private string _language = "";
+
     private GameText(DebugLog log) => _log = log;
+
+    /// <summary>Raised once when the published language changes (the player chose another one).</summary>
+    public event Action? LanguageChanged;
 
     /// <summary>The tables of the running game; empty until the runtime has made them.</summary>
     internal static GameText Current { get; private set; } = new(new DebugLog());
@@ -57,8 +65,61 @@ public sealed class GameText
         return table;
     }
 
-    /// <summary>The language the player reads: Chinese where the start object's language is, else English.</summary>
-    public static string PlayerLanguage => StartScript.Langauge == "Chinese" ? Chinese : English;
+    /// <summary>The player's language setting; the language follows it when published.</summary>
+    public static LanguageChoice Choice
+    {
+        get => Current._choice;
+        internal set => Current._choice = value;
+    }
+
+    /// <summary>The published language: "Chinese" selects the Chinese texts, any other name the English ones.</summary>
+    public static string Language => Current._language;
+
+    /// <summary>The language the player reads: Chinese where the published language is, else English.</summary>
+    public static string PlayerLanguage => Language == "Chinese" ? Chinese : English;
+
+    /// <summary>
+    /// Publishes the language the setting picks (the device's, or the one the player chose) into
+    /// <see cref="StartScript.Langauge"/>, as the game starts.
+    /// </summary>
+    internal static void Publish(string deviceLanguage)
+    {
+        Current._language = PlayerSettings.GameLanguage(Current._choice, deviceLanguage);
+        StartScript.Langauge = Current._language;
+    }
+
+    /// <summary>The player chose a language setting: publishes it, and raises <see cref="LanguageChanged"/> when the language differs.</summary>
+    internal static void Choose(LanguageChoice choice, string deviceLanguage)
+    {
+        var before = Language;
+        Choice = choice;
+        Publish(deviceLanguage);
+        if (Language != before)
+            Current.LanguageChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Shows the text of <paramref name="key"/> (with <paramref name="values"/> put in) on a label,
+    /// which keeps the key and the values so that a change of language redoes it.
+    /// </summary>
+    public static void Show(TextLabel? label, string key, params object[] values)
+    {
+        if (label == null)
+            return;
+        label.Key = key;
+        label.Arguments = values.Length > 0 ? values : null;
+        label.Text = values.Length > 0 ? Format(key, values) : Get(key);
+    }
+
+    /// <summary>Shows a text that is no key's (a number, a code) on a label, which then keeps it through a change of language.</summary>
+    public static void ShowPlain(TextLabel? label, string text)
+    {
+        if (label == null)
+            return;
+        label.Key = null;
+        label.Arguments = null;
+        label.Text = text;
+    }
 
     /// <summary>The text of a key in the player's language; null when no table has it.</summary>
     public string? Find(string key) => Find(key, PlayerLanguage);
