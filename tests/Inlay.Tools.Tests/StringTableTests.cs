@@ -29,7 +29,8 @@ public sealed partial class StringTableTests
         Assert.Empty(en.Concat(zh).Where(p => p.Value.Trim().Length == 0).Select(p => "empty text for " + p.Key));
     }
 
-    [GeneratedRegex("""GameText\.(?:Get|Format)\("([^"]+)"|"key":\s*"([^"]+)"|\.En\("([^"]+)"\)|\.Zh\("([^"]+)"\)""")]
+    // a label shown with its key (GameText.Show, or a screen's Show by path) names every key on its line
+    [GeneratedRegex("""GameText\.(?:Get|Format)\("([^"]+)"|"key":\s*"([^"]+)"|\.En\("([^"]+)"\)|\.Zh\("([^"]+)"\)|(?<=\bShow\([^\n]*)"([a-z][a-zA-Z0-9]*(?:\.[a-zA-Z0-9]+)+\.?)"(?=[^\n]*;)""")]
     private static partial Regex KeyUse();
 
     [Fact]
