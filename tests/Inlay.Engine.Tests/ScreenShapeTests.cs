@@ -57,9 +57,10 @@ public sealed class ScreenShapeTests
         // between 9:16 and square the portrait reference fits the height
         { 1440, 1920, new(720, 1770), new(1000, 200), 1f, new(1210, 1860), new(720, 100), new(100, 100) },
         // 16:9: the wide placement, 1.5 times larger with what hangs on it
-        { 1920, 1080, new(300, 540), new(600, 1200), 1.5f, new(585, 1125), new(960, 100), new(100, 100) },
+        // what has no wide placement keeps to the portrait column in the middle, at 1080 / 1920
+        { 1920, 1080, new(300, 540), new(600, 1200), 1.5f, new(585, 1125), new(960, 56.25f), new(56.25f, 56.25f) },
         // 5:4: the 1440 x 1080 landscape reference fits the width, at 0.9375
-        { 1350, 1080, new(281.25f, 540), new(562.5f, 1125), 1.40625f, new(548.4375f, 1088.4375f), new(675, 93.75f), new(93.75f, 93.75f) },
+        { 1350, 1080, new(281.25f, 540), new(562.5f, 1125), 1.40625f, new(548.4375f, 1088.4375f), new(675, 56.25f), new(56.25f, 56.25f) },
     };
 
     [Theory]
@@ -73,6 +74,16 @@ public sealed class ScreenShapeTests
         Assert.Equal(cardScale, host.Get("Ui/Card").UiScale, 0.001f);
         Assert.Equal(pip, EngineRuntime.ScreenRect(host.Get("Ui/Card/Pip")).Center);
         Assert.Equal((plain, plainSize), EngineRuntime.ScreenRect(host.Get("Ui/Plain")));
+    }
+
+    [Fact]
+    public void ASpreadCanvasKeepsItsPortraitNumbersAtTheLandscapeScale()
+    {
+        using var world = new TestWorld(("Main", Scene.Replace("\"reference\": [1080, 1920]", "\"reference\": [1080, 1920], \"landscape\": \"spread\"", StringComparison.Ordinal)));
+        using var host = world.Host(1920, 1080);
+        host.Start();
+        Assert.Equal((new Vector2(960, 100), new Vector2(100, 100)), EngineRuntime.ScreenRect(host.Get("Ui/Plain")));
+        Assert.Equal(new Vector2(300, 540), EngineRuntime.ScreenRect(host.Get("Ui/Card")).Center);
     }
 
     [Fact]

@@ -128,6 +128,18 @@ public static class ShotShapes
         ("3x2", 3f / 2f), ("16x10", 16f / 10f), ("16x9", 16f / 9f), ("21x9", 21f / 9f),
     ];
 
+    /// <summary>
+    /// A picture's name on this screen: names without a shape in them are the 9:16 pictures, and
+    /// take the shape before ".png" on any other screen (frontend-menu-en-16x9.png).
+    /// </summary>
+    public static string Named(string fileName, Device device)
+    {
+        var tag = Tag(device);
+        if (tag == "9x16" || Known.Any(k => fileName.Contains("-" + k.Tag, StringComparison.Ordinal)))
+            return fileName;
+        return Path.ChangeExtension(fileName, null) + "-" + tag + Path.GetExtension(fileName);
+    }
+
     public static string Tag(Device device)
     {
         var a = device.ScreenHeight == 0 ? 1f : (float)device.ScreenWidth / device.ScreenHeight;
@@ -295,7 +307,7 @@ public sealed class ShotRunner
                     return Idle() with { BackWentDown = true };
                 case ShotStep.CaptureStep cap:
                     _current = null;
-                    _pendingCapture = cap.FileName;
+                    _pendingCapture = _runtime == null ? cap.FileName : ShotShapes.Named(cap.FileName, _runtime.Device);
                     return Idle();
                 default:
                     return Fail($"unknown step {_current}");

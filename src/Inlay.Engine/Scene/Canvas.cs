@@ -14,6 +14,19 @@ public sealed class Canvas : Component
     /// <summary>The reference of its landscape form: the objects' "wide" placements are in these pixels.</summary>
     public Vector2 LandscapeReference { get; set; } = LogicalScreen.LandscapeReference;
 
+    /// <summary>How its objects without a "wide" placement stand on a landscape screen.</summary>
+    public LandscapeLayout Landscape { get; set; } = LandscapeLayout.Column;
+
     /// <summary>Canvases draw in increasing order (then creation order).</summary>
     public int Order { get; set; }
+}
+
+/// <summary>How a canvas lays out on a landscape screen the objects that have no "wide" placement.</summary>
+public enum LandscapeLayout
+{
+    /// <summary>As on the tall screen, in a portrait column in the middle (what stretches spans the screen).</summary>
+    Column,
+
+    /// <summary>With their portrait numbers at the landscape scale, anchored to the whole screen (a canvas made for both).</summary>
+    Spread,
 }

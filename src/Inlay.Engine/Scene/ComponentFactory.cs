@@ -86,6 +86,7 @@ internal sealed class ComponentFactory
                 {
                     ReferenceSize = spec.GetVector2("reference", LogicalScreen.Size),
                     LandscapeReference = spec.GetVector2("wideReference", LogicalScreen.LandscapeReference),
+                    Landscape = spec.GetString("landscape") == "spread" ? LandscapeLayout.Spread : LandscapeLayout.Column,
                     Order = spec.GetInt("order") ?? 0,
                 };
             case "particles":
