@@ -75,6 +75,7 @@ public sealed partial class StartScript
         RewardStatus = ST_NONE;
         RewardType = "";
         RewardAmount = 0;
+        _noFlag = false;
     }
 
     /// <summary>The unit identifiers of this run's settings.</summary>
