@@ -91,6 +91,7 @@ public sealed class PreferenceCopiesTests : IDisposable
         Assert.True(resetting.Flush());
         other.SetInt("RecordCount_1_0", 1);
         Assert.True(other.Flush());
+        Assert.False(other.HasKey("RunMaxLevel_0")); // the other copy no longer shows what the reset took
 
         using var reader = Open();
         Assert.Equal((false, 2, 1), (reader.HasKey("RunMaxLevel_0"), reader.GetInt("Setting_Language"), reader.GetInt("RecordCount_1_0")));
@@ -154,6 +155,7 @@ public sealed class PreferenceCopiesTests : IDisposable
         }
         using var mine = Open();
         mine.SetInt("RecordCount_0_0", 4);
+        mine.SetInt("Setting_New", 1);
         mine.Remove("Setting_Music");
         using (var other = Open())
         {
@@ -163,7 +165,7 @@ public sealed class PreferenceCopiesTests : IDisposable
 
         mine.Refresh();
 
-        Assert.Equal((4, false, true), (mine.GetInt("RecordCount_0_0"), mine.HasKey("Setting_Music"), mine.IsDirty));
+        Assert.Equal((4, 1, false, true), (mine.GetInt("RecordCount_0_0"), mine.GetInt("Setting_New"), mine.HasKey("Setting_Music"), mine.IsDirty));
     }
 
     [Fact]
