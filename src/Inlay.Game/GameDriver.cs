@@ -27,6 +27,9 @@ public static class GameDriver
     /// <summary>Makes <paramref name="level"/> (its text made) the level that the next "MainGame" scene plays, as the puzzle screen does.</summary>
     public static void PlayNext(PuzzleLevel level) => PuzzleScript.Pending = level;
 
+    /// <summary>Puts <paramref name="settings"/> in force, as the settings screen does (its sound and language aside).</summary>
+    public static void UseSettings(PlayerSettings settings) => PlayerSettings.Active = settings;
+
     /// <summary>The world point of the centre of board cell (<paramref name="col"/>, <paramref name="row"/>).</summary>
     public static Vector3 CellPoint(PlayScript play, int col, int row) => new(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
 }

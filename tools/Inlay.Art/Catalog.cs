@@ -95,6 +95,7 @@ internal static class ArtCatalog
         {
             int k = i;
             b.Sprite($"{dir}cube_{k + 1}", () => Cells.SquarePiece(k), new SpriteMeta(Cells.PiecePpu));
+            b.Sprite($"{dir}cube_{k + 1}_pattern", () => Cells.SquarePiecePattern(k), new SpriteMeta(Cells.PiecePpu));
             b.Sprite($"{dir}land_{k + 1}", () => Cells.SquareLanding(k), new SpriteMeta(Cells.PiecePpu));
         }
         b.Sprite(dir + "frame_back", () => Cells.SquareFrame(false), new SpriteMeta(Cells.FramePpu));

@@ -35,6 +35,10 @@ internal static class Cells
     internal static byte[] SquarePiece(int index) =>
         Gfx.Png(Size, Size, c => PieceTile(c, SquareBody(3, 22), Palette.Piece(index), index, 1f));
 
+    /// <summary>The piece with its mark drawn large, near black in a white rim: told apart from its neighbours without colour.</summary>
+    internal static byte[] SquarePiecePattern(int index) =>
+        Gfx.Png(Size, Size, c => PieceTile(c, SquareBody(3, 22), Palette.Piece(index), index, 1f, strong: true));
+
     /// <summary>The landing mark of a held piece: a glowing ring in the piece's colour, clear inside.</summary>
     internal static byte[] SquareLanding(int index) => Gfx.Png(Size, Size, c =>
     {
@@ -58,7 +62,7 @@ internal static class Cells
         Gfx.Png(HexWidth, HexHeight, c => PieceTile(c, HexBody(3, 14), Palette.Piece(index), index, 1f));
 
     /// <summary>A glossy bevelled tile with the colour's own engraved mark.</summary>
-    internal static void PieceTile(SKCanvas c, SKPath body, SKColor colour, int mark, float unit)
+    internal static void PieceTile(SKCanvas c, SKPath body, SKColor colour, int mark, float unit, bool strong = false)
     {
         var b = body.Bounds;
         var side = Palette.Darken(colour, 0.42f);
@@ -92,7 +96,11 @@ internal static class Cells
         c.Restore();
         var band = new SKRect(fb.Left + fb.Width * 0.1f, fb.Top + fb.Height * 0.06f, fb.Right - fb.Width * 0.1f, fb.Top + fb.Height * 0.46f);
         Gfx.Gloss(c, face, band, fb.Height * 0.16f, 0.5f, 0.04f);
-        if (mark >= 0)
+        if (mark >= 0 && strong)
+        {
+            StrongMark(c, mark, fb.MidX, fb.MidY + fb.Height * 0.04f, fb.Width * 0.27f);
+        }
+        else if (mark >= 0)
         {
             Mark(c, mark, fb.MidX, fb.MidY + fb.Height * 0.06f, fb.Width * 0.16f, colour);
         }
@@ -111,6 +119,16 @@ internal static class Cells
         c.DrawPath(lipPath, lip);
         using var cut = Gfx.Fill(Palette.Darken(colour, 0.22f).WithAlpha(0.8f));
         c.DrawPath(path, cut);
+    }
+
+    /// <summary>The mark for players who cannot tell the colours: dark on a white rim, the same on every colour.</summary>
+    internal static void StrongMark(SKCanvas c, int index, float cx, float cy, float s)
+    {
+        using var path = MarkPath(index, cx, cy, s);
+        using var rim = Gfx.Stroke(SKColors.White, s * 0.3f);
+        c.DrawPath(path, rim);
+        using var ink = Gfx.Fill(new SKColor(0x16, 0x18, 0x2A));
+        c.DrawPath(path, ink);
     }
 
     internal static SKPath MarkPath(int index, float cx, float cy, float s)

@@ -21,8 +21,14 @@ public sealed partial class PlayScript
             return null;
         if (rem < 0)
             return SHAPE_TYPE == ShapeType.Square ? CubeOutlineSprite : HexOutlineSprite;
-        return rem < table.Length ? table[rem] : null;
+        if (rem >= table.Length)
+            return null;
+        // the art tool draws each square piece a second time with its mark strong, for patterns
+        return PlayerSettings.Active.Patterns && SHAPE_TYPE == ShapeType.Square ? table[rem] + PatternSuffix : table[rem];
     }
+
+    /// <summary>The square piece sprites drawn with a strong mark: the piece sprite's path and this.</summary>
+    public const string PatternSuffix = "_pattern";
 
     private string? FrameSpritePath(int rem) => SHAPE_TYPE switch
     {
