@@ -229,7 +229,8 @@ public sealed partial class LevelScript : Controller
 
     private void ShakeLockedCell(int rei)
     {
-        if (rei < 0 || rei >= CellMax || CellObjects2[rei] is not { } look)
+        // with reduced motion the locked sound says it alone
+        if (rei < 0 || rei >= CellMax || CellObjects2[rei] is not { } look || PlayerSettings.Active.ReducedMotion)
             return;
         if (_shaken != null)
             _shaken.LocalPosition = _shakenAt;

@@ -232,6 +232,9 @@ public sealed partial class PuzzleScript : Controller
     // the four tiles hop one after another, like pieces dropping into place
     private void Animate()
     {
+        // with reduced motion the tiles stay still under their words
+        if (PlayerSettings.Active.ReducedMotion)
+            return;
         for (var k = 0; k < _tiles.Length; k++)
         {
             if (_tiles[k] is not { } tile)

@@ -6,6 +6,9 @@ namespace Inlay.Game;
 // and the records take its time as before), it only leaves the panel.
 public sealed partial class PlayScript
 {
+    /// <summary>No drop, sweep, burst, blinking, sliding or pulsing; the play and its timing are the same.</summary>
+    private static bool ReducedMotion => PlayerSettings.Active.ReducedMotion;
+
     private SceneObject? _timeCaption;
     private SceneObject? _timeValue;
 

@@ -26,7 +26,9 @@ public sealed partial class PlayScript
                 continue;
             var r1 = Runtime.Random.Range(0, 3);
             var p = group.Position;
-            group.Position = p with { Y = p.Y + 20.1f + r1 };
+            // with reduced motion the pieces wait at home: the same draws, the same timing, no fall
+            if (!ReducedMotion)
+                group.Position = p with { Y = p.Y + 20.1f + r1 };
             StatEffectMastTime[i] = 1.5f;
             var r2 = Runtime.Random.Range(0, 5);
             StatEffectMastSpeed[i] = 21 + r2;
@@ -91,7 +93,7 @@ public sealed partial class PlayScript
                     continue;
                 var t = StatEffectTime[y, x] -= dtime;
                 if (t <= 0.5f)
-                    ChangeFrameMaterialsXY(y, x, t > 0.3f ? -1 : 0);
+                    ChangeFrameMaterialsXY(y, x, t > 0.3f && !ReducedMotion ? -1 : 0);
             }
         }
     }
@@ -101,7 +103,7 @@ public sealed partial class PlayScript
     {
         var template = Runtime.Assets.LoadTemplate("Particles/MyFinalB");
         quatAng = VectorMath.Euler(0, 0, 0);
-        if (template != null)
+        if (template != null && !ReducedMotion)
             Runtime.Clone(template, new Vector3(0, 0, -2), quatAng);
         quatAng = VectorMath.Euler(0, 0, 0);
     }

@@ -53,7 +53,8 @@ public sealed partial class PlayScript
             HintShowFlag = true;
             return;
         }
-        var r = HintTime % 0.5f;
+        // with reduced motion the hint stays lit, steady, for its whole time
+        var r = ReducedMotion ? 0 : HintTime % 0.5f;
         if (r > 0.25f && !HintShowFlag)
         {
             ApplyHintLook(normal: true);

@@ -113,6 +113,12 @@ public sealed partial class PlayScript
 
     private void StartGlide(int i, (Vector3 Position, Vector3 Scale) from)
     {
+        // with reduced motion a piece is drawn where it is at once
+        if (ReducedMotion)
+        {
+            EndGlide(i);
+            return;
+        }
         _glideFrom[i] = from;
         _glideTime[i] = GlideSeconds;
         MastCubeGroupObj[i]!.DrawnLocal = from;

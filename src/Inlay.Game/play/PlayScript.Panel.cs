@@ -158,6 +158,9 @@ public sealed partial class PlayScript
         {
             s = 1 + 0.035f * MathF.Sin((t - FlourishSeconds) * 4f);
         }
+        // with reduced motion the ribbon is simply there
+        if (ReducedMotion)
+            s = 1;
         _newBestBadge.LocalScale = new System.Numerics.Vector3(s, s, 1);
     }
 

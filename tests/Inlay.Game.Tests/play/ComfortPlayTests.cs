@@ -1,4 +1,7 @@
 using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
+using Inlay.Engine.Rendering;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
 
@@ -69,5 +72,69 @@ public sealed class ComfortPlayTests : IDisposable
             }
         }
         Assert.Empty(problems);
+    }
+
+    /// <summary>What one scripted play leaves: the play's state frame by frame, and the records.</summary>
+    private static (List<string> Frames, string Records, bool Moved, bool Lit, bool Burst, bool HintBlinked) Script(bool reduced)
+    {
+        using var run = PlayDriver.Open(prefs: p =>
+        {
+            PlayDriver.Plays(3)(p);
+            PlayerSettings.Active = PlayerSettings.Defaults with { ReducedMotion = reduced };
+        });
+        var play = run.Play;
+        var frames = new List<string>();
+        bool moved = false, lit = false, burst = false, blinked = false;
+        void Look()
+        {
+            for (var i = 0; i < play.MastCubeMax; i++)
+                moved |= play.MastCubeGroupObj[i]!.Position != play.MastCubeGroupOrgPos[i] && !play.MastCubeIsUp[i] && play.RunStep < PlayStep.Playing;
+            lit |= play.FrameObjects.Cast<SceneObject?>().Any(f => f != null && HeadlessHost.SpriteOf(f) == play.CubeFrameLightSprite && play.HintTime <= 0);
+            burst |= run.Host.DrawList().Any(c => c.Kind == DrawKind.Particle);
+            frames.Add($"{play.RunStep} {play.StartRunFlag} {play.GameOverType} {play.CurrentRunTime:0.000} {play.HintCount} "
+                + string.Join("", play.MastCubeIsUp.Select(u => u ? '1' : '0')));
+        }
+        for (var f = 0; f < 100; f++)
+        {
+            run.Step();
+            Look();
+        }
+        run.StepUntil(() => play.StartRunFlag);
+        run.RunSeconds(3.1f);
+        run.Host.Tap(Key.H);
+        var hintLooks = new HashSet<string?>();
+        for (var f = 0; f < 200; f++)
+        {
+            run.Step();
+            if (play.HintTime > 0.05f)
+                hintLooks.Add(HeadlessHost.SpriteOf(play.MastCubeGroupObj[play.HintShowCubeIdx]!.GetChild(0)));
+            Look();
+        }
+        blinked = hintLooks.Count > 1;
+        run.Solve();
+        for (var f = 0; f < 180; f++)
+        {
+            run.Step();
+            Look();
+        }
+        var prefs = run.Host.Runtime.Prefs;
+        var records = string.Join(" ", prefs.Keys.Where(k => !k.StartsWith(PlayStatistics.RecentKey, StringComparison.Ordinal)).Order(StringComparer.Ordinal)
+            .Select(k => k + "=" + prefs.GetInt(k) + "/" + prefs.GetFloat(k).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)));
+        return (frames, records, moved, lit, burst, blinked);
+    }
+
+    [Fact]
+    public void ReducedMotionShowsNoMotionAndKeepsThePlayAndItsRecordsTheSame()
+    {
+        var moving = Script(reduced: false);
+        var still = Script(reduced: true);
+
+        // what each one changes on screen
+        Assert.Equal((true, true, true, true), (moving.Moved, moving.Lit, moving.Burst, moving.HintBlinked));
+        Assert.Equal((false, false, false, false), (still.Moved, still.Lit, still.Burst, still.HintBlinked));
+        // and what it does not
+        Assert.Equal(moving.Frames, still.Frames);
+        Assert.Equal(moving.Records, still.Records);
+        Assert.Contains(RecordBook.RecordTimeKey(0, 0), still.Records, StringComparison.Ordinal);
     }
 }
