@@ -1,3 +1,4 @@
+using Inlay.Engine.Input;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
@@ -31,5 +32,37 @@ public sealed partial class PlayScript
             else
                 o?.Hide();
         }
+    }
+
+    /// <summary>True while sticky drag carries a piece with no button held.</summary>
+    private bool _stickyCarry;
+
+    /// <summary>
+    /// Sticky drag as the input step sees it: the release of the click that picked a piece up
+    /// keeps it in the hand, following the pointer as if the button were held, and the next
+    /// click's release drops it (its press picks nothing). Off, the input passes unchanged.
+    /// </summary>
+    private InputSnapshot Sticky(InputSnapshot input)
+    {
+        if (!PlayerSettings.Active.StickyDrag)
+        {
+            _stickyCarry = false;
+            return input;
+        }
+        if (_stickyCarry && !SeledItemFlag)
+            _stickyCarry = false; // let go another way (undo, the keys, a restart)
+        if (_stickyCarry)
+        {
+            if (input.PointerWentUp)
+                _stickyCarry = false;
+            return input with { PointerWentDown = false, PointerHeld = !input.PointerWentUp };
+        }
+        // a press and its release in one frame pick first; the next frame tells whether a piece came
+        if (input.PointerWentUp && (SeledItemFlag || input.PointerWentDown))
+        {
+            _stickyCarry = true;
+            return input with { PointerWentUp = false, PointerHeld = true };
+        }
+        return input;
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class PlayScript
     /// <summary>The input step, once per frame while the level is not completed.</summary>
     internal void Checkray()
     {
-        var input = Runtime.Input;
+        var input = Sticky(Runtime.Input);
         // the pause after a press skips presses only: a release in the next frame (60 fps and
         // up) must still let the piece go, or it would follow the pointer with no button held
         var paused = CheckRayTime > 0;

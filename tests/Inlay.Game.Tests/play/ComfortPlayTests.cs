@@ -137,4 +137,49 @@ public sealed class ComfortPlayTests : IDisposable
         Assert.Equal(moving.Records, still.Records);
         Assert.Contains(RecordBook.RecordTimeKey(0, 0), still.Records, StringComparison.Ordinal);
     }
+
+    /// <summary>Sticky drag: a click picks the piece up, it follows the pointer with no button held, a second click drops it.</summary>
+    [Theory]
+    [InlineData(true, "held", "placed")]
+    [InlineData(false, "home", "home")]
+    public void StickyDragPicksUpWithAClickAndDropsWithTheNext(bool sticky, string afterFirst, string afterSecond)
+    {
+        using var run = PlayDriver.Open(prefs: p =>
+        {
+            PlayDriver.Plays(3)(p);
+            PlayerSettings.Active = PlayerSettings.Defaults with { StickyDrag = sticky };
+        });
+        var play = run.Play;
+        run.StartTimedPlay();
+        string State() => play.SeledItemFlag ? "held" : play.MastCubeIsUp[0] ? "placed" : "home";
+
+        run.PressOnPiece(0);
+        run.Step();
+        run.Host.Release();
+        run.Step();
+        Assert.Equal(afterFirst, State());
+
+        // the pointer moves to the solution place with no button held, and clicks there
+        var target = run.PointerFor(0, run.SolutionPlace(0));
+        run.Host.MoveTo(target);
+        run.Steps(3);
+        if (sticky)
+        {
+            var anchor = play.MastCubeGroupObj[0]!.GetChild(0).Position;
+            Assert.Equal(run.SolutionPlace(0), new System.Numerics.Vector2(anchor.X, anchor.Y), new AlmostVector());
+        }
+        run.Host.PressAt(target);
+        run.Step();
+        Assert.Equal(afterFirst, State());
+        run.Host.ReleaseAt(target);
+        run.Step();
+        Assert.Equal(afterSecond, State());
+    }
+}
+
+internal sealed class AlmostVector : IEqualityComparer<System.Numerics.Vector2>
+{
+    public bool Equals(System.Numerics.Vector2 a, System.Numerics.Vector2 b) => System.Numerics.Vector2.Distance(a, b) < 0.05f;
+
+    public int GetHashCode(System.Numerics.Vector2 v) => 0;
 }
