@@ -2,9 +2,10 @@ namespace Inlay.Ads;
 
 /// <summary>
 /// The game's own advertising service. It serves house adverts (pictures that promote the
-/// game's own level sets; no network, no links out of the game): a banner along the bottom
+/// game's own modes in turn; no network, no links out of the game): a banner along the bottom
 /// of the screen and full-screen interstitial and rewarded adverts with a close button.
-/// Loads end after a short random delay on the dispatcher, as a network's would; the
+/// Loads end after a short random delay on the dispatcher, as a network's would, and, as a
+/// network does, it caps how often it fills an interstitial (<see cref="InterstitialCap"/>); the
 /// <see cref="Overlay"/> draws what is on screen and takes the input while a full-screen advert
 /// is shown. One service per running game.
 /// </summary>
@@ -14,7 +15,9 @@ public sealed class AdService
     private readonly AdServiceOptions _options;
     private readonly Random _random;
     private readonly List<BannerAdvert> _banners = new();
-    private readonly Dictionary<string, Engine.Scene.Sprite?> _pictures = new(StringComparer.Ordinal);
+    private readonly HousePictures _pictures;
+    private readonly HouseCampaign _campaign;
+    private readonly InterstitialCap _cap = new();
     private FullScreenAdvert? _onScreen;
     private double _onScreenSeconds;
     private bool _rewardGranted;
@@ -29,6 +32,8 @@ public sealed class AdService
         _random = _options.Seed is { } seed ? new Random(seed) : new Random();
         Dispatcher = _options.Dispatcher
             ?? new BackgroundAdDispatcher(e => _options.Report?.Invoke("Advert event handler failed: " + e));
+        _pictures = new HousePictures(_options.Pictures);
+        _campaign = new HouseCampaign(_options.Creatives);
         Overlay = new HouseAdOverlay(this);
     }
 
@@ -100,15 +105,37 @@ public sealed class AdService
             return advert.State;
     }
 
+    /// <summary>The game tells the service that the player completed a level (networks cap on such events).</summary>
+    public void LevelCompleted()
+    {
+        lock (_gate)
+            _cap.LevelCompleted();
+    }
+
+    /// <summary>Seconds of play the interstitial cap has counted.</summary>
+    public double PlayedSeconds
+    {
+        get
+        {
+            lock (_gate)
+                return _cap.Played;
+        }
+    }
+
     internal void BeginLoad(Advert advert)
     {
         var failure = LoadFailure(advert);
+        var skip = advert is BannerAdvert ? _options.PlayerMode?.Invoke() : null;
         long generation;
         TimeSpan delay;
         lock (_gate)
         {
             if (advert.State == AdState.Destroyed)
                 return;
+            if (advert is InterstitialAdvert && _options.CapInterstitials)
+                failure ??= _cap.Refusal();
+            if (advert is BannerAdvert)
+                advert.Creative = _campaign.Next(skip);
             if (advert.State == AdState.Showing)
             {
                 failure ??= "The advert is on screen";
@@ -156,34 +183,13 @@ public sealed class AdService
             case AdMode.FailLoad:
                 return "No fill: loads are set to fail";
         }
-        var missing = advert is BannerAdvert
-            ? MissingPicture(_options.BannerPicture)
-            : MissingPicture(_options.InterstitialPicture) ?? MissingPicture(_options.ClosePicture);
-        return missing == null ? null : $"House advert picture '{missing}' is missing";
+        return _campaign.Creatives.Count == 0 ? "No house advert to serve" : _pictures.Missing(advert, _campaign.Creatives, _options.ClosePicture);
     }
-
-    private string? MissingPicture(string path) => Picture(path) == null ? path : null;
 
     /// <summary>Forgets the pictures asked for so far, so the next ones come from the picture source again (a new language).</summary>
-    public void ForgetPictures()
-    {
-        lock (_gate)
-            _pictures.Clear();
-    }
+    public void ForgetPictures() => _pictures.Forget();
 
-    internal Engine.Scene.Sprite? Picture(string path)
-    {
-        lock (_gate)
-        {
-            if (_pictures.TryGetValue(path, out var known))
-                return known;
-        }
-        // the picture source is the game's; it is only ever asked from the game's own calls
-        var sprite = _options.Pictures(path);
-        lock (_gate)
-            _pictures[path] = sprite;
-        return sprite;
-    }
+    internal Engine.Scene.Sprite? Picture(string path) => _pictures.Get(path);
 
     private TimeSpan NextDelay()
     {
@@ -195,6 +201,7 @@ public sealed class AdService
     internal void Show(FullScreenAdvert advert)
     {
         string? failure = null;
+        var skip = _options.PlayerMode?.Invoke();
         lock (_gate)
         {
             if (advert.State == AdState.Destroyed)
@@ -212,6 +219,9 @@ public sealed class AdService
             else
             {
                 advert.State = AdState.Showing;
+                advert.Creative = _campaign.Next(skip);
+                if (advert is InterstitialAdvert)
+                    _cap.Shown();
                 _onScreen = advert;
                 _onScreenSeconds = 0;
                 _rewardGranted = false;
@@ -257,6 +267,7 @@ public sealed class AdService
         RewardedAdvert? earned = null;
         lock (_gate)
         {
+            _cap.Play(dt);
             if (_onScreen is RewardedAdvert rewarded && !_rewardGranted)
             {
                 _onScreenSeconds += Math.Max(dt, 0);
@@ -274,22 +285,21 @@ public sealed class AdService
         }
     }
 
-    /// <summary>What is on screen now, read together: the displayed banners and the full-screen advert.</summary>
-    internal (BannerAdvert[] Banners, FullScreenAdvert? OnScreen) Snapshot()
+    /// <summary>What is on screen now, read together: the displayed banners and the full-screen advert, each with its house advert.</summary>
+    internal ((BannerAdvert Banner, HouseCreative Creative)[] Banners, (FullScreenAdvert Advert, HouseCreative Creative)? OnScreen) Snapshot()
     {
+        var skip = _options.PlayerMode?.Invoke();
         lock (_gate)
         {
             if (_mode == AdMode.Off)
-                return (Array.Empty<BannerAdvert>(), null);
-            return (_banners.Where(b => b.State == AdState.Loaded).ToArray(), _onScreen);
+                return ([], null);
+            _campaign.TurnAway(_banners, skip);
+            var banners = _banners.Where(b => b.State == AdState.Loaded).Select(b => (b, b.Creative ?? _options.Creatives[0])).ToArray();
+            return (banners, _onScreen is { } f ? (f, f.Creative ?? _options.Creatives[0]) : null);
         }
     }
 
     internal string ClosePicturePath => _options.ClosePicture;
 
     internal AdServiceOptions Options => _options;
-
-    internal string BannerPicturePath => _options.BannerPicture;
-
-    internal string InterstitialPicturePath => _options.InterstitialPicture;
 }

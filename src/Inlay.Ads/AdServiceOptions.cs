@@ -82,23 +82,22 @@ public sealed class AdServiceOptions
     /// <summary>Receives the service's own trouble reports (an event handler that threw, say).</summary>
     public Action<string>? Report { get; set; }
 
-    public string BannerPicture { get; set; } = "ads/banner_house";
+    /// <summary>The house adverts, shown in turn; each promotes one mode of the game. With none, every load fails.</summary>
+    public IReadOnlyList<HouseCreative> Creatives { get; set; } = [];
 
-    public string InterstitialPicture { get; set; } = "ads/interstitial_house";
+    /// <summary>The mode the player has just picked (a house advert never promotes it); null: none.</summary>
+    public Func<string?>? PlayerMode { get; set; }
+
+    /// <summary>Whether interstitial fills are capped as a network caps them (<see cref="InterstitialCap"/>).</summary>
+    public bool CapInterstitials { get; set; } = true;
 
     public string ClosePicture { get; set; } = "ads/close";
 
     /// <summary>
-    /// Called on the frame loop when the player clicks the "Play" button a house advert shows
-    /// (the interstitial is closed first); null: the pictures' buttons do nothing.
+    /// Called on the frame loop, with the advert's mode, when the player clicks the "Play" button
+    /// a house advert shows (the interstitial is closed first); null: the pictures' buttons do nothing.
     /// </summary>
-    public Action? HousePlay { get; set; }
-
-    /// <summary>Where the banner picture shows its "Play" button, in its pixels (left, top, right, bottom).</summary>
-    public (float Left, float Top, float Right, float Bottom) BannerPlayBox { get; set; } = (832, 36, 1050, 118);
-
-    /// <summary>Where the interstitial picture shows its "Play" button, in its pixels.</summary>
-    public (float Left, float Top, float Right, float Bottom) InterstitialPlayBox { get; set; } = (240, 1590, 840, 1750);
+    public Action<string>? HousePlay { get; set; }
 
     /// <summary>The reward a rewarded advert grants once it has been on screen for <see cref="RewardAfter"/>.</summary>
     public string RewardType { get; set; } = "coins";

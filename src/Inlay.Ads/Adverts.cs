@@ -48,6 +48,7 @@ public abstract class Advert
     // guarded by the service's lock
     internal AdState State = AdState.Created;
     internal long LoadGeneration;
+    internal HouseCreative? Creative;
     private AdRequest? _lastRequest;
 
     private protected Advert(AdService service, string unitId)

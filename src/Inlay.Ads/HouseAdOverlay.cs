@@ -33,48 +33,58 @@ public sealed class HouseAdOverlay : IOverlay
     {
         if (input.BackWentDown && CapturesInput)
         {
-            _closeArmed = _playArmed = false;
+            _closeArmed = false;
+            _playArmed = null;
             _service.CloseOnScreen();
             return;
         }
         if (input.PointerWentDown)
         {
             _closeArmed = CapturesInput && OnCloseButton(input.PointerPosition);
-            _playArmed = !_closeArmed && OnPlayButton(input.PointerPosition);
+            _playArmed = _closeArmed ? null : PlayButtonAt(input.PointerPosition);
         }
         if (input.PointerWentUp)
         {
             var close = _closeArmed && OnCloseButton(input.PointerPosition);
-            var play = _playArmed && OnPlayButton(input.PointerPosition);
-            _closeArmed = _playArmed = false;
+            var play = _playArmed != null && PlayButtonAt(input.PointerPosition) == _playArmed ? _playArmed : null;
+            _closeArmed = false;
+            _playArmed = null;
             if (close)
                 _service.CloseOnScreen();
-            if (play)
+            if (play != null)
             {
                 // the advert's button takes the player where it says, the interstitial out of the way first
                 _service.CloseOnScreen();
-                _service.Options.HousePlay?.Invoke();
+                _service.Options.HousePlay?.Invoke(play);
             }
         }
     }
 
     /// <summary>A press on a "Play" button the banner shows is the advert's, not the game's.</summary>
-    public bool TakesPress(Vector2 point) => !CapturesInput && OnPlayButton(point);
+    public bool TakesPress(Vector2 point) => !CapturesInput && PlayButtonAt(point) != null;
 
-    private bool _playArmed;
+    /// <summary>The mode whose advert's "Play" button was pressed, until the release.</summary>
+    private string? _playArmed;
 
-    private bool OnPlayButton(Vector2 point)
+    /// <summary>The mode of the advert whose "Play" button is under the point, or null.</summary>
+    private string? PlayButtonAt(Vector2 point)
     {
         if (_service.Options.HousePlay == null)
-            return false;
+            return null;
+        var (banners, onScreen) = _service.Snapshot();
         if (CapturesInput)
         {
-            var card = _service.Picture(_service.InterstitialPicturePath);
-            return card != null && InBox(point, CardRect(card), card, _service.Options.InterstitialPlayBox);
+            if (onScreen is not { Creative: var shown })
+                return null;
+            var card = _service.Picture(shown.InterstitialPicture);
+            return card != null && InBox(point, CardRect(card), card, shown.InterstitialPlayBox) ? shown.Mode : null;
         }
-        var (banners, _) = _service.Snapshot();
-        var picture = _service.Picture(_service.BannerPicturePath);
-        return picture != null && banners.Any(b => InBox(point, BannerRect(b, picture), picture, _service.Options.BannerPlayBox));
+        foreach (var (banner, creative) in banners)
+        {
+            if (_service.Picture(creative.BannerPicture) is { } picture && InBox(point, BannerRect(banner, picture), picture, creative.BannerPlayBox))
+                return creative.Mode;
+        }
+        return null;
     }
 
     private static bool InBox(Vector2 point, (Vector2 Centre, Vector2 Size) rect, Sprite picture, (float Left, float Top, float Right, float Bottom) box)
@@ -97,17 +107,17 @@ public sealed class HouseAdOverlay : IOverlay
     public void CollectDrawItems(List<OverlayItem> items)
     {
         var (banners, onScreen) = _service.Snapshot();
-        foreach (var banner in banners)
+        foreach (var (banner, creative) in banners)
         {
-            if (_service.Picture(_service.BannerPicturePath) is { } picture)
+            if (_service.Picture(creative.BannerPicture) is { } picture)
             {
                 var (centre, size) = BannerRect(banner, picture);
                 items.Add(new OverlayItem(picture, centre, size, Rgba.White));
             }
         }
-        if (onScreen == null)
+        if (onScreen is not { Creative: var shown })
             return;
-        var card = _service.Picture(_service.InterstitialPicturePath);
+        var card = _service.Picture(shown.InterstitialPicture);
         var close = _service.Picture(_service.ClosePicturePath);
         var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
         if (card != null)
@@ -154,7 +164,7 @@ public sealed class HouseAdOverlay : IOverlay
     /// <summary>The close button: top-right corner of the fitted picture, a little in from its edges.</summary>
     public (Vector2 Centre, Vector2 Size) CloseRect()
     {
-        var card = _service.Picture(_service.InterstitialPicturePath);
+        var card = _service.Snapshot().OnScreen is { Creative: var shown } ? _service.Picture(shown.InterstitialPicture) : null;
         var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
         var (centre, size) = card != null ? CardRect(card) : (screen / 2, screen);
         var side = MathF.Min(size.X, size.Y) * 0.11f;

@@ -16,9 +16,12 @@ internal sealed class AdFixture
         ["ads/close"] = (128, 128),
     };
 
+    /// <summary>The one house advert of these tests, with the boxes where its pictures show "Play".</summary>
+    public static readonly HouseCreative House = new("house", "ads/banner_house", "ads/interstitial_house", (832, 36, 1050, 118), (240, 1590, 840, 1750));
+
     public AdFixture(
         int width = 1080, int height = 1920, AdMode mode = AdMode.Normal, bool start = true, string[]? missing = null,
-        (int W, int H)? interstitial = null)
+        (int W, int H)? interstitial = null, bool capped = false)
     {
         var sizes = new Dictionary<string, (int W, int H)>(PictureSizes);
         if (interstitial is { } card)
@@ -30,6 +33,9 @@ internal sealed class AdFixture
             Dispatcher = Clock,
             Mode = mode,
             Seed = 7,
+            Creatives = [House],
+            // most tests are about loads and shows: the fill cap has tests of its own
+            CapInterstitials = capped,
             Pictures = path => missing?.Contains(path) == true || !sizes.TryGetValue(path, out var s)
                 ? null
                 : new Sprite(path, path + ".png", s.W, s.H, 100, new Vector2(0.5f), Vector4.Zero),

@@ -15,6 +15,8 @@ public sealed class BackgroundDispatcherTests
         var service = new AdService(new AdServiceOptions
         {
             Pictures = _ => new Engine.Scene.Sprite("p", "p.png", 100, 100, 100, new(0.5f), default),
+            Creatives = [AdFixture.House],
+            CapInterstitials = false,
         });
         service.Start("app");
         var ad = service.CreateInterstitial("inter");

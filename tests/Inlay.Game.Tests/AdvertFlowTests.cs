@@ -26,7 +26,8 @@ public sealed class AdvertFlowTests
         var firstInterstitial = p.Script.interstitial!;
         Assert.True(firstBanner.IsDisplayed);
         Assert.True(firstInterstitial.IsLoaded);
-        Assert.Equal(["ads/banner_house"], p.Host.OverlayItems().Select(i => i.Sprite.Path));
+        // nothing picked yet: the first of the house adverts
+        Assert.Equal(["ads/banner_hard"], p.Host.OverlayItems().Select(i => i.Sprite.Path));
 
         p.Click(Menu + "PlayEasy");
         p.Host.Settle();
@@ -56,7 +57,8 @@ public sealed class AdvertFlowTests
         p.Host.Settle();
         Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         Assert.True(p.Service.Overlay.CapturesInput);
-        Assert.Equal(["ads/banner_house", "ads/interstitial_house", "ads/interstitial_house", "ads/close"],
+        // hard was picked: the interstitial is the next advert, and the banner turns away from hard too
+        Assert.Equal(["ads/banner_daily", "ads/interstitial_challenge", "ads/interstitial_challenge", "ads/close"],
             p.Host.OverlayItems().Select(i => i.Sprite.Path));
 
         p.Seconds(0.6f);
@@ -67,7 +69,7 @@ public sealed class AdvertFlowTests
 
         p.ClickAt(p.Host.OverlayItems()[^1].Center);
         Assert.False(p.Service.Overlay.CapturesInput);
-        Assert.Equal(["ads/banner_house"], p.Host.OverlayItems().Select(i => i.Sprite.Path));
+        Assert.Equal(["ads/banner_daily"], p.Host.OverlayItems().Select(i => i.Sprite.Path));
         Assert.Contains("HandleInterstitialClosed event received", p.Lines);
 
         // at once, the click that closed the advert must not land on the screen under it
@@ -131,14 +133,15 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
-    public void The_adverts_play_buttons_open_the_hard_level_select()
+    public void The_adverts_play_buttons_open_the_mode_they_promote()
     {
         using var p = ToMenu();
         p.Seconds(0.5f);
-        var banner = p.Host.OverlayItems().Single(i => i.Sprite.Path == "ads/banner_house");
+        // nothing picked yet: the first house advert, hard mode
+        var banner = p.Host.OverlayItems().Single(i => i.Sprite.Path == "ads/banner_hard");
 
         // the banner's button, from the menu
-        p.ClickAt(PlayPoint(banner, new AdServiceOptions().BannerPlayBox));
+        p.ClickAt(PlayPoint(banner, HouseModes.BannerPlayBox));
         p.Host.Settle();
         Assert.Equal(Scenes.Level, p.Host.CurrentScene);
         Assert.Equal(1, MenuScript.SelDiff);
@@ -153,12 +156,80 @@ public sealed class AdvertFlowTests
         Assert.True(p.Service.Overlay.CapturesInput);
         Assert.Equal(0, MenuScript.SelDiff);
         p.Seconds(0.5f);
-        var card = p.Host.OverlayItems().Last(i => i.Sprite.Path == "ads/interstitial_house");
-        p.ClickAt(PlayPoint(card, new AdServiceOptions().InterstitialPlayBox));
+        // another mode in turn: its button opens that one
+        var card = p.Host.OverlayItems().Last(i => i.Sprite.Path.StartsWith("ads/interstitial_", StringComparison.Ordinal));
+        var mode = card.Sprite.Path["ads/interstitial_".Length..];
+        Assert.NotEqual(HouseModes.Easy, mode);
+        p.ClickAt(PlayPoint(card, HouseModes.InterstitialPlayBox));
         p.Host.Settle();
 
         Assert.False(p.Service.Overlay.CapturesInput);
-        Assert.Equal(Scenes.Level, p.Host.CurrentScene);
-        Assert.Equal(1, MenuScript.SelDiff);
+        AssertOpened(p.Host, mode);
+    }
+
+    /// <summary>The screen a mode's menu button opens, with its selection.</summary>
+    private static void AssertOpened(Inlay.Engine.Hosting.HeadlessHost host, string mode)
+    {
+        var (scene, diff, page) = mode switch
+        {
+            HouseModes.Hard => (Scenes.Level, 1, (PuzzlePage?)null),
+            HouseModes.Challenge => (Scenes.Level, 2, null),
+            HouseModes.Daily => (Scenes.Puzzles, -1, PuzzlePage.Daily),
+            _ => (Scenes.Puzzles, -1, PuzzlePage.Endless),
+        };
+        Assert.Equal(scene, host.CurrentScene);
+        Assert.Equal(mode, MenuScript.PickedMode);
+        if (page == null)
+            Assert.Equal(diff, MenuScript.SelDiff);
+        else
+            Assert.Equal(page, PuzzleScript.Page);
+    }
+
+    [Theory]
+    [InlineData(HouseModes.Hard)]
+    [InlineData(HouseModes.Challenge)]
+    [InlineData(HouseModes.Daily)]
+    [InlineData(HouseModes.Endless)]
+    public void Each_house_adverts_play_button_opens_its_mode_as_the_menu_does(string mode)
+    {
+        using var p = ToMenu();
+        p.Seconds(0.5f);
+
+        HouseModes.Open(p.Host.Runtime, mode);
+        p.Host.Settle();
+
+        AssertOpened(p.Host, mode);
+    }
+
+    [Theory]
+    [InlineData("PlayEasy", HouseModes.Easy)]
+    [InlineData("PlayHard", HouseModes.Hard)]
+    [InlineData("PlayExpert", HouseModes.Challenge)]
+    [InlineData("PlayDaily", HouseModes.Daily)]
+    [InlineData("PlayEndless", HouseModes.Endless)]
+    public void No_house_advert_promotes_the_mode_just_picked(string button, string mode)
+    {
+        using var p = ToMenu();
+        for (var visit = 0; visit < 5; visit++)
+        {
+            p.Seconds(1.6f);
+            p.Click(Menu + button);
+            p.Host.Settle();
+            p.Seconds(0.3f);
+            var shown = p.Host.OverlayItems().Select(i => i.Sprite.Path).Where(s => s != "ads/close").ToArray();
+            Assert.True(shown.Length >= 1, "a banner at least");
+            Assert.DoesNotContain(shown, s => s.EndsWith("_" + mode, StringComparison.Ordinal));
+            p.Host.PressBack();  // the interstitial, if one is shown
+            p.Seconds(0.6f);
+            p.Host.PressBack();  // back to the menu
+            p.Host.Settle();
+            p.Seconds(0.2f);
+            if (p.Host.CurrentScene != "Menu")
+            {
+                p.Host.PressBack();
+                p.Host.Settle();
+            }
+            Assert.Equal("Menu", p.Host.CurrentScene);
+        }
     }
 }

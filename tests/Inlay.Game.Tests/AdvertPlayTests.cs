@@ -41,7 +41,7 @@ public sealed class AdvertPlayTests
             d.Solve();
             WaitWhilePlaying(d, () => script.bannerView != previous && script.bannerView!.IsDisplayed, "the new banner");
             Assert.True(previous?.IsDestroyed ?? true, "the banner shown so far is destroyed first");
-            Assert.Equal(["ads/banner_house"], d.Host.OverlayItems().Select(i => i.Sprite.Path));
+            Assert.StartsWith("ads/banner_", Assert.Single(d.Host.OverlayItems()).Sprite.Path, StringComparison.Ordinal);
             previous = script.bannerView;
 
             d.RunSeconds(2.5f);

@@ -20,12 +20,14 @@ internal sealed class AdvertProbe : IDisposable
     /// <param name="width">Logical screen width.</param>
     /// <param name="height">Logical screen height.</param>
     /// <param name="fromStart">Run the game's own start scene (its countdown goes on into the menu) instead of the probe scene.</param>
-    public AdvertProbe(AdMode mode = AdMode.Normal, bool manualClock = true, int width = 1080, int height = 1920, bool fromStart = false)
+    /// <param name="capped">The service caps its interstitial fills as it does in the game (off: every load fills).</param>
+    public AdvertProbe(AdMode mode = AdMode.Normal, bool manualClock = true, int width = 1080, int height = 1920, bool fromStart = false, bool capped = false)
     {
         var game = fromStart ? new InlayGame() : new InlayGame(SceneName);
         AdvertRuntime.Configure(game, o =>
         {
             o.Mode = mode;
+            o.CapInterstitials = capped;
             if (manualClock)
                 o.Dispatcher = Clock;
         });
@@ -117,7 +119,8 @@ internal sealed class AdvertProbe : IDisposable
 
         // the house pictures: the game's own, or headers of the right size until they are drawn
         Directory.CreateDirectory(Path.Combine(root, "ads"));
-        foreach (var (name, w, h) in new[] { ("banner_house", 1080, 150), ("interstitial_house", 1080, 1920), ("close", 128, 128) })
+        var pictures = HouseModes.Promoted.SelectMany(m => new[] { ("banner_" + m, 1080, 150), ("interstitial_" + m, 1080, 1920) }).Append(("close", 128, 128));
+        foreach (var (name, w, h) in pictures)
         {
             var target = Path.Combine(root, "ads", name + ".png");
             var drawn = Path.Combine(real, "ads", name + ".png");

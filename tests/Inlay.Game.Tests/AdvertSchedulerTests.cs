@@ -130,7 +130,8 @@ public sealed class AdvertSchedulerTests
         Assert.True(first.IsDestroyed);
         Assert.NotSame(first, p.Script.bannerView);
         var banner = Assert.Single(p.Host.OverlayItems());
-        Assert.Equal("ads/banner_house", banner.Sprite.Path);
+        // the house adverts take turns
+        Assert.Equal("ads/banner_challenge", banner.Sprite.Path);
 
         StartScript.BannerViewCloseFlag = true;
         p.Frame();

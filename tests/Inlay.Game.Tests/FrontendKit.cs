@@ -20,7 +20,12 @@ internal static class FrontendKit
     {
         var game = new InlayGame();
         var clock = adverts ?? new ManualAdDispatcher();
-        AdvertRuntime.Configure(game, o => o.Dispatcher = clock);
+        AdvertRuntime.Configure(game, o =>
+        {
+            o.Dispatcher = clock;
+            // these tests are about the scenes: every interstitial load fills
+            o.CapInterstitials = false;
+        });
         return new HeadlessHost(game, new HeadlessOptions { Language = language, Now = now, DataDir = dataDir });
     }
 

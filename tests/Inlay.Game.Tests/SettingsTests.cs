@@ -112,12 +112,12 @@ public sealed class SettingsTests : IDisposable
         host.Settle();
         adverts.RunAll();
         host.Steps(2);
-        Assert.Contains("ads/banner_house", host.OverlayItems().Select(i => i.Sprite.Path));
+        var banner = Assert.Single(host.OverlayItems(), i => i.Sprite.Path.StartsWith("ads/banner_", StringComparison.Ordinal)).Sprite.Path;
 
         host.RunSeconds(0.5f);
         host.ClickButton(Canvas + "Language2");
         host.Step();
-        Assert.Contains("ads/banner_house_zh", host.OverlayItems().Select(i => i.Sprite.Path));
+        Assert.Contains(banner + "_zh", host.OverlayItems().Select(i => i.Sprite.Path));
     }
 
     [Fact]

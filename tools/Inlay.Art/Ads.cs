@@ -2,15 +2,36 @@ using SkiaSharp;
 
 namespace Inlay.Art;
 
-/// <summary>House adverts: they promote the game's own level sets and link nowhere.</summary>
+/// <summary>House adverts: each promotes one of the game's own modes and links nowhere.</summary>
 internal static class Ads
 {
-    internal static byte[] Banner(FontSet fonts, ArtText text, string language) => Gfx.Png(1080, 150, c =>
+    /// <summary>The modes the adverts promote, as the game names them in the pictures' paths.</summary>
+    internal static readonly string[] Modes = ["hard", "challenge", "daily", "endless"];
+
+    /// <summary>Each mode's board on the full-screen picture ('.' no cell, '9' the cells the last piece will fill) and the pieces' colours.</summary>
+    private static readonly Dictionary<string, (string[] Rows, int[] Colours)> Boards = new()
+    {
+        ["hard"] = (["...00111..", "..0002211.", ".333322444", "5533366644", "5553666677", ".558886777", "..5888899."], [0, 5, 10, 1, 6, 11, 2, 7, 12, 3]),
+        ["challenge"] = ([".001112...", "0011122...", "33344222..", "3354442666", ".555744666", "..5577788.", "....77799."], [4, 8, 13, 9, 3, 12, 7, 1, 5, 10]),
+        ["daily"] = (["..000111..", ".00221113.", ".42223333.", "4442255553", ".466655...", "..6665599.", ".........."], [11, 0, 6, 2, 9, 5, 1, 8, 3, 12]),
+        ["endless"] = (["....00....", "...0011...", "..222113..", ".22441133.", ".5544433..", "..55566...", "...5699..."], [6, 2, 12, 0, 10, 4, 8, 3, 11, 1]),
+    };
+
+    /// <summary>The banner's tile colours, one cluster a mode.</summary>
+    private static readonly Dictionary<string, int[]> BannerTiles = new()
+    {
+        ["hard"] = [0, 1, 8, 6, 11],
+        ["challenge"] = [4, 9, 13, 3, 7],
+        ["daily"] = [11, 2, 5, 0, 9],
+        ["endless"] = [6, 12, 10, 8, 1],
+    };
+
+    internal static byte[] Banner(FontSet fonts, ArtText text, string mode, string language) => Gfx.Png(1080, 150, c =>
     {
         bool zh = language == "zh";
         var bold = zh ? fonts.CjkBold : fonts.Bold;
         var regular = zh ? fonts.CjkRegular : fonts.Regular;
-        string T(string key) => text.Get(language, "art.ads." + key);
+        string T(string key) => text.Get(language, $"art.ads.{mode}.{key}");
         var all = new SKRect(0, 0, 1080, 150);
         using (var p = Gfx.Vertical(all, Palette.Hex(0x4B3BC9), Palette.Hex(0x2A2A86)))
         {
@@ -25,8 +46,9 @@ internal static class Ads
             c.DrawRect(0, 0, 1080, 3, p);
         }
         // a small cluster of tiles
-        (float X, float Y, int C)[] tiles = [(30, 22, 0), (92, 22, 1), (30, 84, 8), (92, 84, 6), (154, 53, 11)];
-        foreach (var (x, y, col) in tiles)
+        var colours = BannerTiles[mode];
+        (float X, float Y)[] tiles = [(30, 22), (92, 22), (30, 84), (92, 84), (154, 53)];
+        foreach (var ((x, y), col) in tiles.Zip(colours))
         {
             var r = new SKRect(x, y, x + 56, y + 56);
             using (var sh = Gfx.RoundRect(r, 10))
@@ -38,24 +60,23 @@ internal static class Ads
         Ink.Shadowed(c, T("banner.title"), bold, 50, 240, 72, SKColors.White, Palette.Hex(0x000000, 100), 3, 2, SKTextAlign.Left, 560);
         Ink.Text(c, T("banner.sub"), regular, 30, 242, 116, Palette.Hex(0xE4E0FF), SKTextAlign.Left, 560);
         Ui.PillShape(c, new SKRect(832, 36, 1050, 118), Palette.Primary, Palette.PrimaryDeep);
-        Ink.Shadowed(c, T("banner.play"), bold, 42, 941, 88, SKColors.White, Palette.PrimaryDeep, 2, 1.5f);
+        Ink.Shadowed(c, text.Get(language, "art.ads.banner.play"), bold, 42, 941, 88, SKColors.White, Palette.PrimaryDeep, 2, 1.5f);
     });
 
-    internal static byte[] Interstitial(FontSet fonts, ArtText text, string language) => Gfx.Png(1080, 1920, c =>
+    internal static byte[] Interstitial(FontSet fonts, ArtText text, string mode, string language) => Gfx.Png(1080, 1920, c =>
     {
         bool zh = language == "zh";
         var bold = zh ? fonts.CjkBold : fonts.Bold;
         var regular = zh ? fonts.CjkRegular : fonts.Regular;
-        string T(string key) => text.Get(language, "art.ads." + key);
+        string T(string key) => text.Get(language, $"art.ads.{mode}.{key}");
         Ui.Backdrop(c, 1080, 1920, 29);
         Menu.LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, 540, 250, 150, 14, [0, 1, 6, 7, 11]);
         Ink.Shadowed(c, T("inter.title"), bold, 78, 540, 480, SKColors.White, Palette.Hex(0x000000, 110), 4, 4, maxWidth: 980);
         Ink.Text(c, T("inter.sub"), regular, 44, 540, 556, Menu.TextDim, maxWidth: 960);
 
         // a big board, almost done
-        string[] rows = ["...00111..", "..0002211.", ".333322444", "5533366644", "5553666677", ".558886777", "..5888899."];
+        var (rows, col) = Boards[mode];
         float u = 86, ox = 540 - 4.5f * u, oy = 700;
-        int[] col = [0, 5, 10, 1, 6, 11, 2, 7, 12, 3];
         for (int r = 0; r < rows.Length; r++)
         {
             for (int x = 0; x < rows[r].Length; x++)
@@ -75,7 +96,8 @@ internal static class Ads
             }
         }
         // the last piece, on its way
-        foreach (var (x, y) in new[] { (7.3f, 6.9f), (8.3f, 6.9f) })
+        var last = LastCells(rows);
+        foreach (var (x, y) in last.Select(p => (p.X + 0.3f, p.Y + 0.9f)))
         {
             var r = new SKRect(ox + x * u - u / 2, oy + y * u - u / 2, ox + x * u + u / 2, oy + y * u + u / 2);
             using (var sh = Gfx.RoundRect(r, u * 0.17f))
@@ -84,10 +106,11 @@ internal static class Ads
             }
             Tiles.Tile(c, r, Palette.Piece(14), 14);
         }
-        Menu.Pointer(c, ox + 8.0f * u, oy + 7.2f * u, u);
+        var (px, py) = last[^1];
+        Menu.Pointer(c, ox + (px + 1.0f) * u, oy + (py + 1.2f) * u, u);
 
-        // the three ways to play
-        string[] chips = [T("inter.easy"), T("inter.hard"), T("inter.challenge")];
+        // three facts of the mode
+        string[] chips = [T("inter.fact1"), T("inter.fact2"), T("inter.fact3")];
         SKColor[] chipColours = [Palette.Done, Palette.Primary, Palette.Secondary];
         float cy = 1450;
         float[] widths = chips.Select(s => Ink.Measure(s, bold, 34) + 56).ToArray();
@@ -108,7 +131,21 @@ internal static class Ads
             x0 += widths[i] + 20;
         }
         Ui.PillShape(c, new SKRect(240, 1590, 840, 1750), Palette.Primary, Palette.PrimaryDeep);
-        Ink.Shadowed(c, T("inter.play"), bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 500);
-        Ink.Text(c, T("inter.foot"), regular, 34, 540, 1830, Menu.TextDim);
+        Ink.Shadowed(c, T("inter.play"), bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 540);
     });
+
+    /// <summary>The board cells the last piece will fill ('9'), left to right.</summary>
+    private static List<(float X, float Y)> LastCells(string[] rows)
+    {
+        var cells = new List<(float X, float Y)>();
+        for (int r = 0; r < rows.Length; r++)
+        {
+            for (int x = 0; x < rows[r].Length; x++)
+            {
+                if (rows[r][x] == '9')
+                    cells.Add((x, r));
+            }
+        }
+        return cells;
+    }
 }

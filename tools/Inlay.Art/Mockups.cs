@@ -80,7 +80,7 @@ internal sealed class Mockups(string assets, FontSet fonts) : IDisposable
         }
         Ui(c, "ui/round", 540, 1590, 150, 150);
         Ui(c, "ui/icon_help", 540, 1586, 84, 84, true);
-        Ui(c, "ads/banner_house", 540, 1920 - 75, 1080, 150);
+        Ui(c, "ads/banner_hard", 540, 1920 - 75, 1080, 150);
     }
 
     internal void Level(SKCanvas c)

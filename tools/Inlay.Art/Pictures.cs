@@ -76,10 +76,13 @@ internal static class Pictures
         b.Template("Particles/MyFinalB", Burst.Template);
 
         // ads/
-        b.Sprite("ads/banner_house", true, ctx => Ads.Banner(ctx.Fonts, ctx.Text, "en"));
-        b.Sprite("ads/banner_house_zh", true, ctx => Ads.Banner(ctx.Fonts, ctx.Text, "zh"));
-        b.Sprite("ads/interstitial_house", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, "en"));
-        b.Sprite("ads/interstitial_house_zh", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, "zh"));
+        foreach (var mode in Ads.Modes)
+        {
+            b.Sprite($"ads/banner_{mode}", true, ctx => Ads.Banner(ctx.Fonts, ctx.Text, mode, "en"));
+            b.Sprite($"ads/banner_{mode}_zh", true, ctx => Ads.Banner(ctx.Fonts, ctx.Text, mode, "zh"));
+            b.Sprite($"ads/interstitial_{mode}", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, mode, "en"));
+            b.Sprite($"ads/interstitial_{mode}_zh", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, mode, "zh"));
+        }
         b.Sprite("ads/close", Ui.Close);
     }
 }

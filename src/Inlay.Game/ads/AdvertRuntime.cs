@@ -35,7 +35,9 @@ internal static class AdvertRuntime
             MaxLoadDelay = TimeSpan.FromMilliseconds(settings.MaxLoadDelayMs),
             Seed = runtime.Options.Seed,
             Report = log.Write,
-            HousePlay = () => OpenAdvertisedMode(runtime),
+            Creatives = HouseModes.Creatives,
+            PlayerMode = () => MenuScript.PickedMode,
+            HousePlay = mode => HouseModes.Open(runtime, mode),
         };
         if (Setups.TryGetValue(runtime.Game, out var setup))
             setup(options);
@@ -49,20 +51,5 @@ internal static class AdvertRuntime
         Contexts.Add(runtime, context);
         runtime.AddOverlay(context.Service.Overlay);
         return context;
-    }
-
-    /// <summary>The difficulty the house adverts promote: Hard mode.</summary>
-    private const int AdvertisedDifficulty = 1;
-
-    /// <summary>An advert's "Play": the level select of the mode it promotes, as its menu button opens it.</summary>
-    private static void OpenAdvertisedMode(EngineRuntime runtime)
-    {
-        if (MenuScript.SelDiff != AdvertisedDifficulty)
-        {
-            MenuScript.SelLevel = 0;
-            MenuScript.SelPage = 0;
-        }
-        MenuScript.SelDiff = AdvertisedDifficulty;
-        runtime.LoadScene(Scenes.Level);
     }
 }

@@ -15,6 +15,9 @@ public sealed partial class MenuScript : Controller
     /// <summary>Level-select page last shown or chosen from.</summary>
     public static int SelPage;
 
+    /// <summary>The mode the player picked last (a house advert never promotes it); null before the first pick.</summary>
+    public static string? PickedMode;
+
     /// <summary>Levels of difficulty 0, 1 and 2, as the level tables hold them.</summary>
     public static readonly int[] MaxSubLevel = LevelTables.Counts.ToArray();
 
@@ -38,6 +41,7 @@ public sealed partial class MenuScript : Controller
         SelDiff = 0;
         SelLevel = 0;
         SelPage = 0;
+        PickedMode = null;
         LevelTables.Counts.CopyTo(MaxSubLevel);
     }
 
@@ -89,6 +93,7 @@ public sealed partial class MenuScript : Controller
             SelPage = 0;
         }
         SelDiff = rei;
+        PickedMode = HouseModes.OfDifficulty(rei);
         Runtime.Sound.Play(GameSounds.Press);
         StartScript.InterstitialShowFlag = true;
         Runtime.LoadScene(Scenes.Level);
@@ -126,6 +131,7 @@ public sealed partial class MenuScript : Controller
         if (MainPage != MenuPage || KeyBusyTime > 0)
             return;
         PuzzleScript.Page = page;
+        PickedMode = page == PuzzlePage.Daily ? HouseModes.Daily : HouseModes.Endless;
         StartScript.InterstitialShowFlag = true;
         Runtime.LoadScene(Scenes.Puzzles);
         KeyBusyTime = 1.5f;

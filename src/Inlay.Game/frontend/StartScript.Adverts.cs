@@ -33,6 +33,9 @@ public sealed partial class StartScript
     public static bool RewarShowFlag;
     public static bool RewarReloadFlag;
 
+    /// <summary>Raised by the play scene when a level is completed; passed on to the service, which caps its fills on it.</summary>
+    public static bool LevelDoneFlag;
+
     /// <summary>The last event of the rewarded advert (written on the SDK's thread).</summary>
     public static volatile int RewardStatus = ST_NONE;
 
@@ -72,6 +75,7 @@ public sealed partial class StartScript
         BannerViewCloseFlag = false;
         RewarShowFlag = false;
         RewarReloadFlag = false;
+        LevelDoneFlag = false;
         RewardStatus = ST_NONE;
         RewardType = "";
         RewardAmount = 0;
@@ -103,6 +107,12 @@ public sealed partial class StartScript
 
     partial void AdvertStep()
     {
+        // not a request: it takes no step of the scheduler
+        if (LevelDoneFlag)
+        {
+            LevelDoneFlag = false;
+            Ads.LevelCompleted();
+        }
         (StepCount, StepTime, var call) = AdvertScheduler.Step(StepCount, StepTime, Runtime.Time.Delta, TakeRequest);
         switch (call)
         {

@@ -150,6 +150,7 @@ public sealed partial class PlayScript
     private void BeginFinish()
     {
         StartScript.BannerViewReloadFlag = true;
+        StartScript.LevelDoneFlag = true;
         GameOverType = GameOver.Complete;
         if (Puzzle != null)
         {

@@ -139,7 +139,7 @@ public sealed class GameText
         return null;
     }
 
-    /// <summary>A picture's Chinese form ("ads/banner_house_zh") for a Chinese player, where the art tool drew one.</summary>
+    /// <summary>A picture's Chinese form ("ads/banner_hard_zh") for a Chinese player, where the art tool drew one.</summary>
     public static string Picture(string assetsRoot, string path) =>
         PlayerLanguage == Chinese && File.Exists(Path.Combine(assetsRoot, path + "_zh.png")) ? path + "_zh" : path;
 

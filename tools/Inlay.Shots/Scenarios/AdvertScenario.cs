@@ -19,7 +19,12 @@ public sealed class AdvertScenario : IShotScenario
     public IGame CreateGame()
     {
         var game = new InlayGame();
-        GameDriver.ConfigureAdverts(game, o => o.Dispatcher = new InlineAdDispatcher());
+        // every load fills: the pictures show the adverts, not the first ten minutes of play
+        GameDriver.ConfigureAdverts(game, o =>
+        {
+            o.Dispatcher = new InlineAdDispatcher();
+            o.CapInterstitials = false;
+        });
         return game;
     }
 
