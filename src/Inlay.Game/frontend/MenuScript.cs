@@ -15,8 +15,8 @@ public sealed partial class MenuScript : Controller
     /// <summary>Level-select page last shown or chosen from.</summary>
     public static int SelPage;
 
-    /// <summary>The mode the player picked last (a house advert never promotes it); null before the first pick.</summary>
-    public static string? PickedMode;
+    /// <summary>The mode the player picked last (a house advert never promotes it); empty before the first pick.</summary>
+    public static string PickedMode = "";
 
     /// <summary>Levels of difficulty 0, 1 and 2, as the level tables hold them.</summary>
     public static readonly int[] MaxSubLevel = LevelTables.Counts.ToArray();
@@ -41,7 +41,7 @@ public sealed partial class MenuScript : Controller
         SelDiff = 0;
         SelLevel = 0;
         SelPage = 0;
-        PickedMode = null;
+        PickedMode = "";
         LevelTables.Counts.CopyTo(MaxSubLevel);
     }
 
