@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inlay.Engine.Input;
+using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
@@ -32,7 +33,8 @@ public sealed partial class LevelScript
         .Add(LevelKey.LastPage, new KeyPress(Key.End));
 
     /// <summary>Cells in a row of a page.</summary>
-    private const int CellColumns = 4;
+    /// <summary>Cells a row of the page holds: four on a portrait screen, five on a landscape one.</summary>
+    private int CellColumns => Runtime.Device.Form == ScreenForm.Landscape ? 5 : 4;
 
     private KeyFocus? _focus;
 
