@@ -1,6 +1,9 @@
 using System.Numerics;
+using Inlay.Engine;
 using Inlay.Engine.Hosting;
+using Inlay.Engine.Input;
 using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game.Tests;
 
@@ -190,6 +193,53 @@ public sealed class PlayFlowTests
         Assert.Equal(1, prefs.GetInt(RecordBook.RunMaxLevelKey(0)));
         Assert.Equal(1, prefs.GetInt(RecordBook.RecordCountKey(0, 0)));
         Assert.True(prefs.GetFloat(RecordBook.RecordTimeKey(0, 0)) > 0);
+    }
+
+    /// <summary>
+    /// The drop that fills the board reaches the records in its own frame, by the mouse and by a
+    /// redo alike: the unlocked level, the best time and both counts are in the store, and on disk,
+    /// when that frame is over; the finish wave follows in the next.
+    /// </summary>
+    [Theory]
+    [InlineData("drop")]
+    [InlineData("undo")]
+    public void TheCompletingMoveReachesTheRecordsInItsOwnFrame(string how)
+    {
+        using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
+        var p = run.Play;
+        var last = p.MastCubeMax - 1;
+        if (how == "undo")
+        {
+            // filled in the opening pause, the last piece sent home, undone in the timed play
+            run.StepUntil(() => p.RunStep == PlayStep.OpeningPause);
+            run.Solve();
+            run.Drag(last, new Vector2(0, p.ExtLineLocY - 3));
+        }
+        run.StartTimedPlay();
+        run.RunSeconds(1.2f);
+        if (how == "undo")
+        {
+            run.Host.PressKey(Key.Z, KeyModifiers.Ctrl);
+        }
+        else
+        {
+            for (var i = 0; i < last; i++)
+                run.PlaceAtSolution(i);
+            run.PressOnPiece(last);
+            run.Step();
+            run.Host.MoveTo(run.PointerFor(last, run.SolutionPlace(last)));
+            run.Step();
+            run.Host.Release();
+        }
+        run.Step();
+
+        Assert.Equal((GameOver.Complete, PlayStep.Complete), (p.GameOverType, p.RunStep));
+        Assert.Single(run.Host.Log, l => l == "Final 10000  0 0");
+        using var onDisk = new PreferenceStore(run.Host.DataDir, new DebugLog());
+        Assert.Equal((1, 1, 4), (onDisk.GetInt(RecordBook.RunMaxLevelKey(0)), onDisk.GetInt(RecordBook.RecordCountKey(0, 0)), onDisk.GetInt(RecordBook.RecordAllCountKey(0))));
+        Assert.InRange(onDisk.GetFloat(RecordBook.RecordTimeKey(0, 0)), 1.2f, 2f);
+        run.Step();
+        Assert.Equal(EffectStatus.FinishWave, p.StatEffectStatus);
     }
 
     [Fact]

@@ -1,16 +1,86 @@
 using System.Numerics;
 using Inlay.Engine;
+using Inlay.Engine.Input;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
 /// <summary>
-/// The play scene's controller: one level on the board, the pieces in the waiting area below it,
-/// dragging, the play's state machine, the panel, hints, effects and records. Each concern lives
-/// in its own partial file; this one holds the board model, the geometry and the scene start.
+/// The play scene's controller: one level on the board, the pieces in the waiting area below it.
+/// It holds the scene start and the engine's entry points; each concern is a plain type beside
+/// it (the board model, the hand that drags and drops, the undo history, the keyboard's hand, the
+/// play's clock, the panel, hints, effects, looks, records), and the names the scenes and the
+/// tests know stay reachable here.
 /// </summary>
-public sealed partial class PlayScript : Controller
+public sealed class PlayScript : Controller
 {
+    public PlayScript()
+    {
+        Board = new BoardModel(this);
+        Hand = new PieceHand(this);
+        Undo = new UndoHistory();
+        KeyPlay = new KeyHand(this);
+        Flow = new PlayFlow(this);
+        Builder = new BoardBuilder(this);
+        Loader = new LevelLoader(this);
+        Panel = new PlayPanel(this);
+        Landing = new LandingPreview(this);
+        Looks = new PieceLooks(this);
+        Effects = new PlayEffects(this);
+        Hints = new PlayHints(this);
+        Made = new MadeLevelPlay(this);
+        CodeCard = new LevelCodeCard(this);
+        HelpCard = new HelpCardLayout(this);
+        Overlay = new SettingsOverlay(this);
+        Editor = new EditorChecks(this);
+        Records = new PlayRecords(this);
+        Layout = new PlayLayout(this);
+    }
+
+    internal BoardModel Board { get; }
+    internal PieceHand Hand { get; }
+    internal UndoHistory Undo { get; }
+    internal KeyHand KeyPlay { get; }
+    internal PlayFlow Flow { get; }
+    internal BoardBuilder Builder { get; }
+    internal LevelLoader Loader { get; }
+    internal PlayPanel Panel { get; }
+    internal LandingPreview Landing { get; }
+    internal PieceLooks Looks { get; }
+    internal PlayEffects Effects { get; }
+    internal PlayHints Hints { get; }
+    internal MadeLevelPlay Made { get; }
+    internal LevelCodeCard CodeCard { get; }
+    internal HelpCardLayout HelpCard { get; }
+    internal SettingsOverlay Overlay { get; }
+    internal EditorChecks Editor { get; }
+    internal PlayRecords Records { get; }
+
+    internal PlayLayout Layout { get; }
+
+    /// <summary>No drop, sweep, burst, blinking, sliding or pulsing; the play and its timing are the same.</summary>
+    internal static bool ReducedMotion => PlayerSettings.Active.ReducedMotion;
+
+    /// <summary>The square piece sprites drawn with a strong mark: the piece sprite's path and this.</summary>
+    public const string PatternSuffix = PieceLooks.PatternSuffix;
+
+    /// <summary>The engine, for the parts beside the controller.</summary>
+    internal EngineRuntime Engine => Runtime;
+
+    protected override void OnFrame() => Flow.OnFrame();
+
+    protected override void OnGui() => Flow.OnGui();
+
+    protected override void OnScreenChanged() => Layout.OnScreenChanged();
+
+    protected override void OnTextsChanged() => Overlay.OnTextsChanged();
+
+    /// <summary>Share of the screen's height kept free at the bottom for the banner.</summary>
+    internal const float BannerBand = PlayLayout.BannerBand;
+
+    /// <summary>"Chinese" selects the Chinese help overlay.</summary>
+    public string Langauge = "";
+
     /// <summary>True in the level designer's build (-p:InlayEditor=true).</summary>
     internal static readonly bool EditorBuild =
 #if INLAY_EDITOR
@@ -22,110 +92,14 @@ public sealed partial class PlayScript : Controller
     /// <summary>Id characters a level may use, in piece order.</summary>
     public const string DefMastIdStr = LevelDecoder.IdChars;
 
-    /// <summary>Length of every per-piece array.</summary>
-    public const int DefMastCubeMax = LevelDecoder.GridSide;
-
-    /// <summary>The cell code of a position that is not part of the shape: the character 'x'.</summary>
-    internal const int NoCell = LevelDecoder.NoCell;
-
-    // ---- build settings: fixed by their defaults ----
-
-    /// <summary>The cell shape, one of the <see cref="ShapeType"/> values.</summary>
-    public int SHAPE_TYPE = ShapeType.Square;
-
     /// <summary>Level editing: the level comes from a text file and a numbered waiting grid is drawn.</summary>
     public bool EDITOR_MODE = EditorBuild;
 
     /// <summary>Which start effect runs.</summary>
     public int EFFECT_TYPE = 1;
 
-    // ---- board grids [row, column], row 0 at the bottom ----
-
-    public int[,] DefLocTab = Filled(NoCell);
-    public int[,] MastCubeId = Filled(-1);
-    public int[,] LocTabExist = Filled(-1);
-    public SceneObject?[,] FrameObjects = new SceneObject?[DefMastCubeMax, DefMastCubeMax];
-    public SceneObject?[,] MastCubeObject = new SceneObject?[DefMastCubeMax, DefMastCubeMax];
-
-    // ---- per piece ----
-
-    public SceneObject?[] MastCubeGroupObj = new SceneObject?[DefMastCubeMax];
-    public bool[] MastCubeIsUp = new bool[DefMastCubeMax];
-    public bool[] MastCubeFixedFlag = new bool[DefMastCubeMax];
-    public Vector3[] MastCubeGroupExtPos = new Vector3[DefMastCubeMax];
-    public Vector3[] MastCubeGroupOrgPos = new Vector3[DefMastCubeMax];
-    public Vector3[] MastCubeGroupOrgScale = new Vector3[DefMastCubeMax];
-    public int[] MastCubeMinX = new int[DefMastCubeMax];
-    public int[] MastCubeMaxX = new int[DefMastCubeMax];
-    public int[] MastCubeMinY = new int[DefMastCubeMax];
-    public int[] MastCubeMaxY = new int[DefMastCubeMax];
-    public int[] MastCubeMaterialId = new int[DefMastCubeMax];
-    public int[] LocTabExtPosX = new int[DefMastCubeMax];
-    public int[] LocTabExtPosY = new int[DefMastCubeMax];
-
-    // ---- level size ----
-
-    public int MastCubeMax;
-    public int LocFrameMaxX;
-    public int LocFrameMaxY;
-    public string FileTabDef0 = "";
-
     /// <summary>Working rotation of every clone.</summary>
     public Quaternion quatAng = Quaternion.Identity;
-
-    // ---- geometry ----
-
-    public float MastCubeSize = 1;
-    public float MasterScale = 1;
-    public Vector3 MastObjsOrgScale = new(1, 1, 1);
-    public Vector3 MastObjsExtScale = new(0.6f, 0.6f, 0.6f);
-
-    /// <summary>The most pieces a level has: the piece sprites and colours number this many.</summary>
-    internal const int MaxPieces = 15;
-
-    /// <summary>Scale of a piece cell: a square cell sprite spans one world unit at 0.37.</summary>
-    internal float CellSpriteScale => SHAPE_TYPE == ShapeType.Square ? 0.37f : 0.6f;
-
-    /// <summary>Scale of a board frame cell: a little larger than a piece cell, so the board reads as one shape behind them.</summary>
-    internal float FrameSpriteScale => SHAPE_TYPE == ShapeType.Square ? 0.38f : 0.6f;
-
-    /// <summary>Scale of a waiting outline cell, relative to the waiting scale.</summary>
-    internal float ExtFrameSpriteScale => SHAPE_TYPE == ShapeType.Square ? 0.375f : 0.6f;
-    public float MasterStepX;
-    public float MasterStepY;
-    public float ScrOffsetX;
-    public float ScrOffsetY;
-    public float ScrExtOffsetY;
-    public float ExtLineLocY;
-    public float MovePointOffsetY;
-    public float RateWH;
-
-    // ---- sprite paths ----
-
-    public string[] TabDefCubeSprites =
-    {
-        "SpriteCubes/Cube/cube_1", "SpriteCubes/Cube/cube_6", "SpriteCubes/Cube/cube_11",
-        "SpriteCubes/Cube/cube_2", "SpriteCubes/Cube/cube_7", "SpriteCubes/Cube/cube_12",
-        "SpriteCubes/Cube/cube_3", "SpriteCubes/Cube/cube_8", "SpriteCubes/Cube/cube_13",
-        "SpriteCubes/Cube/cube_4", "SpriteCubes/Cube/cube_9", "SpriteCubes/Cube/cube_14",
-        "SpriteCubes/Cube/cube_5", "SpriteCubes/Cube/cube_10", "SpriteCubes/Cube/cube_15",
-    };
-
-    public string[] TabDefHexSprites =
-    {
-        "SpriteCubes/Hex/cube_1", "SpriteCubes/Hex/cube_2", "SpriteCubes/Hex/cube_3",
-        "SpriteCubes/Hex/cube_4", "SpriteCubes/Hex/cube_5", "SpriteCubes/Hex/cube_6",
-        "SpriteCubes/Hex/cube_7", "SpriteCubes/Hex/cube_8", "SpriteCubes/Hex/cube_9",
-        "SpriteCubes/Hex/cube_10", "SpriteCubes/Hex/cube_11", "SpriteCubes/Hex/cube_12",
-        "SpriteCubes/Hex/cube_13", "SpriteCubes/Hex/cube_14", "SpriteCubes/Hex/cube_15",
-    };
-
-    public string CubeFrameOrgSprite = "SpriteCubes/Cube/frame_back";
-    public string CubeFrameLightSprite = "SpriteCubes/Cube/frame_light";
-    public string CubeOutlineSprite = "SpriteCubes/Cube/frame_light";
-    public string HexFrameOrgSprite = "SpriteCubes/Hex/cube_back";
-    public string HexFrameLightSprite = "SpriteCubes/Hex/cube_light";
-    public string HexOutlineSprite = "SpriteCubes/Hex/cube_light";
 
     // ---- the play's copies of the shared state, and scene objects ----
 
@@ -134,160 +108,190 @@ public sealed partial class PlayScript : Controller
     public SceneObject? CubeManager;
     public SceneObject? MainCamManager;
 
-    private static int[,] Filled(int value)
-    {
-        var grid = new int[DefMastCubeMax, DefMastCubeMax];
-        for (var y = 0; y < DefMastCubeMax; y++)
-        {
-            for (var x = 0; x < DefMastCubeMax; x++)
-                grid[y, x] = value;
-        }
-        return grid;
-    }
-
     protected override void OnSceneStart()
     {
         Runtime.Sound.PlayMusic(GameSounds.Music);
         var screenW = Runtime.Device.ScreenWidth;
         var screenH = Runtime.Device.ScreenHeight;
-        RateWH = screenH == 0 ? 1f : (float)screenW / screenH;
+        Board.RateWH = screenH == 0 ? 1f : (float)screenW / screenH;
 
         SelLevel = MenuScript.SelLevel;
         SelDiff = MenuScript.SelDiff;
         Langauge = StartScript.Langauge;
-        TakePuzzle();
+        Made.TakePuzzle();
 
-        if (Puzzle != null)
-            ReadPuzzleRecord(Puzzle);
+        if (Made.Puzzle != null)
+            Made.ReadPuzzleRecord(Made.Puzzle);
         else
-            ReadRecord(SelDiff, SelLevel);
+            Records.ReadRecord(SelDiff, SelLevel);
 
         CubeManager = Runtime.Find("Scripts");
         MainCamManager = Runtime.Find("Main Camera");
 
-        if (SHAPE_TYPE == ShapeType.Square)
+        if (Board.SHAPE_TYPE == ShapeType.Square)
             SetSquareLayout();
 
-        switch (SHAPE_TYPE)
+        switch (Board.SHAPE_TYPE)
         {
             case ShapeType.Square:
-                MasterStepX = 1;
-                MasterStepY = 1;
-                ExtLineLocY = ScrOffsetY + 0;
+                Board.MasterStepX = 1;
+                Board.MasterStepY = 1;
+                Board.ExtLineLocY = Board.ScrOffsetY + 0;
                 break;
             case ShapeType.Hex:
-                MasterStepX = 0.7f;
-                MasterStepY = 1.15f;
-                ExtLineLocY = -1;
+                Board.MasterStepX = 0.7f;
+                Board.MasterStepY = 1.15f;
+                Board.ExtLineLocY = -1;
                 break;
             default:
-                MasterStepX = 1.208f;
-                MasterStepY = 0.696f;
-                ExtLineLocY = -1;
+                Board.MasterStepX = 1.208f;
+                Board.MasterStepY = 0.696f;
+                Board.ExtLineLocY = -1;
                 break;
         }
 
-        HintCount = 0;
+        Hints.HintCount = 0;
         if (SelLevel <= 4)
-            HintCount = 3;
+            Hints.HintCount = 3;
         else if (SelLevel <= 9)
-            HintCount = 1;
-        if (Puzzle != null)
-            HintCount = PuzzleHints;
+            Hints.HintCount = 1;
+        if (Made.Puzzle != null)
+            Hints.HintCount = MadeLevelPlay.PuzzleHints;
 
-        InitMenuPanel();
-        InitComfort();
-        InitCode();
-        InitFinalPanel();
-        InitMastCubesGroup();
-        InitMastCubes(SelLevel);
-        InitValue();
-        LayOutPlay();
+        Panel.InitMenuPanel();
+        Panel.InitComfort();
+        CodeCard.InitCode();
+        Panel.InitFinalPanel();
+        Builder.InitMastCubesGroup();
+        Loader.InitMastCubes(SelLevel);
+        Board.InitValue();
+        Layout.LayOutPlay();
 
-        FinalFlag = false;
-        GameOverType = GameOver.None;
-        RunStep = PlayStep.SetUp;
-        StartWaitTime = 0;
+        Hand.FinalFlag = false;
+        Flow.GameOverType = GameOver.None;
+        Flow.RunStep = PlayStep.SetUp;
+        Flow.StartWaitTime = 0;
     }
 
     /// <summary>Camera size and offsets of the square board, by screen shape and difficulty.</summary>
-    private void SetSquareLayout()
+    internal void SetSquareLayout()
     {
-        var narrow = RateWH < 0.51f;
+        var narrow = Board.RateWH < 0.51f;
         float size;
         if (SelDiff == 0)
         {
             size = 9;
-            ScrExtOffsetY = (narrow ? 0f : 0.5f) * MastObjsExtScale.Y;
+            Board.ScrExtOffsetY = (narrow ? 0f : 0.5f) * Board.MastObjsExtScale.Y;
         }
         else
         {
             size = narrow ? 11 : 10;
-            ScrExtOffsetY = (narrow ? -0.5f : -0.25f) * MastObjsExtScale.Y;
+            Board.ScrExtOffsetY = (narrow ? -0.5f : -0.25f) * Board.MastObjsExtScale.Y;
         }
-        ScrOffsetX = 5 * MastCubeSize;
-        ScrOffsetY = 0 * MastCubeSize;
+        Board.ScrOffsetX = 5 * Board.MastCubeSize;
+        Board.ScrOffsetY = 0 * Board.MastCubeSize;
         if (MainCamManager?.GetComponent<Camera>() is { } cam)
             cam.OrthographicSize = size;
     }
 
-    /// <summary>Empties the occupancy grid and puts every piece in the waiting area's books.</summary>
-    internal void InitValue()
-    {
-        for (var y = 0; y < DefMastCubeMax; y++)
-        {
-            for (var x = 0; x < DefMastCubeMax; x++)
-                LocTabExist[y, x] = -1;
-        }
-        for (var i = 0; i < DefMastCubeMax; i++)
-            MastCubeIsUp[i] = false;
-        MovePointOffsetY = 2 * MastCubeSize;
-    }
+    // ---- the names the scenes, the tests and the tools reach the parts by ----
 
-    // ---- conversions between cells and world positions ----
+    public SceneObject? MessageObject0 { get => Flow.MessageObject0; set => Flow.MessageObject0 = value; }
+    public string CubeFrameLightSprite { get => Looks.CubeFrameLightSprite; set => Looks.CubeFrameLightSprite = value; }
+    public string FileTabDef0 { get => Loader.FileTabDef0; set => Loader.FileTabDef0 = value; }
 
-    /// <summary>
-    /// Board (column, row) that piece <paramref name="piece"/>'s anchor cell (its first cell:
-    /// lowest row, then leftmost column) fills in the solution; null when the level has no such piece.
-    /// </summary>
-    internal (int Col, int Row)? SolutionAnchorCell(int piece)
-    {
-        for (var y = 0; y <= LocFrameMaxY; y++)
-        {
-            for (var x = 0; x <= LocFrameMaxX; x++)
-            {
-                if (MastCubeId[y, x] == piece)
-                    return (x, y);
-            }
-        }
-        return null;
-    }
-
-    /// <summary>World x of board column <paramref name="rex"/>.</summary>
-    internal float CaleLocPointX(int rex) => rex * MasterStepX - ScrOffsetX;
-
-    /// <summary>World y of board row <paramref name="rey"/>.</summary>
-    internal float CaleLocPointY(int rey) => rey * MasterStepY + ScrOffsetY;
-
-    /// <summary>Board column of world x, biased 0.3 of a step and truncated toward zero.</summary>
-    internal int CalePointLocX(float val) => (int)((ScrOffsetX + val + 0.3f * MasterStepX) / MasterStepX);
-
-    /// <summary>Board row of world y, biased 0.3 of a step and truncated toward zero.</summary>
-    internal int CalePointLocY(float val) => (int)((val - ScrOffsetY + 0.3f * MasterStepY) / MasterStepY);
-
-    /// <summary>World x of waiting-area column <paramref name="rex"/> (in an even row).</summary>
-    internal float CaleLocExtPointX(int rex) => CaleLocExtPointX(rex, 0);
-
-    /// <summary>World x of waiting-area column <paramref name="rex"/> in row <paramref name="rey"/>.</summary>
-    internal float CaleLocExtPointX(int rex, int rey) => MastObjsExtScale.X * (MasterStepX * ExtColumnSteps(rex, rey)) - ScrOffsetX + ExtShift.X;
-
-    /// <summary>
-    /// Board steps from the first board column to waiting column <paramref name="rex"/>: square
-    /// waiting columns start two to the left of the board, odd hex rows sit one column back.
-    /// </summary>
-    private int ExtColumnSteps(int rex, int rey) =>
-        SHAPE_TYPE == ShapeType.Square ? rex - 2 : (SHAPE_TYPE == ShapeType.Hex && rey % 2 == 1 ? rex - 1 : rex);
-
-    /// <summary>World y of waiting-area row <paramref name="rey"/> (the waiting area's shift: see the layout).</summary>
-    internal float CaleLocExtPointY(int rey) => -rey * MasterStepY * MastObjsExtScale.Y + ScrExtOffsetY + ExtShift.Y;
+    public TextLabel? BestText { get => Panel.BestText; set => Panel.BestText = value; }
+    internal static string? BuiltInLevel(int diff, int rel) => LevelLoader.BuiltInLevel(diff, rel);
+    internal float CaleLocExtPointX(int rex) => Board.CaleLocExtPointX(rex);
+    internal float CaleLocExtPointX(int rex, int rey) => Board.CaleLocExtPointX(rex, rey);
+    internal float CaleLocPointX(int rex) => Board.CaleLocPointX(rex);
+    internal float CaleLocPointY(int rey) => Board.CaleLocPointY(rey);
+    internal int CalePointLocX(float val) => Board.CalePointLocX(val);
+    internal int CalePointLocY(float val) => Board.CalePointLocY(val);
+    internal float CheckCubeGroupChildMidTop(int rei) => Board.CheckCubeGroupChildMidTop(rei);
+    public LevelCode? Code => CodeCard.Code;
+    public const float CopiedNoteTime = LevelCodeCard.CopiedNoteTime;
+    internal void CopyDataToBuffers(int rel) => Loader.CopyDataToBuffers(rel);
+    public float CurrentRunTime { get => Panel.CurrentRunTime; set => Panel.CurrentRunTime = value; }
+    internal void DecodeLevelText(string text) => Loader.DecodeLevelText(text);
+    public int[,] DefLocTab { get => Board.DefLocTab; set => Board.DefLocTab = value; }
+    public const int DefMastCubeMax = BoardModel.DefMastCubeMax;
+    public float ExtLineLocY { get => Board.ExtLineLocY; set => Board.ExtLineLocY = value; }
+    public SceneObject? FinalDialogObject { get => Panel.FinalDialogObject; set => Panel.FinalDialogObject = value; }
+    public bool FinalFlag { get => Hand.FinalFlag; set => Hand.FinalFlag = value; }
+    internal static string FormatTime(float seconds) => PlayPanel.FormatTime(seconds);
+    public SceneObject?[,] FrameObjects { get => Board.FrameObjects; set => Board.FrameObjects = value; }
+    public int GameOverType { get => Flow.GameOverType; set => Flow.GameOverType = value; }
+    internal int GetBufferMastCubes() => Loader.GetBufferMastCubes();
+    public int HintCount { get => Hints.HintCount; set => Hints.HintCount = value; }
+    public TextLabel? HintCountText { get => Panel.HintCountText; set => Panel.HintCountText = value; }
+    public int HintShowCubeIdx { get => Hints.HintShowCubeIdx; set => Hints.HintShowCubeIdx = value; }
+    public bool HintShowFlag { get => Hints.HintShowFlag; set => Hints.HintShowFlag = value; }
+    public float HintTime { get => Hints.HintTime; set => Hints.HintTime = value; }
+    internal void InitMastCubes(int rel) => Loader.InitMastCubes(rel);
+    internal void InitMastCubesGroup() => Builder.InitMastCubesGroup();
+    internal void InitValue() => Board.InitValue();
+    public float KeyBusyTime { get => Flow.KeyBusyTime; set => Flow.KeyBusyTime = value; }
+    internal (int Col, int Row) KeyCell => KeyPlay.KeyCell;
+    internal bool KeyHeld => KeyPlay.KeyHeld;
+    public static KeyMap<PlayKey> Keys => KeyHand.Keys;
+    public TextLabel? LevelText { get => Panel.LevelText; set => Panel.LevelText = value; }
+    public int LocFrameMaxX { get => Board.LocFrameMaxX; set => Board.LocFrameMaxX = value; }
+    public int LocFrameMaxY { get => Board.LocFrameMaxY; set => Board.LocFrameMaxY = value; }
+    public int[,] LocTabExist { get => Board.LocTabExist; set => Board.LocTabExist = value; }
+    public int[] LocTabExtPosX { get => Board.LocTabExtPosX; set => Board.LocTabExtPosX = value; }
+    public int[] LocTabExtPosY { get => Board.LocTabExtPosY; set => Board.LocTabExtPosY = value; }
+    public bool[] MastCubeFixedFlag { get => Board.MastCubeFixedFlag; set => Board.MastCubeFixedFlag = value; }
+    public Vector3[] MastCubeGroupExtPos { get => Board.MastCubeGroupExtPos; set => Board.MastCubeGroupExtPos = value; }
+    public SceneObject?[] MastCubeGroupObj { get => Board.MastCubeGroupObj; set => Board.MastCubeGroupObj = value; }
+    public Vector3[] MastCubeGroupOrgPos { get => Board.MastCubeGroupOrgPos; set => Board.MastCubeGroupOrgPos = value; }
+    public Vector3[] MastCubeGroupOrgScale { get => Board.MastCubeGroupOrgScale; set => Board.MastCubeGroupOrgScale = value; }
+    public int[,] MastCubeId { get => Board.MastCubeId; set => Board.MastCubeId = value; }
+    public bool[] MastCubeIsUp { get => Board.MastCubeIsUp; set => Board.MastCubeIsUp = value; }
+    public int MastCubeMax { get => Board.MastCubeMax; set => Board.MastCubeMax = value; }
+    public int[] MastCubeMaxX { get => Board.MastCubeMaxX; set => Board.MastCubeMaxX = value; }
+    public int[] MastCubeMaxY { get => Board.MastCubeMaxY; set => Board.MastCubeMaxY = value; }
+    public int[] MastCubeMinX { get => Board.MastCubeMinX; set => Board.MastCubeMinX = value; }
+    public int[] MastCubeMinY { get => Board.MastCubeMinY; set => Board.MastCubeMinY = value; }
+    public SceneObject?[,] MastCubeObject { get => Board.MastCubeObject; set => Board.MastCubeObject = value; }
+    public Vector3 MastObjsExtScale { get => Board.MastObjsExtScale; set => Board.MastObjsExtScale = value; }
+    public Vector3 MastObjsOrgScale { get => Board.MastObjsOrgScale; set => Board.MastObjsOrgScale = value; }
+    public float MasterStepX { get => Board.MasterStepX; set => Board.MasterStepX = value; }
+    public float MasterStepY { get => Board.MasterStepY; set => Board.MasterStepY = value; }
+    internal const int MaxPieces = BoardModel.MaxPieces;
+    public float MovePointOffsetY { get => Board.MovePointOffsetY; set => Board.MovePointOffsetY = value; }
+    internal const int NoCell = BoardModel.NoCell;
+    public void OnButtonAgain() => Flow.OnButtonAgain();
+    public void OnButtonCopyCode() => CodeCard.OnButtonCopyCode();
+    public void OnButtonHint() => Hints.OnButtonHint();
+    public void OnButtonHome() => Flow.OnButtonHome();
+    public void OnButtonNext() => Flow.OnButtonNext();
+    public void OnButtonRedo() => Hand.OnButtonRedo();
+    public void OnButtonSettings() => Overlay.OnButtonSettings();
+    public void OnButtonUndo() => Hand.OnButtonUndo();
+    public SceneObject? PbHintObject { get => Panel.PbHintObject; set => Panel.PbHintObject = value; }
+    public bool PressDown { get => Hand.PressDown; set => Hand.PressDown = value; }
+    internal IReadOnlyList<(int Row, int Col)> PreviewCells => Landing.PreviewCells;
+    public PuzzleLevel? Puzzle { get => Made.Puzzle; set => Made.Puzzle = value; }
+    public int RecordAllCount { get => Records.RecordAllCount; set => Records.RecordAllCount = value; }
+    public int RecordCount { get => Records.RecordCount; set => Records.RecordCount = value; }
+    public float RecordTime { get => Records.RecordTime; set => Records.RecordTime = value; }
+    public int RunStep { get => Flow.RunStep; set => Flow.RunStep = value; }
+    public int SHAPE_TYPE { get => Board.SHAPE_TYPE; set => Board.SHAPE_TYPE = value; }
+    public float ScrExtOffsetY { get => Board.ScrExtOffsetY; set => Board.ScrExtOffsetY = value; }
+    public float ScrOffsetX { get => Board.ScrOffsetX; set => Board.ScrOffsetX = value; }
+    public float ScrOffsetY { get => Board.ScrOffsetY; set => Board.ScrOffsetY = value; }
+    public int SeledIndex { get => Hand.SeledIndex; set => Hand.SeledIndex = value; }
+    public bool SeledItemFlag { get => Hand.SeledItemFlag; set => Hand.SeledItemFlag = value; }
+    internal bool SettingsOpen => Overlay.SettingsOpen;
+    internal (int Col, int Row)? SolutionAnchorCell(int piece) => Board.SolutionAnchorCell(piece);
+    public bool StartRunFlag { get => Flow.StartRunFlag; set => Flow.StartRunFlag = value; }
+    public float StartWaitTime { get => Flow.StartWaitTime; set => Flow.StartWaitTime = value; }
+    public float StatEffectAllTime { get => Effects.StatEffectAllTime; set => Effects.StatEffectAllTime = value; }
+    public int StatEffectStatus { get => Effects.StatEffectStatus; set => Effects.StatEffectStatus = value; }
+    public float StepCount { get => Flow.StepCount; set => Flow.StepCount = value; }
+    public TextLabel? TimeText { get => Panel.TimeText; set => Panel.TimeText = value; }
+    public bool WaitFirstSlide { get => Hand.WaitFirstSlide; set => Hand.WaitFirstSlide = value; }
+    public void WriteRecord(int red, int rel, float val) => Records.WriteRecord(red, rel, val);
+    internal Camera? _camPlayer { get => Hand._camPlayer; set => Hand._camPlayer = value; }
 }

@@ -4,7 +4,6 @@ namespace Inlay.Game;
 public static class ShapeType
 {
     public const int Square = 0;
-
     public const int Hex = 1;
 
     /// <summary>Hexagonal cells turned by 90 degrees.</summary>

@@ -52,9 +52,10 @@ public sealed partial class RecordBook : IPreferenceMerge
     /// Stores a completion of level <paramref name="level"/> in <paramref name="time"/> seconds:
     /// unlocks the next level (never moving the unlocked level back), keeps the better best time
     /// and counts one more play of the level and of the difficulty. The counts add to what the
-    /// store holds now, which may already include another copy's plays.
+    /// store holds now, which may already include another copy's plays. Returns the unlocked
+    /// level as stored after the completion: the one place the unlock is decided.
     /// </summary>
-    public static void Complete(PreferenceStore prefs, int difficulty, int level, float time)
+    public static int Complete(PreferenceStore prefs, int difficulty, int level, float time)
     {
         var unlocked = RunMaxLevelKey(difficulty);
         if (level + 1 > prefs.GetInt(unlocked))
@@ -64,6 +65,7 @@ public sealed partial class RecordBook : IPreferenceMerge
             prefs.SetFloat(best, time);
         AddOne(prefs, RecordCountKey(difficulty, level));
         AddOne(prefs, RecordAllCountKey(difficulty));
+        return prefs.GetInt(unlocked);
     }
 
     /// <summary>

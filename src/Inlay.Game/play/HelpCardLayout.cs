@@ -4,10 +4,19 @@ using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-// Where the how-to-play card of a first play sits: over the board, above the waiting pieces,
-// so that the player reads it with the pieces it talks about in sight.
-public sealed partial class PlayScript
+/// <summary>
+/// Where the how-to-play card of a first play sits: over the board, above the waiting pieces,
+/// so that the player reads it with the pieces it talks about in sight.
+/// </summary>
+internal sealed class HelpCardLayout
 {
+    private readonly PlayScript _p;
+
+    public HelpCardLayout(PlayScript play) => _p = play;
+
+    private BoardModel Board => _p.Board;
+    private PlayPanel Panel => _p.Panel;
+
     /// <summary>World units between the card's lower edge and the highest waiting cell.</summary>
     private const float HelpCardGap = 0.3f;
 
@@ -29,19 +38,19 @@ public sealed partial class PlayScript
     }
 
     /// <summary>Lays the card over the board, clear of the waiting pieces and under the panel.</summary>
-    private void PlaceHelpCard(SceneObject card)
+    internal void PlaceHelpCard(SceneObject card)
     {
         var size = card.GetComponent<SpriteRenderer>()?.Sprite?.WorldSize;
-        var camera = MainCamManager?.GetComponent<Camera>();
+        var camera = _p.MainCamManager?.GetComponent<Camera>();
         if (size is not { Y: > 0 } cardSize || camera == null || WaitingTop() is not { } waitingTop)
             return;
-        if (Landscape)
+        if (_p.Layout.Landscape)
         {
-            PlaceHelpCardBeside(card, cardSize, camera);
+            _p.Layout.PlaceHelpCardBeside(card, cardSize, camera);
             return;
         }
         card.Position = card.Position with { X = 0 };
-        var roomTop = camera.ScreenToWorldPoint(new Vector3(0, PanelBottom() ?? Runtime.Device.ScreenHeight, 0)).Y;
+        var roomTop = camera.ScreenToWorldPoint(new Vector3(0, PanelBottom() ?? _p.Engine.Device.ScreenHeight, 0)).Y;
         var (y, scale) = HelpCardPlace(cardSize.Y, waitingTop, roomTop);
         card.Position = card.Position with { Y = y };
         card.LocalScale = new Vector3(scale, scale, 1);
@@ -51,15 +60,15 @@ public sealed partial class PlayScript
     private float? WaitingTop()
     {
         float? top = null;
-        var half = 0.5f * MasterStepY * MastObjsExtScale.Y;
-        for (var i = 0; i < DefMastCubeMax; i++)
+        var half = 0.5f * Board.MasterStepY * Board.MastObjsExtScale.Y;
+        for (var i = 0; i < BoardModel.DefMastCubeMax; i++)
         {
-            var group = MastCubeGroupObj[i];
+            var group = Board.MastCubeGroupObj[i];
             if (group == null)
                 continue;
             for (var c = 0; c < group.ChildCount; c++)
             {
-                var y = MastCubeGroupExtPos[i].Y + group.GetChild(c).LocalPosition.Y * MastObjsExtScale.Y + half;
+                var y = Board.MastCubeGroupExtPos[i].Y + group.GetChild(c).LocalPosition.Y * Board.MastObjsExtScale.Y + half;
                 top = top is { } t ? Math.Max(t, y) : y;
             }
         }
@@ -70,14 +79,14 @@ public sealed partial class PlayScript
     /// Screen height (pixels, y up) of the lowest edge of the panel's shown parts that hang from
     /// the top; what stands in the lower half (the level's code beside a landscape banner) does not count.
     /// </summary>
-    private float? PanelBottom()
+    internal float? PanelBottom()
     {
         float? bottom = null;
-        if (Runtime.Find(PanelPath) is not { } panel)
+        if (_p.Engine.Find(PlayPanel.PanelPath) is not { } panel)
             return null;
         foreach (var part in panel.Children)
         {
-            if (!part.Shown || part.Position.Y < Runtime.Device.ScreenHeight / 2f)
+            if (!part.Shown || part.Position.Y < _p.Engine.Device.ScreenHeight / 2f)
                 continue;
             var (centre, size) = EngineRuntime.ScreenRect(part);
             var edge = centre.Y - size.Y / 2;

@@ -1,16 +1,29 @@
 using System.Globalization;
+using System.Numerics;
+using Inlay.Engine.Maths;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-// The panel above the board (level, time, best time, hint button), the play timer and the final
-// dialog that repeats the panel's three values.
-public sealed partial class PlayScript
+/// <summary>
+/// The panel above the board (level, time, best time, hint button), the play timer and the final
+/// dialog that repeats the panel's three values.
+/// </summary>
+internal sealed class PlayPanel
 {
-    private const string PanelPath = "UiPanel/MenuPanel/Canvas";
-    private const string FinalPanelPath = "UiPanel/FinalPanel";
-    private const string Final0PanelPath = "UiPanel/Final0Panel";
+    private readonly PlayScript _p;
 
+    public PlayPanel(PlayScript play) => _p = play;
+
+    private BoardModel Board => _p.Board;
+    private PlayFlow Flow => _p.Flow;
+    private MadeLevelPlay Made => _p.Made;
+    private PlayRecords Records => _p.Records;
+    private PieceHand Hand => _p.Hand;
+
+    internal const string PanelPath = "UiPanel/MenuPanel/Canvas";
+    internal const string FinalPanelPath = "UiPanel/FinalPanel";
+    internal const string Final0PanelPath = "UiPanel/Final0Panel";
     public TextLabel? LevelText;
     public TextLabel? TimeText;
     public TextLabel? BestText;
@@ -30,15 +43,15 @@ public sealed partial class PlayScript
     /// <summary>The running time as shown.</summary>
     public string? FinalTimeFormatted;
 
-    private TextLabel? Label(string path) => Runtime.Find(path)?.GetComponent<TextLabel>();
+    internal TextLabel? Label(string path) => _p.Engine.Find(path)?.GetComponent<TextLabel>();
 
     /// <summary>On a screen taller than about 2:1 the panel's objects move down, clear of the notch.</summary>
-    private void ShiftPanelForTallScreen()
+    internal void ShiftPanelForTallScreen()
     {
-        var panel = Runtime.Find(PanelPath);
-        if (!(RateWH < 0.51f) || panel == null)
+        var panel = _p.Engine.Find(PanelPath);
+        if (!(Board.RateWH < 0.51f) || panel == null)
             return;
-        var shift = Runtime.Device.ScreenHeight / -2436f * 134f;
+        var shift = _p.Engine.Device.ScreenHeight / -2436f * 134f;
         foreach (var child in panel.Children)
         {
             var p = child.Position;
@@ -49,7 +62,7 @@ public sealed partial class PlayScript
     /// <summary>Finds and clears the panel's labels; moves the panel down on tall screens.</summary>
     internal void InitMenuPanel()
     {
-        Runtime.Log.Write("InitMenuPanel ");
+        _p.Engine.Log.Write("InitMenuPanel ");
         ShiftPanelForTallScreen();
 
         LevelText = Label(PanelPath + "/LevelText");
@@ -59,7 +72,7 @@ public sealed partial class PlayScript
         SetText(LevelText, "");
         SetText(BestText, "");
 
-        PbHintObject = Runtime.Find(PanelPath + "/PbHint");
+        PbHintObject = _p.Engine.Find(PanelPath + "/PbHint");
         HintCountText = Label(PanelPath + "/PbHint/Text");
         SetText(HintCountText, "");
         InitUndoButtons();
@@ -68,7 +81,7 @@ public sealed partial class PlayScript
     /// <summary>Chooses the final dialog (the last level of a difficulty has its own) and hides both.</summary>
     internal void InitFinalPanel()
     {
-        var last = SelLevel == LevelCount(SelDiff) - 1;
+        var last = _p.SelLevel == PlayFlow.LevelCount(_p.SelDiff) - 1;
         var chosen = last ? Final0PanelPath : FinalPanelPath;
         var other = last ? FinalPanelPath : Final0PanelPath;
 
@@ -80,25 +93,25 @@ public sealed partial class PlayScript
         SetText(FinalBestText, "");
 
         // the ribbon of a completion that beats the best time, in the player's language
-        var chinese = Langauge == "Chinese";
-        Runtime.Find(chosen + (chinese ? "/Canvas/NewBestEn" : "/Canvas/NewBestZh"))?.Hide();
-        _newBestBadge = Runtime.Find(chosen + (chinese ? "/Canvas/NewBestZh" : "/Canvas/NewBestEn"));
+        var chinese = _p.Langauge == "Chinese";
+        _p.Engine.Find(chosen + (chinese ? "/Canvas/NewBestEn" : "/Canvas/NewBestZh"))?.Hide();
+        _newBestBadge = _p.Engine.Find(chosen + (chinese ? "/Canvas/NewBestZh" : "/Canvas/NewBestEn"));
         _newBestBadge?.Hide();
 
-        Runtime.Find(other)?.Hide();
-        if (Puzzle != null)
-            InitPuzzleCaptions(Puzzle);
-        FinalDialogObject = Runtime.Find(chosen);
+        _p.Engine.Find(other)?.Hide();
+        if (Made.Puzzle != null)
+            Made.InitPuzzleCaptions(Made.Puzzle);
+        FinalDialogObject = _p.Engine.Find(chosen);
         FinalDialogObject?.Hide();
     }
 
     /// <summary>The GUI pass's timer: counts from the start of the timed play, frozen once the level is done.</summary>
-    private void TimerStep()
+    internal void TimerStep()
     {
-        var now = Runtime.Time.Clock;
-        if (!StartRunFlag)
+        var now = _p.Engine.Time.Clock;
+        if (!Flow.StartRunFlag)
             StartRunTime = now;
-        if (GameOverType == GameOver.None)
+        if (Flow.GameOverType == GameOver.None)
         {
             var e = now - StartRunTime;
             if (e < 6000)
@@ -113,8 +126,8 @@ public sealed partial class PlayScript
     /// <summary>Writes the level number and the best time into the panel.</summary>
     internal void ShowValueOneTime()
     {
-        var best = RecordTime >= 1.0f ? FormatTime(RecordTime) : "";
-        SetText(LevelText, Puzzle != null ? PuzzleLabel(Puzzle) : (SelLevel + 1).ToString(CultureInfo.InvariantCulture));
+        var best = Records.RecordTime >= 1.0f ? FormatTime(Records.RecordTime) : "";
+        SetText(LevelText, Made.Puzzle != null ? Made.PuzzleLabel(Made.Puzzle) : (_p.SelLevel + 1).ToString(CultureInfo.InvariantCulture));
         SetText(BestText, best);
     }
 
@@ -124,11 +137,11 @@ public sealed partial class PlayScript
         SetText(FinalLevelText, LevelText?.Text ?? "");
         SetText(FinalTimeText, TimeText?.Text ?? "");
         SetText(FinalBestText, BestText?.Text ?? "");
-        if (Puzzle != null)
-            ShowPuzzleFinal(Puzzle);
+        if (Made.Puzzle != null)
+            Made.ShowPuzzleFinal(Made.Puzzle);
         FinalDialogObject?.Show();
-        Runtime.NoteScreenChange();
-        if (NewBestTime && _newBestBadge != null)
+        _p.Engine.NoteScreenChange();
+        if (Records.NewBestTime && _newBestBadge != null)
         {
             _newBestBadge.Show();
             _flourishTime = 0;
@@ -137,11 +150,11 @@ public sealed partial class PlayScript
     }
 
     private const float FlourishSeconds = 0.45f;
-    private SceneObject? _newBestBadge;
+    internal SceneObject? _newBestBadge;
     private float _flourishTime = -1;
 
     /// <summary>The ribbon pops in past its size, settles, then breathes gently while the dialog is up.</summary>
-    private void UpdateNewBestFlourish(float dt)
+    internal void UpdateNewBestFlourish(float dt)
     {
         if (_flourishTime < 0 || _newBestBadge == null)
             return;
@@ -159,7 +172,7 @@ public sealed partial class PlayScript
             s = 1 + 0.035f * MathF.Sin((t - FlourishSeconds) * 4f);
         }
         // with reduced motion the ribbon is simply there
-        if (ReducedMotion)
+        if (PlayScript.ReducedMotion)
             s = 1;
         _newBestBadge.LocalScale = new System.Numerics.Vector3(s, s, 1);
     }
@@ -167,9 +180,56 @@ public sealed partial class PlayScript
     /// <summary>The play's "mm:ss", rounded to the millisecond first; the level select truncates (see <see cref="TimeFormat"/>).</summary>
     internal static string FormatTime(float seconds) => TimeFormat.Rounded(seconds);
 
-    private static void SetText(TextLabel? label, string text)
+    internal static void SetText(TextLabel? label, string text)
     {
         if (label != null)
             label.Text = text;
+    }
+
+    private Image? _undoImage;
+    private Image? _redoImage;
+    private static readonly Rgba Live = Rgba.White;
+    private static readonly Rgba Greyed = new(150, 150, 175, 140);
+
+    private void InitUndoButtons()
+    {
+        _undoImage = _p.Engine.Find(PanelPath + "/UndoButton")?.GetComponent<Image>();
+        _redoImage = _p.Engine.Find(PanelPath + "/RedoButton")?.GetComponent<Image>();
+    }
+
+    /// <summary>Greys the undo and redo buttons while they can do nothing.</summary>
+    internal void ShowUndoState()
+    {
+        if (_undoImage != null)
+            _undoImage.Color = Hand.CanUndo ? Live : Greyed;
+        if (_redoImage != null)
+            _redoImage.Color = Hand.CanRedo ? Live : Greyed;
+    }
+
+    // ---- the comfort settings as the play follows them: a hidden timer still counts (the final
+    // dialog and the records take its time as before), it only leaves the panel ----
+
+    private SceneObject? _timeCaption;
+    private SceneObject? _timeValue;
+
+    /// <summary>Found at scene start while shown, so the timer can be hidden and shown again.</summary>
+    internal void InitComfort()
+    {
+        _timeCaption = _p.Engine.Find(PanelPath + "/TimeCaption");
+        _timeValue = _p.Engine.Find(PanelPath + "/TimeText");
+        ApplyComfort();
+    }
+
+    /// <summary>Follows the settings in force: at scene start, and when the settings close over the level.</summary>
+    internal void ApplyComfort()
+    {
+        var shown = PlayerSettings.Active.TimerShown;
+        foreach (var o in new[] { _timeCaption, _timeValue })
+        {
+            if (shown)
+                o?.Show();
+            else
+                o?.Hide();
+        }
     }
 }

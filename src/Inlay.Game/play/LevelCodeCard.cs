@@ -2,28 +2,36 @@ using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-// The level's code, to share: under the panel and on the final dialog, copied with a click or
-// Ctrl+C. The editor's level has none.
-public sealed partial class PlayScript
+/// <summary>
+/// The level's code, to share: under the panel and on the final dialog, copied with a click or
+/// Ctrl+C. The editor's level has none.
+/// </summary>
+internal sealed class LevelCodeCard
 {
+    private readonly PlayScript _p;
+
+    public LevelCodeCard(PlayScript play) => _p = play;
+
+    private MadeLevelPlay Made => _p.Made;
+    private PlayPanel Panel => _p.Panel;
+
     /// <summary>Seconds the "copied" word stays in the code's place.</summary>
     public const float CopiedNoteTime = 1.5f;
-
     private readonly List<TextLabel> _codeLabels = new();
     private float _copiedTime;
 
     /// <summary>The code of the level being played; null for the editor's level.</summary>
-    public LevelCode? Code => Puzzle != null
-        ? Puzzle.Code
-        : SelLevel >= 0 ? LevelCode.BuiltIn(SelDiff, SelLevel) : null;
+    public LevelCode? Code => Made.Puzzle != null
+        ? Made.Puzzle.Code
+        : _p.SelLevel >= 0 ? LevelCode.BuiltIn(_p.SelDiff, _p.SelLevel) : null;
 
     /// <summary>Finds the code's labels (panel and both final dialogs, found while shown) and writes the code.</summary>
-    private void InitCode()
+    internal void InitCode()
     {
         _codeLabels.Clear();
-        foreach (var path in new[] { PanelPath + "/CodeButton", FinalPanelPath + "/Canvas/CodeButton", Final0PanelPath + "/Canvas/CodeButton" })
+        foreach (var path in new[] { PlayPanel.PanelPath + "/CodeButton", PlayPanel.FinalPanelPath + "/Canvas/CodeButton", PlayPanel.Final0PanelPath + "/Canvas/CodeButton" })
         {
-            var button = Runtime.Find(path);
+            var button = _p.Engine.Find(path);
             if (Code == null)
                 button?.Hide();
             else if (button?.FindChild("Text")?.GetComponent<TextLabel>() is { } label)
@@ -36,14 +44,14 @@ public sealed partial class PlayScript
     {
         if (Code is not { } code)
             return;
-        Runtime.Clipboard.SetText(code.ToString());
-        Runtime.Log.Write("Code " + code + " copied");
-        Runtime.Sound.Play(GameSounds.Press);
+        _p.Engine.Clipboard.SetText(code.ToString());
+        _p.Engine.Log.Write("Code " + code + " copied");
+        _p.Engine.Sound.Play(GameSounds.Press);
         _copiedTime = CopiedNoteTime;
         ShowCode();
     }
 
-    private void UpdateCopiedNote(float dt)
+    internal void UpdateCopiedNote(float dt)
     {
         if (_copiedTime <= 0)
             return;

@@ -24,12 +24,28 @@ public enum PlayKey
     CopyCode,
 }
 
-// The whole play by keyboard. Tab takes a waiting piece into the hand over the board's centre, the
-// arrows carry it a cell at a time, Enter or Space drops it through the very release the mouse
-// uses, Escape puts it back. With nothing in the hand the arrows move a cursor over the board and
-// Enter lifts the piece under it. Mouse play is untouched: a press lets a key-held piece go first.
-public sealed partial class PlayScript
+/// <summary>What a key asks of the play.</summary>
+/// <summary>
+/// The whole play by keyboard. Tab takes a waiting piece into the hand over the board's centre, the
+/// arrows carry it a cell at a time, Enter or Space drops it through the very release the mouse
+/// uses, Escape puts it back. With nothing in the hand the arrows move a cursor over the board and
+/// Enter lifts the piece under it. Mouse play is untouched: a press lets a key-held piece go first.
+/// </summary>
+internal sealed class KeyHand
 {
+    private readonly PlayScript _p;
+
+    public KeyHand(PlayScript play) => _p = play;
+
+    private BoardModel Board => _p.Board;
+    private LevelCodeCard CodeCard => _p.CodeCard;
+    private PlayFlow Flow => _p.Flow;
+    private PieceHand Hand => _p.Hand;
+    private PlayHints Hints => _p.Hints;
+    private LandingPreview Landing => _p.Landing;
+    private PieceLooks Looks => _p.Looks;
+    private PlayPanel Panel => _p.Panel;
+
     /// <summary>Every key of the play; Escape with nothing in the hand is the back key, as with the mouse.</summary>
     public static readonly KeyMap<PlayKey> Keys = new KeyMap<PlayKey>()
         .Add(PlayKey.NextPiece, new KeyPress(Key.Tab))
@@ -57,15 +73,15 @@ public sealed partial class PlayScript
     internal (int Col, int Row) KeyCell { get; private set; }
 
     private int _keyPiece = -1;
-    private bool _escapeTaken;
+    internal bool _escapeTaken;
     private SceneObject? _keyCursor;
 
-    private void HandleKeys()
+    internal void HandleKeys()
     {
         _escapeTaken = false;
-        var input = Runtime.Input;
+        var input = _p.Engine.Input;
         // the mouse takes over: a press lets a key-held piece go back where it was
-        if (KeyHeld && (input.PointerWentDown || PressDown))
+        if (KeyHeld && (input.PointerWentDown || Hand.PressDown))
             PutBackKeyPiece();
         foreach (var action in Keys.Actions(input))
             DoKey(action);
@@ -75,16 +91,16 @@ public sealed partial class PlayScript
     {
         if (action == PlayKey.CopyCode)
         {
-            OnButtonCopyCode();
+            CodeCard.OnButtonCopyCode();
             return;
         }
-        if (GameOverType == GameOver.Complete)
+        if (Flow.GameOverType == GameOver.Complete)
         {
             // on the final dialog: Enter or N for the next level, R for the same again
-            if (action is PlayKey.Drop or PlayKey.NextLevel && FinalDialogObject is { Shown: true })
-                OnButtonNext();
+            if (action is PlayKey.Drop or PlayKey.NextLevel && Panel.FinalDialogObject is { Shown: true })
+                Flow.OnButtonNext();
             else if (action == PlayKey.Restart)
-                OnButtonAgain();
+                Flow.OnButtonAgain();
             return;
         }
         switch (action)
@@ -98,24 +114,24 @@ public sealed partial class PlayScript
             case PlayKey.Drop:
                 if (KeyHeld)
                     DropKeyPiece();
-                else if (!SeledItemFlag)
+                else if (!Hand.SeledItemFlag)
                     LiftPieceAtCursor();
                 break;
             case PlayKey.PutBack when KeyHeld:
                 PutBackKeyPiece();
                 _escapeTaken = true;
                 break;
-            case PlayKey.Undo when !PressDown:
-                OnButtonUndo();
+            case PlayKey.Undo when !Hand.PressDown:
+                Hand.OnButtonUndo();
                 break;
-            case PlayKey.Redo when !PressDown:
-                OnButtonRedo();
+            case PlayKey.Redo when !Hand.PressDown:
+                Hand.OnButtonRedo();
                 break;
             case PlayKey.Restart:
-                OnButtonAgain();
+                Flow.OnButtonAgain();
                 break;
             case PlayKey.Hint:
-                OnButtonHint();
+                Hints.OnButtonHint();
                 break;
         }
     }
@@ -123,21 +139,21 @@ public sealed partial class PlayScript
     /// <summary>Takes the next (or previous) piece that is not on the board into the hand.</summary>
     private void TakeWaitingPiece(int direction)
     {
-        if (PressDown)
+        if (Hand.PressDown)
             return;
         if (KeyHeld)
             PutBackKeyPiece();
-        for (var k = 1; k <= DefMastCubeMax; k++)
+        for (var k = 1; k <= BoardModel.DefMastCubeMax; k++)
         {
-            var i = ((_keyPiece + direction * k) % DefMastCubeMax + DefMastCubeMax) % DefMastCubeMax;
-            if (MastCubeGroupObj[i] is not { ChildCount: > 0 } group || MastCubeIsUp[i])
+            var i = ((_keyPiece + direction * k) % BoardModel.DefMastCubeMax + BoardModel.DefMastCubeMax) % BoardModel.DefMastCubeMax;
+            if (Board.MastCubeGroupObj[i] is not { ChildCount: > 0 } group || Board.MastCubeIsUp[i])
                 continue;
             TakeIntoHand(i, group, null);
             return;
         }
     }
 
-    private (int Col, int Row) BoardCentre() => (LocFrameMaxX / 2, LocFrameMaxY / 2);
+    private (int Col, int Row) BoardCentre() => (Board.LocFrameMaxX / 2, Board.LocFrameMaxY / 2);
 
     /// <summary>With nothing in the hand, Enter lifts the piece resting under the cursor.</summary>
     private void LiftPieceAtCursor()
@@ -148,13 +164,13 @@ public sealed partial class PlayScript
             return;
         }
         var (c, r) = KeyCell;
-        if (r < 0 || c < 0 || r >= DefMastCubeMax || c >= DefMastCubeMax)
+        if (r < 0 || c < 0 || r >= BoardModel.DefMastCubeMax || c >= BoardModel.DefMastCubeMax)
             return;
-        var i = LocTabExist[r, c];
-        if (i < 0 || MastCubeGroupObj[i] is not { ChildCount: > 0 } group)
+        var i = Board.LocTabExist[r, c];
+        if (i < 0 || Board.MastCubeGroupObj[i] is not { ChildCount: > 0 } group)
             return;
         var anchor = group.GetChild(0).Position;
-        TakeIntoHand(i, group, (CalePointLocX(anchor.X), CalePointLocY(anchor.Y)));
+        TakeIntoHand(i, group, (Board.CalePointLocX(anchor.X), Board.CalePointLocY(anchor.Y)));
     }
 
     /// <summary>
@@ -163,15 +179,15 @@ public sealed partial class PlayScript
     /// </summary>
     private void TakeIntoHand(int i, SceneObject group, (int Col, int Row)? cell)
     {
-        WaitFirstSlide = true;
-        PickPiece(group);
-        if (!SeledItemFlag || SeledIndex != i)
+        Hand.WaitFirstSlide = true;
+        Hand.PickPiece(group);
+        if (!Hand.SeledItemFlag || Hand.SeledIndex != i)
             return;
         // the keyboard's hand: no pointer drives it
-        PressDown = false;
+        Hand.PressDown = false;
         KeyHeld = true;
         _keyPiece = i;
-        group.LocalScale = MastObjsOrgScale;
+        group.LocalScale = Board.MastObjsOrgScale;
         var (lo, hi) = PieceSpan(group);
         var middle = _keyCursor is { Shown: true } ? KeyCell : BoardCentre();
         _keyCursor?.Hide();
@@ -185,8 +201,8 @@ public sealed partial class PlayScript
         (int Col, int Row) lo = (0, 0), hi = (0, 0);
         foreach (var cell in group.Children)
         {
-            var c = (int)MathF.Round((cell.Position.X - anchor.X) / MasterStepX);
-            var r = (int)MathF.Round((cell.Position.Y - anchor.Y) / MasterStepY);
+            var c = (int)MathF.Round((cell.Position.X - anchor.X) / Board.MasterStepX);
+            var r = (int)MathF.Round((cell.Position.Y - anchor.Y) / Board.MasterStepY);
             lo = (Math.Min(lo.Col, c), Math.Min(lo.Row, r));
             hi = (Math.Max(hi.Col, c), Math.Max(hi.Row, r));
         }
@@ -207,7 +223,7 @@ public sealed partial class PlayScript
             CarryKeyPiece((KeyCell.Col + dc, KeyCell.Row + dr));
             return;
         }
-        if (SeledItemFlag)
+        if (Hand.SeledItemFlag)
             return;
         // the first arrow only shows the cursor, at the board's centre
         if (_keyCursor is not { Shown: true })
@@ -223,57 +239,57 @@ public sealed partial class PlayScript
     /// </summary>
     private void CarryKeyPiece((int Col, int Row) cell)
     {
-        if (SeledIndex < 0 || MastCubeGroupObj[SeledIndex] is not { ChildCount: > 0 } group)
+        if (Hand.SeledIndex < 0 || Board.MastCubeGroupObj[Hand.SeledIndex] is not { ChildCount: > 0 } group)
             return;
         var (lo, hi) = PieceSpan(group);
-        var c = Math.Clamp(cell.Col, -lo.Col, Math.Max(-lo.Col, LocFrameMaxX - 1 - hi.Col));
-        var r = Math.Clamp(cell.Row, -lo.Row - (hi.Row - lo.Row) - KeyReach, Math.Max(-lo.Row, LocFrameMaxY - 1 - hi.Row));
+        var c = Math.Clamp(cell.Col, -lo.Col, Math.Max(-lo.Col, Board.LocFrameMaxX - 1 - hi.Col));
+        var r = Math.Clamp(cell.Row, -lo.Row - (hi.Row - lo.Row) - KeyReach, Math.Max(-lo.Row, Board.LocFrameMaxY - 1 - hi.Row));
         KeyCell = (c, r);
         var anchor = group.GetChild(0).Position - group.Position;
-        group.Position = new Vector3(CaleLocPointX(c) - anchor.X, CaleLocPointY(r) - anchor.Y, -1);
-        MoveLiftShadow(group);
-        ShowLandingPreview(SeledIndex);
+        group.Position = new Vector3(Board.CaleLocPointX(c) - anchor.X, Board.CaleLocPointY(r) - anchor.Y, -1);
+        Looks.MoveLiftShadow(group);
+        Landing.ShowLandingPreview(Hand.SeledIndex);
     }
 
     /// <summary>Drops the key-held piece through the same release as the mouse's.</summary>
     private void DropKeyPiece()
     {
         KeyHeld = false;
-        ReleasePiece();
+        Hand.ReleasePiece();
     }
 
     /// <summary>Puts the key-held piece back where it rested, as a refused drop does; no move is made.</summary>
     private void PutBackKeyPiece()
     {
         KeyHeld = false;
-        var i = SeledIndex;
-        PressDown = false;
-        SeledItemFlag = false;
-        SeledIndex = -1;
-        HideLiftShadow();
-        HideLandingPreview();
-        if (i < 0 || MastCubeGroupObj[i] is not { } group)
+        var i = Hand.SeledIndex;
+        Hand.PressDown = false;
+        Hand.SeledItemFlag = false;
+        Hand.SeledIndex = -1;
+        Looks.HideLiftShadow();
+        Landing.HideLandingPreview();
+        if (i < 0 || Board.MastCubeGroupObj[i] is not { } group)
             return;
-        group.LocalScale = MastCubeGroupOrgScale[i];
-        group.Position = MastCubeGroupOrgPos[i];
-        if (MastCubeIsUp[i])
-            SetLocTabExist(i);
-        PlayRestSound(MastCubeIsUp[i]);
+        group.LocalScale = Board.MastCubeGroupOrgScale[i];
+        group.Position = Board.MastCubeGroupOrgPos[i];
+        if (Board.MastCubeIsUp[i])
+            Board.SetLocTabExist(i);
+        Hand.PlayRestSound(Board.MastCubeIsUp[i]);
     }
 
     private void ShowKeyCursor((int Col, int Row) cell)
     {
-        var c = Math.Clamp(cell.Col, 0, Math.Max(0, LocFrameMaxX - 1));
-        var r = Math.Clamp(cell.Row, 0, Math.Max(0, LocFrameMaxY - 1));
+        var c = Math.Clamp(cell.Col, 0, Math.Max(0, Board.LocFrameMaxX - 1));
+        var r = Math.Clamp(cell.Row, 0, Math.Max(0, Board.LocFrameMaxY - 1));
         KeyCell = (c, r);
         if (_keyCursor == null)
         {
-            _keyCursor = Runtime.CreateObject("KeyCursor");
-            _keyCursor.AddComponent(new SpriteRenderer { Sprite = LoadLook(PieceSpritePath(-1)), Color = new Rgba(255, 224, 138) });
+            _keyCursor = _p.Engine.CreateObject("KeyCursor");
+            _keyCursor.AddComponent(new SpriteRenderer { Sprite = Looks.LoadLook(Looks.PieceSpritePath(-1)), Color = new Rgba(255, 224, 138) });
         }
-        _keyCursor.LocalScale = MastObjsOrgScale;
+        _keyCursor.LocalScale = Board.MastObjsOrgScale;
         // in front of the resting pieces and their glow, behind a held piece
-        _keyCursor.Position = new Vector3(CaleLocPointX(c), CaleLocPointY(r), -0.5f);
+        _keyCursor.Position = new Vector3(Board.CaleLocPointX(c), Board.CaleLocPointY(r), -0.5f);
         _keyCursor.Show();
     }
 }

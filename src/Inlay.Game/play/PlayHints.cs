@@ -2,10 +2,22 @@ using System.Globalization;
 
 namespace Inlay.Game;
 
-// Hints: on the first ten levels the player may make the lowest piece not on the board blink,
-// with the board cells where it belongs, for five seconds.
-public sealed partial class PlayScript
+/// <summary>
+/// Hints: on the first ten levels the player may make the lowest piece not on the board blink,
+/// with the board cells where it belongs, for five seconds.
+/// </summary>
+internal sealed class PlayHints
 {
+    private readonly PlayScript _p;
+
+    public PlayHints(PlayScript play) => _p = play;
+
+    private BoardModel Board => _p.Board;
+    private PlayFlow Flow => _p.Flow;
+    private HelpCardLayout HelpCard => _p.HelpCard;
+    private PieceLooks Looks => _p.Looks;
+    private PlayPanel Panel => _p.Panel;
+
     /// <summary>Hints left in this play.</summary>
     public int HintCount;
 
@@ -17,26 +29,25 @@ public sealed partial class PlayScript
 
     /// <summary>True while the hinted piece shows its normal look.</summary>
     public bool HintShowFlag;
-
     public int HintShowCubeIdx;
 
     /// <summary>The hint button: starts a hint when one is allowed now.</summary>
     public void OnButtonHint()
     {
         // the first three seconds keep a stray press off the button, unless the player has just closed the card
-        if (GameOverType == GameOver.Complete || HintTime > 0 || HintCount < 1 || !StartRunFlag || KeyBusyTime > 0 || (StartWaitTime < 3.0f && !HelpClosed))
+        if (Flow.GameOverType == GameOver.Complete || HintTime > 0 || HintCount < 1 || !Flow.StartRunFlag || Flow.KeyBusyTime > 0 || (Flow.StartWaitTime < 3.0f && !HelpCard.HelpClosed))
             return;
-        for (var i = 0; i < DefMastCubeMax; i++)
+        for (var i = 0; i < BoardModel.DefMastCubeMax; i++)
         {
-            if (MastCubeGroupObj[i] is not { ChildCount: > 0 } || MastCubeFixedFlag[i])
+            if (Board.MastCubeGroupObj[i] is not { ChildCount: > 0 } || Board.MastCubeFixedFlag[i])
                 continue;
             HintShowCubeIdx = i;
             HintTime = 5.0f;
             HintCount--;
-            PlayStatistics.CountHint(Runtime.Prefs);
-            Runtime.Sound.Play(GameSounds.Hint);
+            PlayStatistics.CountHint(_p.Engine.Prefs);
+            _p.Engine.Sound.Play(GameSounds.Hint);
             // also locks next, retry and home while most of the hint runs
-            KeyBusyTime = 3.75f;
+            Flow.KeyBusyTime = 3.75f;
             return;
         }
     }
@@ -54,7 +65,7 @@ public sealed partial class PlayScript
             return;
         }
         // with reduced motion the hint stays lit, steady, for its whole time
-        var r = ReducedMotion ? 0 : HintTime % 0.5f;
+        var r = PlayScript.ReducedMotion ? 0 : HintTime % 0.5f;
         if (r > 0.25f && !HintShowFlag)
         {
             ApplyHintLook(normal: true);
@@ -69,8 +80,8 @@ public sealed partial class PlayScript
 
     private void ApplyHintLook(bool normal)
     {
-        ChangeMaterials(HintShowCubeIdx, normal ? MastCubeMaterialId[HintShowCubeIdx] : -1);
-        ChangeFrameMaterials(HintShowCubeIdx, normal ? 0 : -1);
+        Looks.ChangeMaterials(HintShowCubeIdx, normal ? Board.MastCubeMaterialId[HintShowCubeIdx] : -1);
+        Looks.ChangeFrameMaterials(HintShowCubeIdx, normal ? 0 : -1);
     }
 
     /// <summary>Writes the hint count on the button when it changed; hides the button at 0.</summary>
@@ -79,9 +90,9 @@ public sealed partial class PlayScript
         if (HintCount == HintCounto)
             return;
         HintCounto = HintCount;
-        if (HintCountText != null)
-            HintCountText.Text = "" + HintCount.ToString(CultureInfo.InvariantCulture);
+        if (Panel.HintCountText != null)
+            Panel.HintCountText.Text = "" + HintCount.ToString(CultureInfo.InvariantCulture);
         if (HintCount == 0)
-            PbHintObject?.Hide();
+            Panel.PbHintObject?.Hide();
     }
 }

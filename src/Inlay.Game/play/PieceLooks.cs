@@ -1,17 +1,26 @@
 using System.Numerics;
+using Inlay.Engine;
 using Inlay.Engine.Maths;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-// Every sprite change of pieces and frame cells goes through these three operations.
-// Look codes: a piece takes a sprite table index, or -1 for the outline; a frame cell takes -1
-// for the light look and anything else for the back look.
-public sealed partial class PlayScript
+/// <summary>
+/// Every sprite change of pieces and frame cells goes through these three operations.
+/// Look codes: a piece takes a sprite table index, or -1 for the outline; a frame cell takes -1
+/// for the light look and anything else for the back look.
+/// </summary>
+internal sealed class PieceLooks
 {
-    private string? PieceSpritePath(int rem)
+    private readonly PlayScript _p;
+
+    public PieceLooks(PlayScript play) => _p = play;
+
+    private BoardModel Board => _p.Board;
+
+    internal string? PieceSpritePath(int rem)
     {
-        var table = SHAPE_TYPE switch
+        var table = Board.SHAPE_TYPE switch
         {
             ShapeType.Square => TabDefCubeSprites,
             ShapeType.Hex => TabDefHexSprites,
@@ -20,29 +29,29 @@ public sealed partial class PlayScript
         if (table == null)
             return null;
         if (rem < 0)
-            return SHAPE_TYPE == ShapeType.Square ? CubeOutlineSprite : HexOutlineSprite;
+            return Board.SHAPE_TYPE == ShapeType.Square ? CubeOutlineSprite : HexOutlineSprite;
         if (rem >= table.Length)
             return null;
         // the art tool draws each square piece a second time with its mark strong, for patterns
-        return PlayerSettings.Active.Patterns && SHAPE_TYPE == ShapeType.Square ? table[rem] + PatternSuffix : table[rem];
+        return PlayerSettings.Active.Patterns && Board.SHAPE_TYPE == ShapeType.Square ? table[rem] + PatternSuffix : table[rem];
     }
 
     /// <summary>The square piece sprites drawn with a strong mark: the piece sprite's path and this.</summary>
     public const string PatternSuffix = "_pattern";
 
-    private string? FrameSpritePath(int rem) => SHAPE_TYPE switch
+    private string? FrameSpritePath(int rem) => Board.SHAPE_TYPE switch
     {
         ShapeType.Square => rem == -1 ? CubeFrameLightSprite : CubeFrameOrgSprite,
         ShapeType.Hex => rem == -1 ? HexFrameLightSprite : HexFrameOrgSprite,
         _ => null,
     };
 
-    private Sprite? LoadLook(string? path) => path == null ? null : Runtime.Assets.LoadSprite(path);
+    internal Sprite? LoadLook(string? path) => path == null ? null : _p.Engine.Assets.LoadSprite(path);
 
     /// <summary>Gives every cell of piece <paramref name="rei"/> the piece look <paramref name="rem"/>.</summary>
     internal void ChangeMaterials(int rei, int rem)
     {
-        if (rei < 0 || rei >= DefMastCubeMax || MastCubeGroupObj[rei] is not { } group)
+        if (rei < 0 || rei >= BoardModel.DefMastCubeMax || Board.MastCubeGroupObj[rei] is not { } group)
             return;
         var sprite = LoadLook(PieceSpritePath(rem));
         foreach (var cell in group.Children)
@@ -56,11 +65,11 @@ public sealed partial class PlayScript
     internal void ChangeFrameMaterials(int rei, int rem)
     {
         var sprite = LoadLook(FrameSpritePath(rem));
-        for (var y = 0; y < DefMastCubeMax; y++)
+        for (var y = 0; y < BoardModel.DefMastCubeMax; y++)
         {
-            for (var x = 0; x < DefMastCubeMax; x++)
+            for (var x = 0; x < BoardModel.DefMastCubeMax; x++)
             {
-                if (MastCubeId[y, x] != rei || FrameObjects[y, x] is not { } frame)
+                if (Board.MastCubeId[y, x] != rei || Board.FrameObjects[y, x] is not { } frame)
                     continue;
                 if (frame.GetComponent<SpriteRenderer>() is { } r)
                     r.Sprite = sprite;
@@ -72,7 +81,7 @@ public sealed partial class PlayScript
     /// <summary>Gives the frame cell at (<paramref name="rey"/>, <paramref name="rex"/>) the frame look <paramref name="rem"/>, if there is one.</summary>
     internal void ChangeFrameMaterialsXY(int rey, int rex, int rem)
     {
-        if (rey < 0 || rex < 0 || rey >= DefMastCubeMax || rex >= DefMastCubeMax || FrameObjects[rey, rex] is not { } frame)
+        if (rey < 0 || rex < 0 || rey >= BoardModel.DefMastCubeMax || rex >= BoardModel.DefMastCubeMax || Board.FrameObjects[rey, rex] is not { } frame)
             return;
         var sprite = LoadLook(FrameSpritePath(rem));
         if (frame.GetComponent<SpriteRenderer>() is { } r)
@@ -94,7 +103,7 @@ public sealed partial class PlayScript
         }
         if (glow == null)
         {
-            glow = Runtime.CreateObject("Glow");
+            glow = _p.Engine.CreateObject("Glow");
             glow.SetParent(frame, keepWorld: false);
             // in front of the resting pieces (z -0.3), behind a held one
             glow.LocalPosition = new Vector3(0, 0, -0.34f / MathF.Max(frame.LocalScale.Z, 0.01f));
@@ -111,11 +120,11 @@ public sealed partial class PlayScript
     private SceneObject? _liftShadow;
 
     /// <summary>Builds the shadow of piece <paramref name="rei"/>, hidden until the piece moves.</summary>
-    private void PrepareLiftShadow(int rei)
+    internal void PrepareLiftShadow(int rei)
     {
-        if (MastCubeGroupObj[rei] is not { } group)
+        if (Board.MastCubeGroupObj[rei] is not { } group)
             return;
-        _liftShadow ??= Runtime.CreateObject("LiftShadow");
+        _liftShadow ??= _p.Engine.CreateObject("LiftShadow");
         _liftShadow.Hide();
         while (_liftShadow.ChildCount > group.ChildCount)
             _liftShadow.GetChild(_liftShadow.ChildCount - 1).Destroy();
@@ -129,7 +138,7 @@ public sealed partial class PlayScript
             }
             else
             {
-                shade = Runtime.CreateObject("Shade");
+                shade = _p.Engine.CreateObject("Shade");
                 shade.SetParent(_liftShadow, keepWorld: false);
                 shade.AddComponent(new SpriteRenderer { Color = ShadowColor });
             }
@@ -140,7 +149,7 @@ public sealed partial class PlayScript
     }
 
     /// <summary>Puts the shadow under the held piece's group at <paramref name="held"/>.</summary>
-    private void MoveLiftShadow(SceneObject held)
+    internal void MoveLiftShadow(SceneObject held)
     {
         if (_liftShadow == null)
             return;
@@ -149,5 +158,32 @@ public sealed partial class PlayScript
         _liftShadow.Show();
     }
 
-    private void HideLiftShadow() => _liftShadow?.Hide();
+    internal void HideLiftShadow() => _liftShadow?.Hide();
+
+    // ---- sprite paths ----
+
+    public string[] TabDefCubeSprites =
+    {
+        "SpriteCubes/Cube/cube_1", "SpriteCubes/Cube/cube_6", "SpriteCubes/Cube/cube_11",
+        "SpriteCubes/Cube/cube_2", "SpriteCubes/Cube/cube_7", "SpriteCubes/Cube/cube_12",
+        "SpriteCubes/Cube/cube_3", "SpriteCubes/Cube/cube_8", "SpriteCubes/Cube/cube_13",
+        "SpriteCubes/Cube/cube_4", "SpriteCubes/Cube/cube_9", "SpriteCubes/Cube/cube_14",
+        "SpriteCubes/Cube/cube_5", "SpriteCubes/Cube/cube_10", "SpriteCubes/Cube/cube_15",
+    };
+
+    public string[] TabDefHexSprites =
+    {
+        "SpriteCubes/Hex/cube_1", "SpriteCubes/Hex/cube_2", "SpriteCubes/Hex/cube_3",
+        "SpriteCubes/Hex/cube_4", "SpriteCubes/Hex/cube_5", "SpriteCubes/Hex/cube_6",
+        "SpriteCubes/Hex/cube_7", "SpriteCubes/Hex/cube_8", "SpriteCubes/Hex/cube_9",
+        "SpriteCubes/Hex/cube_10", "SpriteCubes/Hex/cube_11", "SpriteCubes/Hex/cube_12",
+        "SpriteCubes/Hex/cube_13", "SpriteCubes/Hex/cube_14", "SpriteCubes/Hex/cube_15",
+    };
+
+    public string CubeFrameOrgSprite = "SpriteCubes/Cube/frame_back";
+    public string CubeFrameLightSprite = "SpriteCubes/Cube/frame_light";
+    public string CubeOutlineSprite = "SpriteCubes/Cube/frame_light";
+    public string HexFrameOrgSprite = "SpriteCubes/Hex/cube_back";
+    public string HexFrameLightSprite = "SpriteCubes/Hex/cube_light";
+    public string HexOutlineSprite = "SpriteCubes/Hex/cube_light";
 }

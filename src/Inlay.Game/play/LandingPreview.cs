@@ -4,12 +4,20 @@ using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-// What the player sees of a drop before and after it: the board cells a held piece would cover
-// if it were let go now, and the short slide of a piece sent home or back. Neither changes the
-// game: the preview runs the drop's own tests and puts the piece back, the slide only moves
-// what is drawn.
-public sealed partial class PlayScript
+/// <summary>
+/// What the player sees of a drop before and after it: the board cells a held piece would cover
+/// if it were let go now, and the short slide of a piece sent home or back. Neither changes the
+/// game: the preview runs the drop's own tests and puts the piece back, the slide only moves
+/// what is drawn.
+/// </summary>
+internal sealed class LandingPreview
 {
+    private readonly PlayScript _p;
+
+    public LandingPreview(PlayScript play) => _p = play;
+
+    private BoardModel Board => _p.Board;
+
     /// <summary>What letting a held piece go would do.</summary>
     internal enum DropOutcome
     {
@@ -27,9 +35,13 @@ public sealed partial class PlayScript
     private static readonly Rgba FaintColor = new(255, 255, 255, 120);
 
     private readonly List<(int Row, int Col)> _previewCells = new();
-    private readonly float[] _glideTime = new float[DefMastCubeMax];
-    private readonly (Vector3 Position, Vector3 Scale)[] _glideFrom = new (Vector3, Vector3)[DefMastCubeMax];
-    private (Vector3 Position, Vector3 Scale) _dropFrom;
+
+    private readonly float[] _glideTime = new float[BoardModel.DefMastCubeMax];
+
+    private readonly (Vector3 Position, Vector3 Scale)[] _glideFrom = new (Vector3, Vector3)[BoardModel.DefMastCubeMax];
+
+    internal (Vector3 Position, Vector3 Scale) _dropFrom;
+
     private SceneObject? _preview;
 
     /// <summary>Board cells (row, column) the landing preview shows now; empty when a release would not place the piece.</summary>
@@ -43,42 +55,42 @@ public sealed partial class PlayScript
     internal DropOutcome TryDrop(int i, List<(int Row, int Col)>? cells)
     {
         cells?.Clear();
-        if (MastCubeGroupObj[i] is not { } group)
+        if (Board.MastCubeGroupObj[i] is not { } group)
             return DropOutcome.Refuse;
-        if (CheckCubeGroupChildMidTop(i) < ExtLineLocY)
+        if (Board.CheckCubeGroupChildMidTop(i) < Board.ExtLineLocY)
             return DropOutcome.Home;
         var before = group.Position;
-        var free = FixedLocation(i);
+        var free = Board.FixedLocation(i);
         if (free && cells != null)
         {
             // the cells the covering step would mark
             foreach (var cell in group.Children)
-                cells.Add((CalePointLocY(cell.Position.Y), CalePointLocX(cell.Position.X)));
+                cells.Add((Board.CalePointLocY(cell.Position.Y), Board.CalePointLocX(cell.Position.X)));
         }
         group.Position = before;
         return free ? DropOutcome.Place : DropOutcome.Refuse;
     }
 
     /// <summary>Lights the cells held piece <paramref name="i"/> would cover if it were let go now.</summary>
-    private void ShowLandingPreview(int i)
+    internal void ShowLandingPreview(int i)
     {
         if (TryDrop(i, _previewCells) != DropOutcome.Place)
         {
             HideLandingPreview();
             return;
         }
-        _preview ??= Runtime.CreateObject("LandingPreview");
-        var look = MastCubeGroupObj[i]!.GetChild(0);
+        _preview ??= _p.Engine.CreateObject("LandingPreview");
+        var look = Board.MastCubeGroupObj[i]!.GetChild(0);
         var sprite = look.GetComponent<SpriteRenderer>()?.Sprite;
         // square pieces have their rings beside their pictures: cube_N, land_N
-        var ring = sprite == null || SHAPE_TYPE != ShapeType.Square ? null
-            : Runtime.Assets.LoadSprite(sprite.Path.Replace("/cube_", "/land_", StringComparison.Ordinal));
-        var scale = look.LocalScale * MastObjsOrgScale.X;
+        var ring = sprite == null || Board.SHAPE_TYPE != ShapeType.Square ? null
+            : _p.Engine.Assets.LoadSprite(sprite.Path.Replace("/cube_", "/land_", StringComparison.Ordinal));
+        var scale = look.LocalScale * Board.MastObjsOrgScale.X;
         // a held piece stands at z -1, its cells a little nearer still
         var z = ring != null ? -1.5f : -0.05f;
         while (_preview.ChildCount < _previewCells.Count)
         {
-            var mark = Runtime.CreateObject("Mark");
+            var mark = _p.Engine.CreateObject("Mark");
             mark.SetParent(_preview, keepWorld: false);
             mark.AddComponent(new SpriteRenderer());
         }
@@ -91,7 +103,7 @@ public sealed partial class PlayScript
                 continue;
             }
             var (r, c) = _previewCells[k];
-            mark.Position = new Vector3(CaleLocPointX(c), CaleLocPointY(r), z);
+            mark.Position = new Vector3(Board.CaleLocPointX(c), Board.CaleLocPointY(r), z);
             mark.LocalScale = scale;
             var renderer = mark.GetComponent<SpriteRenderer>()!;
             renderer.Sprite = ring ?? sprite;
@@ -101,42 +113,42 @@ public sealed partial class PlayScript
         _preview.Show();
     }
 
-    private void HideLandingPreview()
+    internal void HideLandingPreview()
     {
         _previewCells.Clear();
         _preview?.Hide();
     }
 
     /// <summary>Starts piece <paramref name="i"/>'s slide from where it is drawn now to wherever the drop then puts it.</summary>
-    private void StartGlide(int i) =>
-        StartGlide(i, (MastCubeGroupObj[i]!.LocalPosition, MastCubeGroupObj[i]!.LocalScale));
+    internal void StartGlide(int i) =>
+        StartGlide(i, (Board.MastCubeGroupObj[i]!.LocalPosition, Board.MastCubeGroupObj[i]!.LocalScale));
 
-    private void StartGlide(int i, (Vector3 Position, Vector3 Scale) from)
+    internal void StartGlide(int i, (Vector3 Position, Vector3 Scale) from)
     {
         // with reduced motion a piece is drawn where it is at once
-        if (ReducedMotion)
+        if (PlayScript.ReducedMotion)
         {
             EndGlide(i);
             return;
         }
         _glideFrom[i] = from;
         _glideTime[i] = GlideSeconds;
-        MastCubeGroupObj[i]!.DrawnLocal = from;
+        Board.MastCubeGroupObj[i]!.DrawnLocal = from;
     }
 
-    private void EndGlide(int i)
+    internal void EndGlide(int i)
     {
         _glideTime[i] = 0;
-        if (MastCubeGroupObj[i] is { } group)
+        if (Board.MastCubeGroupObj[i] is { } group)
             group.DrawnLocal = null;
     }
 
     /// <summary>Advances every slide; a piece is drawn where it is once its slide is over.</summary>
-    private void UpdateGlides(float dt)
+    internal void UpdateGlides(float dt)
     {
-        for (var i = 0; i < DefMastCubeMax; i++)
+        for (var i = 0; i < BoardModel.DefMastCubeMax; i++)
         {
-            if (_glideTime[i] <= 0 || MastCubeGroupObj[i] is not { } group)
+            if (_glideTime[i] <= 0 || Board.MastCubeGroupObj[i] is not { } group)
                 continue;
             _glideTime[i] -= dt;
             if (_glideTime[i] <= 0)

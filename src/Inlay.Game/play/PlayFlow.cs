@@ -4,10 +4,28 @@ using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-// The play's clock: the per-frame step, the state machine from the opening pause through the help
-// picture and the timed play to the finish sequence, the navigation buttons and the back key.
-public sealed partial class PlayScript
+/// <summary>
+/// The play's clock: the per-frame step, the state machine from the opening pause through the help
+/// picture and the timed play to the finish sequence, the navigation buttons and the back key.
+/// </summary>
+internal sealed class PlayFlow
 {
+    private readonly PlayScript _p;
+
+    public PlayFlow(PlayScript play) => _p = play;
+
+    private BoardModel Board => _p.Board;
+    private LevelCodeCard CodeCard => _p.CodeCard;
+    private PlayEffects Effects => _p.Effects;
+    private PieceHand Hand => _p.Hand;
+    private HelpCardLayout HelpCard => _p.HelpCard;
+    private PlayHints Hints => _p.Hints;
+    private KeyHand KeyPlay => _p.KeyPlay;
+    private LandingPreview Landing => _p.Landing;
+    private MadeLevelPlay Made => _p.Made;
+    private PlayPanel Panel => _p.Panel;
+    private PlayRecords Records => _p.Records;
+
     /// <summary>State of the play, one of the <see cref="PlayStep"/> values.</summary>
     public int RunStep;
 
@@ -16,7 +34,6 @@ public sealed partial class PlayScript
 
     /// <summary><see cref="GameOver.None"/> while the level is played, <see cref="GameOver.Complete"/> once the board is complete.</summary>
     public int GameOverType;
-
     public bool StartRunFlag;
 
     /// <summary>Seconds since the scene started, counted up to 1000.</summary>
@@ -28,37 +45,27 @@ public sealed partial class PlayScript
     /// <summary>The help overlay while it is shown.</summary>
     public SceneObject? MessageObject0;
 
-    /// <summary>"Chinese" selects the Chinese help overlay.</summary>
-    public string Langauge = "";
-
-    protected override void OnFrame()
+    internal void OnFrame()
     {
-        UpdateGlides(Runtime.Time.Delta);
-        HandleKeys();
+        Landing.UpdateGlides(_p.Engine.Time.Delta);
+        KeyPlay.HandleKeys();
         if (GameOverType == GameOver.None)
         {
-            Checkray();
-            // a board completed before the clock started may have been broken again since:
-            // completion is judged on the board as it stands when the timed play runs
-            if (GameOverType == GameOver.None && StartRunFlag && FinalFlag && FirstFreeCell() != null)
-                FinalFlag = false;
-            if (GameOverType == GameOver.None && StartRunFlag && FinalFlag)
-            {
-                GameOverType = GameOver.Complete;
-                RunStep = PlayStep.Complete;
+            Hand.Checkray();
+            Hand.SeeCompletion();
+            if (GameOverType == GameOver.Complete)
                 return;
-            }
         }
 
-        var dt = Runtime.Time.Delta;
-        UpdateNewBestFlourish(dt);
-        UpdateCopiedNote(dt);
-        UpdateStatSpecialEffects(dt);
-        UpdateHintProc(dt);
+        var dt = _p.Engine.Time.Delta;
+        Panel.UpdateNewBestFlourish(dt);
+        CodeCard.UpdateCopiedNote(dt);
+        Effects.UpdateStatSpecialEffects(dt);
+        Hints.UpdateHintProc(dt);
         if (StartWaitTime < 1000)
             StartWaitTime += dt;
-        if (CheckRayTime >= 0)
-            CheckRayTime -= dt;
+        if (Hand.CheckRayTime >= 0)
+            Hand.CheckRayTime -= dt;
         if (KeyBusyTime >= 0)
             KeyBusyTime -= dt;
         if (StepCount >= 0)
@@ -79,7 +86,7 @@ public sealed partial class PlayScript
                 if (s > 0)
                     break;
                 StepCount = 0;
-                RunStep = RecordAllCount > 2 ? PlayStep.ClockDue : PlayStep.HelpDue;
+                RunStep = Records.RecordAllCount > 2 ? PlayStep.ClockDue : PlayStep.HelpDue;
                 break;
             case PlayStep.HelpDue:
                 if (s > 0)
@@ -88,15 +95,15 @@ public sealed partial class PlayScript
                 RunStep = PlayStep.Help;
                 break;
             case PlayStep.Help:
-                if (!WaitFirstSlide)
+                if (!Hand.WaitFirstSlide)
                     break;
                 if (MessageObject0 != null)
                 {
                     MessageObject0.Destroy();
                     MessageObject0 = null;
                 }
-                HelpClosed = true;
-                Runtime.Log.Write("Start");
+                HelpCard.HelpClosed = true;
+                _p.Engine.Log.Write("Start");
                 GameOverType = GameOver.None;
                 StartRunFlag = true;
                 StepCount = -1;
@@ -105,7 +112,7 @@ public sealed partial class PlayScript
             case PlayStep.ClockDue:
                 if (s > 0)
                     break;
-                Runtime.Log.Write("Start");
+                _p.Engine.Log.Write("Start");
                 GameOverType = GameOver.None;
                 StartRunFlag = true;
                 StepCount = -1;
@@ -119,10 +126,10 @@ public sealed partial class PlayScript
             case PlayStep.FinishWave:
                 if (s > 0)
                     break;
-                ShowFinalParticle();
-                ShowFinalDialog();
+                Effects.ShowFinalParticle();
+                Panel.ShowFinalDialog();
                 // a new best time has its own fanfare, with the burst's chord under it
-                Runtime.Sound.Play(NewBestTime ? GameSounds.Best : GameSounds.Final);
+                _p.Engine.Sound.Play(Records.NewBestTime ? GameSounds.Best : GameSounds.Final);
                 StepCount = 0.9f;
                 RunStep = PlayStep.FinalDialog;
                 break;
@@ -137,13 +144,13 @@ public sealed partial class PlayScript
 
     private void ShowHelpOverlay()
     {
-        var path = Langauge == "Chinese" ? "menu/play_help_zh" : "menu/play_help_en";
-        var template = Runtime.Assets.LoadTemplate(path);
+        var path = _p.Langauge == "Chinese" ? "menu/play_help_zh" : "menu/play_help_en";
+        var template = _p.Engine.Assets.LoadTemplate(path);
         if (template == null)
             return;
-        MessageObject0 = Runtime.Clone(template, new Vector3(0, -1, -2), Quaternion.Identity);
+        MessageObject0 = _p.Engine.Clone(template, new Vector3(0, -1, -2), Quaternion.Identity);
         MessageObject0.LocalScale = Vector3.One;
-        PlaceHelpCard(MessageObject0);
+        HelpCard.PlaceHelpCard(MessageObject0);
     }
 
     /// <summary>The first step after the completion: banner, records, finish wave.</summary>
@@ -152,19 +159,8 @@ public sealed partial class PlayScript
         StartScript.BannerViewReloadFlag = true;
         StartScript.LevelDoneFlag = true;
         GameOverType = GameOver.Complete;
-        if (Puzzle != null)
-        {
-            WritePuzzleRecord(Puzzle, CurrentRunTime);
-        }
-        else
-        {
-            Runtime.Log.Write("Final 10000  " + SelDiff.ToString(CultureInfo.InvariantCulture) + " " + SelLevel.ToString(CultureInfo.InvariantCulture));
-            WriteRecord(SelDiff, SelLevel, CurrentRunTime);
-        }
-        if (Puzzle != null || SelLevel >= 0)
-            PlayStatistics.RecordSolve(Runtime.Prefs, PlayStatistics.GroupOf(Puzzle, SelDiff), CurrentRunTime, Runtime.Device.Now);
-        SetFinalSpecialEffects();
-        Runtime.Sound.Play(GameSounds.Wave);
+        Effects.SetFinalSpecialEffects();
+        _p.Engine.Sound.Play(GameSounds.Wave);
     }
 
     /// <summary>The next level, or the level-select screen after the last one.</summary>
@@ -172,28 +168,28 @@ public sealed partial class PlayScript
     {
         if (KeyBusyTime > 0)
             return;
-        Runtime.Sound.Play(GameSounds.Press);
-        if (Puzzle != null)
+        _p.Engine.Sound.Play(GameSounds.Press);
+        if (Made.Puzzle != null)
         {
-            NextPuzzle(Puzzle);
+            Made.NextPuzzle(Made.Puzzle);
             KeyBusyTime = 0.75f;
             return;
         }
         MenuScript.SelLevel++;
-        if (MenuScript.SelLevel < LevelCount(SelDiff))
+        if (MenuScript.SelLevel < LevelCount(_p.SelDiff))
         {
-            Runtime.LoadScene(Scenes.MainGame);
+            _p.Engine.LoadScene(Scenes.MainGame);
         }
         else
         {
             MenuScript.SelLevel = 0;
-            Runtime.Log.Write("GUI Run to menu");
-            Runtime.LoadScene(Scenes.Level);
+            _p.Engine.Log.Write("GUI Run to menu");
+            _p.Engine.LoadScene(Scenes.Level);
         }
         KeyBusyTime = 0.75f;
     }
 
-    private static int LevelCount(int diff) =>
+    internal static int LevelCount(int diff) =>
         diff >= 0 && diff < MenuScript.MaxSubLevel.Length ? MenuScript.MaxSubLevel[diff] : 0;
 
     /// <summary>The same level again.</summary>
@@ -201,10 +197,10 @@ public sealed partial class PlayScript
     {
         if (KeyBusyTime > 0)
             return;
-        Runtime.Sound.Play(GameSounds.Press);
+        _p.Engine.Sound.Play(GameSounds.Press);
         // the same made level again, not a new one
-        PuzzleScript.Pending = Puzzle;
-        Runtime.LoadScene(Scenes.MainGame);
+        PuzzleScript.Pending = Made.Puzzle;
+        _p.Engine.LoadScene(Scenes.MainGame);
         KeyBusyTime = 0.75f;
     }
 
@@ -213,18 +209,18 @@ public sealed partial class PlayScript
     {
         if (KeyBusyTime > 0)
             return;
-        Runtime.Sound.Play(GameSounds.Press);
-        if (Puzzle != null)
-            LeavePuzzle(Puzzle);
+        _p.Engine.Sound.Play(GameSounds.Press);
+        if (Made.Puzzle != null)
+            Made.LeavePuzzle(Made.Puzzle);
         else
-            Runtime.LoadScene(Scenes.Level);
+            _p.Engine.LoadScene(Scenes.Level);
         KeyBusyTime = 0.75f;
     }
 
-    protected override void OnGui()
+    internal void OnGui()
     {
         // the back key works in every state, lock or not; Escape that put a key-held piece back is spent
-        if (Runtime.Input.BackWentDown && !_escapeTaken)
+        if (_p.Engine.Input.BackWentDown && !KeyPlay._escapeTaken)
         {
             // a completion seen in this very frame is recorded before the scene is left
             if (RunStep == PlayStep.Complete)
@@ -232,15 +228,15 @@ public sealed partial class PlayScript
                 BeginFinish();
                 RunStep = PlayStep.FinishWave;
             }
-            if (Puzzle != null)
-                LeavePuzzle(Puzzle);
+            if (Made.Puzzle != null)
+                Made.LeavePuzzle(Made.Puzzle);
             else
-                Runtime.LoadScene(Scenes.Level);
+                _p.Engine.LoadScene(Scenes.Level);
             return;
         }
-        TimerStep();
-        ShowValueOneTime();
-        ShowHintValue();
-        ShowUndoState();
+        Panel.TimerStep();
+        Panel.ShowValueOneTime();
+        Hints.ShowHintValue();
+        Panel.ShowUndoState();
     }
 }

@@ -1,0 +1,64 @@
+using System.Globalization;
+namespace Inlay.Game;
+
+/// <summary>
+/// The records of the level being played: best time, completions of the level and of the difficulty.
+/// </summary>
+internal sealed class PlayRecords
+{
+    private readonly PlayScript _p;
+
+    public PlayRecords(PlayScript play) => _p = play;
+
+    /// <summary>Best time of this level in seconds; below 1.0 means none.</summary>
+    public float RecordTime;
+
+    /// <summary>Completions of this level.</summary>
+    public int RecordCount;
+
+    /// <summary>Completions of any level of this difficulty.</summary>
+    public int RecordAllCount;
+
+    /// <summary>True once this play's completion beat the best time the level had before.</summary>
+    internal bool NewBestTime;
+
+    /// <summary>Loads the records of level <paramref name="rel"/> of difficulty <paramref name="red"/>.</summary>
+    public void ReadRecord(int red, int rel)
+    {
+        var prefs = _p.Engine.Prefs;
+        RecordTime = prefs.GetFloat(RecordBook.RecordTimeKey(red, rel));
+        RecordCount = RecordBook.CountOf(prefs.GetInt(RecordBook.RecordCountKey(red, rel)));
+        RecordAllCount = RecordBook.CountOf(prefs.GetInt(RecordBook.RecordAllCountKey(red)));
+    }
+
+    /// <summary>The completion of the level being played, in <paramref name="time"/> seconds: a made level's records or a built-in one's.</summary>
+    internal void RecordCompletion(float time)
+    {
+        var puzzle = _p.Made.Puzzle;
+        if (puzzle != null)
+        {
+            _p.Made.WritePuzzleRecord(puzzle, time);
+        }
+        else
+        {
+            _p.Engine.Log.Write("Final 10000  " + _p.SelDiff.ToString(CultureInfo.InvariantCulture) + " " + _p.SelLevel.ToString(CultureInfo.InvariantCulture));
+            WriteRecord(_p.SelDiff, _p.SelLevel, time);
+        }
+        if (puzzle != null || _p.SelLevel >= 0)
+            PlayStatistics.RecordSolve(_p.Engine.Prefs, PlayStatistics.GroupOf(puzzle, _p.SelDiff), time, _p.Engine.Device.Now);
+    }
+
+    /// <summary>Records a completion in <paramref name="val"/> seconds: unlock, best time, counts.</summary>
+    public void WriteRecord(int red, int rel, float val)
+    {
+        if (rel == -1)
+            return;
+        var prefs = _p.Engine.Prefs;
+        // a faster play than a real best time (not the first, nor one over a damaged value)
+        if (RecordBook.Beats(val, RecordTime))
+            NewBestTime = RecordTime >= 1.0f;
+        // the unlock is the record book's; the level select's cache takes what it wrote
+        LevelScript.RunMaxLevel = Math.Max(LevelScript.RunMaxLevel, RecordBook.Complete(prefs, red, rel, val));
+        ReadRecord(red, rel);
+    }
+}
