@@ -198,6 +198,8 @@ public sealed class PlayScript : Controller
 
     public SceneObject? MessageObject0 { get => Flow.MessageObject0; set => Flow.MessageObject0 = value; }
     public string CubeFrameLightSprite { get => Looks.CubeFrameLightSprite; set => Looks.CubeFrameLightSprite = value; }
+    public float StartRunTime { get => Panel.StartRunTime; set => Panel.StartRunTime = value; }
+    internal float ExtLineLocX => Board.ExtLineLocX;
     public string FileTabDef0 { get => Loader.FileTabDef0; set => Loader.FileTabDef0 = value; }
 
     public TextLabel? BestText { get => Panel.BestText; set => Panel.BestText = value; }
