@@ -13,14 +13,6 @@ public enum LanguageChoice
     Chinese = 2,
 }
 
-/// <summary>The look of every screen: the game's own, a dark one, or one of high contrast.</summary>
-public enum ThemeChoice
-{
-    Classic = 0,
-    Dark = 1,
-    Contrast = 2,
-}
-
 /// <summary>
 /// The player's choices, kept in the preference store beside the records under keys of their own
 /// (so the store's crash safety and its merge of two running copies cover them too). An absent
@@ -35,7 +27,6 @@ public sealed record PlayerSettings
     public const string LanguageKey = "Setting_Language";
     public const string MusicVolumeKey = "Setting_MusicVolume";
     public const string PatternsKey = "Setting_Patterns";
-    public const string ThemeKey = "Setting_Theme";
     public const string ReducedMotionKey = "Setting_ReducedMotion";
     public const string TimerShownKey = "Setting_TimerShown";
     public const string StickyDragKey = "Setting_StickyDrag";
@@ -69,8 +60,6 @@ public sealed record PlayerSettings
     /// <summary>Every piece carries its mark drawn strong, so pieces differ without their colours.</summary>
     public bool Patterns { get; init; }
 
-    public ThemeChoice Theme { get; init; } = ThemeChoice.Classic;
-
     /// <summary>No sweeps, bursts, drops, shakes, blinking or sliding; the play itself is the same.</summary>
     public bool ReducedMotion { get; init; }
 
@@ -92,7 +81,6 @@ public sealed record PlayerSettings
         {
             MusicVolume = ReadVolume(prefs, log, MusicVolumeKey, d.MusicVolume),
             Patterns = ReadInt(prefs, log, PatternsKey, 0, 1, d.Patterns ? 1 : 0) == 1,
-            Theme = (ThemeChoice)ReadInt(prefs, log, ThemeKey, (int)ThemeChoice.Classic, (int)ThemeChoice.Contrast, (int)d.Theme),
             ReducedMotion = ReadInt(prefs, log, ReducedMotionKey, 0, 1, desktopReducedMotion ? 1 : 0) == 1,
             TimerShown = ReadInt(prefs, log, TimerShownKey, 0, 1, d.TimerShown ? 1 : 0) == 1,
             StickyDrag = ReadInt(prefs, log, StickyDragKey, 0, 1, d.StickyDrag ? 1 : 0) == 1,
@@ -112,7 +100,6 @@ public sealed record PlayerSettings
     {
         var d = Defaults;
         KeepInt(prefs, PatternsKey, Patterns ? 1 : 0, d.Patterns ? 1 : 0);
-        KeepInt(prefs, ThemeKey, (int)Theme, (int)d.Theme);
         KeepInt(prefs, TimerShownKey, TimerShown ? 1 : 0, d.TimerShown ? 1 : 0);
         KeepInt(prefs, StickyDragKey, StickyDrag ? 1 : 0, d.StickyDrag ? 1 : 0);
         KeepInt(prefs, ReducedMotionKey, ReducedMotion ? 1 : 0, DesktopReducedMotion ? 1 : 0);

@@ -39,7 +39,7 @@ public sealed class ComfortSettingsTests : IDisposable
     {
         using var prefs = Store();
         PlayerSettings.Load(prefs, new DebugLog(), desktopReducedMotion: true).Save(prefs);
-        string[] comfort = [PlayerSettings.MusicVolumeKey, PlayerSettings.PatternsKey, PlayerSettings.ThemeKey,
+        string[] comfort = [PlayerSettings.MusicVolumeKey, PlayerSettings.PatternsKey,
             PlayerSettings.ReducedMotionKey, PlayerSettings.TimerShownKey, PlayerSettings.StickyDragKey];
         Assert.DoesNotContain(prefs.Keys, comfort.Contains);
     }
