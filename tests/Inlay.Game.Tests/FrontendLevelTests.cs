@@ -213,6 +213,8 @@ public sealed class FrontendLevelTests
     {
         using var host = FrontendKit.Host();
         host.Runtime.Prefs.SetInt(RecordBook.RunMaxLevelKey(1), 4);
+        for (var level = 0; level < 4; level++)
+            host.Runtime.Prefs.SetInt(RecordBook.RecordCountKey(1, level), 1);
         host.Runtime.Prefs.SetFloat(RecordBook.RecordTimeKey(1, 2), 83f);
         host.OpenLevel(0, 0, 2);
         Assert.Equal("DDNLL", host.Looks()[..5]);
@@ -223,5 +225,18 @@ public sealed class FrontendLevelTests
         Assert.Equal("01:23", host.Label(Cell + "2/ValueText"));
         Assert.Equal(4, LevelScript.RunMaxLevel);
         Assert.Equal("4 / 260 solved", host.Label(Menu + "ProgressText"));
+    }
+
+    [Fact]
+    public void TheSolvedCountIsTheLevelsCompletedNotTheUnlockedLevel()
+    {
+        // progress reset while level 7 was open, then level 7 completed: it unlocks up to 7, one is solved
+        using var host = FrontendKit.Host();
+        RecordBook.Complete(host.Runtime.Prefs, 0, 6, 40f);
+
+        host.OpenLevel(0);
+
+        Assert.Equal(7, LevelScript.RunMaxLevel);
+        Assert.Equal("1 / 200 solved", host.Label(Menu + "ProgressText"));
     }
 }

@@ -17,6 +17,36 @@ public sealed class FrontendMenuTests
     }
 
     [Theory]
+    [InlineData("a new player", "", "0 / 200", "0 / 260", "0 / 100", "0 solved", "0 solved")]
+    [InlineData("some of each", "e0 e1 e5 h3 c0 d1 d2 n0 n2 n2", "3 / 200", "1 / 260", "1 / 100", "2 solved", "3 solved")]
+    public void EachModesButtonShowsTheProgressMade(string why, string solved, string easy, string hard, string challenge, string daily, string endless)
+    {
+        using var host = FrontendKit.Host();
+        var prefs = host.Runtime.Prefs;
+        foreach (var s in solved.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var n = int.Parse(s[1..], System.Globalization.CultureInfo.InvariantCulture);
+            switch (s[0])
+            {
+                case 'd':
+                    PuzzleRecords.WriteDaily(prefs, new DateOnly(2026, 12, 1).AddDays(n), 30f);
+                    break;
+                case 'n':
+                    PuzzleRecords.WriteEndless(prefs, n, 30f);
+                    break;
+                default:
+                    RecordBook.Complete(prefs, "ehc".IndexOf(s[0]), n, 30f);
+                    break;
+            }
+        }
+
+        host.Open(Scenes.Menu);
+
+        string? Progress(string button) => host.Label(Canvas + button + "/Progress");
+        Assert.True((easy, hard, challenge, daily, endless) == (Progress("PlayEasy"), Progress("PlayHard"), Progress("PlayExpert"), Progress("PlayDaily"), Progress("PlayEndless")), why);
+    }
+
+    [Theory]
     [InlineData(0, 0, 0, 1, 0, 0)]   // first run
     [InlineData(0, 47, 2, 0, 47, 2)] // same difficulty: back to the same page
     [InlineData(0, 47, 2, 2, 0, 0)]  // another difficulty starts over

@@ -132,23 +132,12 @@ internal static class Menu
 
     // ---- captions over the three blank difficulty buttons ----
 
-    internal static byte[] Caption(FontSet fonts, string word, string count, bool zh) => Gfx.Png(640, 120, c =>
+    /// <summary>A difficulty's word over the left part of its menu button: the right part shows the player's progress ("12 / 200").</summary>
+    internal static byte[] Caption(FontSet fonts, string word, bool zh) => Gfx.Png(640, 120, c =>
     {
         var bold = zh ? fonts.CjkBold : fonts.Bold;
-        var regular = zh ? fonts.CjkRegular : fonts.Regular;
-        float big = 62, small = 40;
-        string sep = "  ·  ";
-        float w1 = Ink.Measure(word, bold, big), w2 = Ink.Measure(sep + count, regular, small);
-        float scale = Math.Min(1, 600 / (w1 + w2));
-        big *= scale;
-        small *= scale;
-        w1 *= scale;
-        w2 *= scale;
-        float x = 320 - (w1 + w2) / 2;
-        float baseline = zh ? 82 : 80;
-        SKColor shadow = Palette.Hex(0x000000, 110);
-        Ink.Shadowed(c, word, bold, big, x, baseline, SKColors.White, shadow, 3, 2.5f, SKTextAlign.Left);
-        Ink.Shadowed(c, sep + count, regular, small, x + w1, baseline, Palette.Hex(0xFFF3D6), shadow, 3, 2.5f, SKTextAlign.Left);
+        float size = Math.Min(62, 62 * 380 / Ink.Measure(word, bold, 62));
+        Ink.Shadowed(c, word, bold, size, 230, zh ? 82 : 80, SKColors.White, Palette.Hex(0x000000, 110), 3, 2.5f, SKTextAlign.Center);
     });
 
     /// <summary>One word over a half-width menu button.</summary>

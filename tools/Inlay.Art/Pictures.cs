@@ -50,9 +50,9 @@ internal static class Pictures
         b.Sprite("menu/title_zh", true, ctx => Menu.TitleZh(ctx.Fonts, ctx.Text.Zh("art.title.tagline")));
         foreach (string cap in new[] { "easy", "hard", "expert" })
         {
-            string word = "art.caption." + cap, count = word + ".count";
-            b.Sprite($"menu/caption_{cap}_en", true, ctx => Menu.Caption(ctx.Fonts, ctx.Text.En(word), ctx.Text.En(count), false));
-            b.Sprite($"menu/caption_{cap}_zh", true, ctx => Menu.Caption(ctx.Fonts, ctx.Text.Zh(word), ctx.Text.Zh(count), true));
+            string word = "art.caption." + cap;
+            b.Sprite($"menu/caption_{cap}_en", true, ctx => Menu.Caption(ctx.Fonts, ctx.Text.En(word), false));
+            b.Sprite($"menu/caption_{cap}_zh", true, ctx => Menu.Caption(ctx.Fonts, ctx.Text.Zh(word), true));
         }
         // the daily and endless buttons share a row, so their captions are one word
         foreach (string mode in new[] { "daily", "endless" })

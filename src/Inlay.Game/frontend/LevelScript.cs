@@ -87,7 +87,7 @@ public sealed partial class LevelScript : Controller
         _pageLabel = Runtime.Find(MenuCanvas + "PageText")?.GetComponent<TextLabel>();
         _progressLabel = Runtime.Find(MenuCanvas + "ProgressText")?.GetComponent<TextLabel>();
         var levels = MenuScript.MaxSubLevel[SelDiff];
-        GameText.Show(_progressLabel, "level.solved", Math.Min(RunMaxLevel, levels), levels);
+        GameText.Show(_progressLabel, "level.solved", RecordBook.LevelsSolved(Runtime.Prefs, SelDiff, levels), levels);
         InitKeys();
     }
 

@@ -52,6 +52,7 @@ public sealed partial class MenuScript : Controller
         StartScript.InterstitialReloadFlag = true;
         Runtime.Sound.PlayMusic(GameSounds.Music);
         InitMenuPanel();
+        ShowProgress();
         MainPage = MenuPage;
         InitKeys();
     }

@@ -73,6 +73,10 @@ public static class PuzzleRecords
         return n;
     }
 
+    /// <summary>Dates whose daily puzzle has been solved.</summary>
+    public static int DailyDaysSolved(PreferenceStore prefs) =>
+        prefs.Keys.Count(k => k.StartsWith(DailyCountKey, StringComparison.Ordinal) && prefs.GetInt(k) > 0);
+
     public static int EndlessSolved(PreferenceStore prefs, int size) => RecordBook.CountOf(prefs.GetInt(EndlessCountKey + Num(size)));
 
     public static float EndlessBest(PreferenceStore prefs, int size) => prefs.GetFloat(EndlessTimeKey + Num(size));

@@ -75,6 +75,18 @@ public sealed partial class RecordBook : IPreferenceMerge
     /// </summary>
     public static int CountOf(int stored) => Math.Max(stored, 0);
 
+    /// <summary>Levels of the difficulty solved at least once: after a reset the unlocked level alone can run ahead of them.</summary>
+    public static int LevelsSolved(PreferenceStore prefs, int difficulty, int levels)
+    {
+        var n = 0;
+        for (var level = 0; level < levels; level++)
+        {
+            if (prefs.GetInt(RecordCountKey(difficulty, level)) > 0)
+                n++;
+        }
+        return n;
+    }
+
     /// <summary>One more in the count under <paramref name="key"/>; a full one stays full.</summary>
     internal static void AddOne(PreferenceStore prefs, string key)
     {
