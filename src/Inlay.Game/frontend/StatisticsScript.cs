@@ -19,6 +19,8 @@ public sealed class StatisticsScript : Controller
     /// <summary>Tallest bar of the chart, in screen pixels: the slowest of the solves shown.</summary>
     public const float ChartHeight = 330f;
 
+    private const float BarWidth = 20f;
+
     /// <summary>Shortest bar, so that a quick solve still shows.</summary>
     private const float MinBar = 14f;
 
@@ -101,12 +103,17 @@ public sealed class StatisticsScript : Controller
             }
             var solve = solves[i];
             var height = slowest > 0 ? MathF.Max(MinBar, ChartHeight * solve.Seconds / slowest) : MinBar;
-            bar.RectSize = new Vector2(bar.RectSize.X, height);
-            // the bars stand on the chart's base line
-            bar.LocalPosition = bar.LocalPosition with { Y = height / 2 };
+            // the bars stand on the chart's base line; the canvas's layout places them, on any screen
+            if (bar.GetComponent<UiRect>() is { } rect)
+            {
+                rect.Size = new Vector2(rect.Size?.X ?? BarWidth, height);
+                rect.Offset = rect.Offset with { Y = height / 2 };
+            }
             if (bar.GetComponent<Image>() is { } look)
                 look.Color = GroupColours[Math.Clamp(solve.Group, 0, GroupColours.Length - 1)];
         }
+        if (Runtime.Find("StatsPanel/Canvas") is { } canvas)
+            CanvasLayout.Layout(canvas, Runtime.ScreenSize);
         SetText(Canvas + "Chart/Slowest", solves.Count > 0 ? PlayScript.FormatTime(slowest) : "");
         if (solves.Count > 0)
             Runtime.Find(Canvas + "Chart/Empty")?.Hide();

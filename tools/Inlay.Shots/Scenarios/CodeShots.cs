@@ -24,9 +24,8 @@ public class CodeShots : FrontendShots
         yield return ShotStep.Do(r => _runtime = r);
         yield return ShotStep.Click("MenuPanel/Canvas/PlayDaily");
         yield return ShotStep.WaitForScene(Scenes.Puzzles);
-        yield return ShotStep.Wait(2);
-        yield return ShotStep.Back();
-        yield return ShotStep.WaitSeconds(0.3f);
+        // no interstitial comes in the first minutes of play, so nothing covers the screen
+        yield return ShotStep.WaitSeconds(0.5f);
 
         var good = LevelCode.BuiltIn(0, 7).ToString();
         // one symbol off: the check symbol refuses it
