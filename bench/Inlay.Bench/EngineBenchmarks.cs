@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Numerics;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Inlay.Engine;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Inlay.Engine.Hosting;
 using Inlay.Game;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
 using Raylib_cs;

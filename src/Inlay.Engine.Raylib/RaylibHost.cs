@@ -1,8 +1,6 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Inlay.Engine.Hosting;
-using Inlay.Engine.Input;
 using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
 using Raylib_cs;

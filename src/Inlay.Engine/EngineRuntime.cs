@@ -175,7 +175,7 @@ public sealed partial class EngineRuntime : IDisposable
 
     internal void OnComponentAdded(Component c) => _scene.Add(c);
 
-    internal void OnComponentRemoved(Component c) => _scene.MarkRemoved();
+    internal void OnComponentRemoved() => _scene.MarkRemoved();
 
     // ---- the frame ----
 

@@ -11,7 +11,6 @@ namespace Inlay.EndToEnd.Tests;
 public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposable
 {
     private const uint Background = 0x2A3570;
-    private const uint Black = 0x000000;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
     private readonly WindowSession _session;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Inlay.Engine;
 
 namespace Inlay.Engine.Tests;
 

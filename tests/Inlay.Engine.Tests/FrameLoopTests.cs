@@ -1,4 +1,3 @@
-using Inlay.Engine;
 
 namespace Inlay.Engine.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Inlay.Engine;
 using Inlay.Engine.Input;
 using Inlay.Engine.Rendering;
 

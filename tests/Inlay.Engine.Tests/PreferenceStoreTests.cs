@@ -1,4 +1,3 @@
-using Inlay.Engine;
 using Inlay.Engine.Storage;
 
 namespace Inlay.Engine.Tests;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Engine.Tests;

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Inlay.Engine;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Scene;
 

@@ -36,7 +36,7 @@ public sealed class AdvertThreadTests
         }
     }
 
-    private static void FramesUntil(AdvertProbe p, SlowSink sink, Func<bool> done, string what)
+    private static void FramesUntil(AdvertProbe p, Func<bool> done, string what)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
@@ -58,13 +58,13 @@ public sealed class AdvertThreadTests
 
         StartScript.BannerViewReloadFlag = true;
         StartScript.InterstitialReloadFlag = true;
-        FramesUntil(p, sink, () => Has("HandleAdLoaded event received") && Has("HandleInterstitialLoaded event received"), "the loads");
+        FramesUntil(p, () => Has("HandleAdLoaded event received") && Has("HandleInterstitialLoaded event received"), "the loads");
         Assert.NotEmpty(p.Host.OverlayItems());
 
         StartScript.InterstitialShowFlag = true;
-        FramesUntil(p, sink, () => p.Service.Overlay.CapturesInput, "the interstitial");
+        FramesUntil(p, () => p.Service.Overlay.CapturesInput, "the interstitial");
         p.Host.PressBack();
-        FramesUntil(p, sink, () => Has("HandleInterstitialClosed event received"), "the close");
+        FramesUntil(p, () => Has("HandleInterstitialClosed event received"), "the close");
 
         string[] adverts =
         [

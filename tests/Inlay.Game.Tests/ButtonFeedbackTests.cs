@@ -1,5 +1,4 @@
 using Inlay.Engine;
-using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Inlay.Engine.Hosting;
 
 namespace Inlay.Game.Tests;
 

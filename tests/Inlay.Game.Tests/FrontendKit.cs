@@ -1,4 +1,3 @@
-using System.Globalization;
 using Inlay.Ads;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Scene;

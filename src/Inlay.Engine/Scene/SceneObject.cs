@@ -257,7 +257,7 @@ public sealed class SceneObject
     {
         IsDestroyed = true;
         foreach (var c in _components)
-            Runtime.OnComponentRemoved(c);
+            Runtime.OnComponentRemoved();
         foreach (var child in _children)
             child.MarkDestroyed();
     }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Inlay.Engine;
-using Inlay.Engine.Hosting;
 using Inlay.Engine.Input;
 
 namespace Inlay.Game;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Inlay.Engine;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;

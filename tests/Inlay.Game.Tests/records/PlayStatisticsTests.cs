@@ -1,5 +1,4 @@
 using Inlay.Engine;
-using Inlay.Engine.Hosting;
 using Inlay.Engine.Input;
 using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
