@@ -179,6 +179,7 @@ internal sealed class BoardBuilder
     }
 
     /// <summary>Outline cells under piece <paramref name="rei"/>'s cells: its home while it is away.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "the group position is part of the given operation; the outline cells take the cells' own positions")]
     internal void AddExistExtFrame(int rei, Vector3 pos)
     {
         var group = Board.MastCubeGroupObj[rei];

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Inlay.Engine;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;

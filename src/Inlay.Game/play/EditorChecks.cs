@@ -18,7 +18,6 @@ internal sealed class EditorChecks
 
     private BoardModel Board => _p.Board;
     private PieceLooks Looks => _p.Looks;
-    private PlayPanel Panel => _p.Panel;
 
     /// <summary>Columns and rows of the designer's waiting grid (the numbered one).</summary>
     private (int Columns, int Rows) EditorGrid => Board.SHAPE_TYPE == ShapeType.Square ? (22, 13) : (32, 15);

@@ -15,7 +15,6 @@ internal sealed class HelpCardLayout
     public HelpCardLayout(PlayScript play) => _p = play;
 
     private BoardModel Board => _p.Board;
-    private PlayPanel Panel => _p.Panel;
 
     /// <summary>World units between the card's lower edge and the highest waiting cell.</summary>
     private const float HelpCardGap = 0.3f;

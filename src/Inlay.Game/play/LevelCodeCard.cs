@@ -13,7 +13,6 @@ internal sealed class LevelCodeCard
     public LevelCodeCard(PlayScript play) => _p = play;
 
     private MadeLevelPlay Made => _p.Made;
-    private PlayPanel Panel => _p.Panel;
 
     /// <summary>Seconds the "copied" word stays in the code's place.</summary>
     public const float CopiedNoteTime = 1.5f;

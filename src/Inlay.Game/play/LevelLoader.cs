@@ -1,6 +1,3 @@
-using System.Numerics;
-using Inlay.Engine;
-using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 

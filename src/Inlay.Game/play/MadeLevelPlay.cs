@@ -13,7 +13,6 @@ internal sealed class MadeLevelPlay
 
     public MadeLevelPlay(PlayScript play) => _p = play;
 
-    private LevelCodeCard CodeCard => _p.CodeCard;
     private PlayFlow Flow => _p.Flow;
     private PlayPanel Panel => _p.Panel;
     private PlayRecords Records => _p.Records;

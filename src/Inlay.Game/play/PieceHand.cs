@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Inlay.Engine.Input;
-using Inlay.Engine.Maths;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Inlay.Engine;
 using Inlay.Engine.Maths;
 using Inlay.Engine.Scene;
 

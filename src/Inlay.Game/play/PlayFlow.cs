@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Inlay.Engine.Scene;
 
@@ -14,7 +13,6 @@ internal sealed class PlayFlow
 
     public PlayFlow(PlayScript play) => _p = play;
 
-    private BoardModel Board => _p.Board;
     private LevelCodeCard CodeCard => _p.CodeCard;
     private PlayEffects Effects => _p.Effects;
     private PieceHand Hand => _p.Hand;
