@@ -18,7 +18,7 @@ public abstract class TutorialShots : IShotScenario
 
     public IGame CreateGame() => InlayGame.ForLevel(Difficulty, Level);
 
-    public void Prepare(Inlay.Engine.EngineRuntime runtime) => _shape = runtime.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16";
+    public void Prepare(Inlay.Engine.EngineRuntime runtime) => _shape = ShotShapes.Tag(runtime.Device);
 
     public IEnumerable<ShotStep> Steps()
     {
