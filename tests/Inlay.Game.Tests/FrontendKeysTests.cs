@@ -120,7 +120,7 @@ public sealed class FrontendKeysTests
     }
 
     [Theory]
-    [InlineData("Enter Enter", Scenes.MainGame, 25)]     // the first Enter shows the highlight, the second opens
+    [InlineData("Enter", Scenes.MainGame, 25)]           // the first Enter opens the next level to play
     [InlineData("Right Left Left Enter", Scenes.MainGame, 23)]
     [InlineData("Right Right Enter", Scenes.Level, -1)]   // a locked level refuses, as with a click
     [InlineData("Esc", Scenes.Menu, -1)]

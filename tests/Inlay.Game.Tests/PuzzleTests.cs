@@ -123,6 +123,36 @@ public sealed class PuzzleTests
         // today is still to play: the streak of the days before runs on
         Assert.Equal("2", host.Label($"{Canvas}DailyPanel/StreakText"));
         Assert.Equal("WED", host.Label($"{Canvas}DailyPanel/Weekday6"));
+        // the first cell and the first of December carry the month's name under them, unless a time is there
+        Assert.Equal(("01:20", "1", "DEC"), (host.Label($"{Canvas}DailyPanel/Day0/ValueText"), host.Label($"{Canvas}DailyPanel/Day5/NameText"), host.Label($"{Canvas}DailyPanel/Day5/ValueText")));
+    }
+
+    [Theory]
+    [InlineData("English", 0, "", "NO STREAK YET")]
+    [InlineData("English", 1, "1", "DAY STREAK")]
+    [InlineData("English", 3, "3", "DAY STREAK")]
+    [InlineData("ChineseSimplified", 0, "", "还没有连续")]
+    [InlineData("ChineseSimplified", 3, "3", "天连续")]
+    public void TheStreakReadsRightForNoneOneAndMany(string language, int days, string number, string caption)
+    {
+        using var host = FrontendKit.Host(language, now: () => Now);
+        host.StartToMenu();
+        for (var d = 1; d <= days; d++)
+            PuzzleRecords.WriteDaily(host.Runtime.Prefs, Today.AddDays(-d), 60f);
+        host.ClickButton("MenuPanel/Canvas/PlayDaily");
+        host.Settle();
+
+        Assert.Equal((number, caption), (host.Label($"{Canvas}DailyPanel/StreakText"), host.Label($"{Canvas}DailyPanel/StreakCaption")));
+    }
+
+    [Theory]
+    [InlineData("English", "DEC 25")]
+    [InlineData("ChineseSimplified", "12月25日")]
+    public void TheDailyPuzzlesPanelNamesItsDayWithTheMonth(string language, string label)
+    {
+        using var host = FrontendKit.Host(language);
+        host.Start();
+        Assert.Equal(label, PuzzleScript.DayOfMonth(new DateOnly(2026, 12, 25)));
     }
 
     [Theory]

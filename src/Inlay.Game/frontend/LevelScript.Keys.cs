@@ -72,10 +72,9 @@ public sealed partial class LevelScript
                     MoveHighlight(KeyLevel + CellColumns);
                     break;
                 case LevelKey.Open:
-                    if (first)
-                        MoveHighlight(KeyLevel);
-                    else
-                        OnButtonCell(KeyLevel % CellMax);
+                    // at once on the level the highlight starts on (the next to play), shown or not
+                    MarkHighlight();
+                    OnButtonCell(KeyLevel % CellMax);
                     break;
                 case LevelKey.PreviousPage:
                     TurnTo(SelPage - 1, keepHighlight: true);

@@ -102,8 +102,14 @@ public sealed partial class PuzzleScript : Controller
         var streak = PuzzleRecords.Streak(prefs, _today);
         if (streak == 0 && Days.Add(_today, -1) is { } yesterday)
             streak = PuzzleRecords.Streak(prefs, yesterday);
-        SetText(Canvas + "DailyPanel/StreakText", Num(streak));
-        Show(Canvas + "DailyPanel/StreakCaption", streak == 1 ? "puzzle.daily.streak.one" : "puzzle.daily.streak");
+        // no number in front of "no streak yet"
+        SetText(Canvas + "DailyPanel/StreakText", streak == 0 ? "" : Num(streak));
+        Show(Canvas + "DailyPanel/StreakCaption", streak switch
+        {
+            0 => "puzzle.daily.streak.zero",
+            1 => "puzzle.daily.streak.one",
+            _ => "puzzle.daily.streak",
+        });
         Show(Canvas + "Subtitle", "puzzle.daily.today", PuzzleLevel.DailyPieces(_today));
         for (var c = 0; c < 7; c++)
             Show(Canvas + "DailyPanel/Weekday" + Num(c), "puzzle.weekday." + Num(((int)_today.DayOfWeek + c - (CalendarDays - 1) % 7 + 7) % 7));
@@ -128,11 +134,17 @@ public sealed partial class PuzzleScript : Controller
             }
             SetText(cell + "/NameText", Num(date.Day));
             var best = PuzzleRecords.DailyBest(prefs, date);
-            SetText(cell + "/ValueText", solved && best >= 1.0f ? PlayScript.FormatTime(best) : "");
+            // under a day without a time: the month's name where the calendar starts and where a month begins (today's cell shows its play mark there)
+            var month = (i == 0 || date.Day == 1) && i != CalendarDays - 1 ? GameText.Get("puzzle.month." + Num(date.Month)) : "";
+            SetText(cell + "/ValueText", solved && best >= 1.0f ? PlayScript.FormatTime(best) : month);
         }
         if (PuzzleRecords.DailySolved(prefs, _today))
             Show(Canvas + "DailyPanel/PlayToday/Text", "puzzle.daily.again");
     }
+
+    /// <summary>A day with its month's name: "DEC 1", "12月1日".</summary>
+    internal static string DayOfMonth(DateOnly date) =>
+        GameText.Format("puzzle.date", date.Day, GameText.Get("puzzle.month." + Num(date.Month)));
 
     private void ShowSizes()
     {

@@ -82,7 +82,8 @@ internal sealed class MadeLevelPlay
     /// <summary>What the panel shows in the level's place: the date of a daily puzzle, the number of an endless level.</summary>
     internal string PuzzleLabel(PuzzleLevel puzzle) => puzzle.Kind switch
     {
-        PuzzleKind.Daily => puzzle.Date.ToString("MM-dd", CultureInfo.InvariantCulture),
+        // a month's name: "12-25" beside the clock read as a date and a time
+        PuzzleKind.Daily => PuzzleScript.DayOfMonth(puzzle.Date),
         PuzzleKind.Table => Num(puzzle.Number + 1),
         _ when puzzle.FromCode => "#" + Num(puzzle.Number),
         _ => "#" + Num(Records.RecordCount + (Flow.GameOverType == GameOver.Complete ? 0 : 1)),

@@ -56,9 +56,7 @@ public sealed class KeyboardWindowTests : IClassFixture<WindowSession>, IDisposa
             WaitForLine(game, l => l == "HandleInterstitialClosed event received", "the interstitial to close");
         }
         Thread.Sleep(700);
-        _session.Key("Return"); // shows the highlight on level 1
-        Thread.Sleep(700);
-        _session.Key("Return");
+        _session.Key("Return"); // opens level 1, the next to play
         WaitForLine(game, l => l == "InitMenuPanel ", "the play scene");
 
         Thread.Sleep(2500); // the start drop and the pause, to the help picture

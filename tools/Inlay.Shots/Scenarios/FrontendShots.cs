@@ -27,7 +27,12 @@ public abstract class FrontendShots : IShotScenario
     public IGame CreateGame()
     {
         var game = new InlayGame();
-        GameDriver.ConfigureAdverts(game, o => o.Dispatcher = _adverts);
+        GameDriver.ConfigureAdverts(game, o =>
+        {
+            o.Dispatcher = _adverts;
+            // the scripts close the interstitial a pick brings, as in a player's later visits
+            o.CapInterstitials = false;
+        });
         return game;
     }
 
