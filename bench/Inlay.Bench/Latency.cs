@@ -195,8 +195,7 @@ internal static class Latency
                 var from = group.GetChild(group.ChildCount / 2).Position with { Z = 0 };
                 var (col, row) = GameDriver.SolutionAnchorCell(_play, i) ?? (0, 0);
                 var anchor = GameDriver.CellPoint(_play, col, row);
-                var local = group.GetChild(0).LocalPosition;
-                var to = new Vector3(anchor.X - local.X, anchor.Y - local.Y - _play.MovePointOffsetY, 0);
+                var to = GameDriver.PointerFor(_play, i, group.ChildCount / 2, anchor);
                 yield return Press(camera.WorldToScreenPoint(from));
                 for (var k = 1; k <= 16; k++)
                     yield return Move(camera.WorldToScreenPoint(Vector3.Lerp(from, to, k / 16f)));

@@ -93,9 +93,8 @@ internal sealed class SoakBot(EngineRuntime runtime, float frameTime)
             var anchor = group.GetChild(0);
             var (col, row) = GameDriver.SolutionAnchorCell(play, piece) ?? throw new InvalidOperationException($"piece {piece} has no cell");
             var target = GameDriver.CellPoint(play, col, row);
-            var origin = target - anchor.LocalPosition * play.MastObjsOrgScale;
             var from = ScreenOf(anchor.Position);
-            var to = ScreenOf(new Vector3(origin.X, origin.Y - play.MovePointOffsetY, 0));
+            var to = ScreenOf(GameDriver.PointerFor(play, piece, 0, target));
             yield return new InputSnapshot(true, false, true, from, false);
             for (var k = 1; k <= 6; k++)
                 yield return new InputSnapshot(false, false, true, Vector2.Lerp(from, to, k / 6f), false);

@@ -31,6 +31,9 @@ internal sealed class HostInput : IDisposable
 
     public void Dispose() => _presses?.Dispose();
 
+    /// <summary>Whether the pointer is a finger: from a touch until the mouse's button goes down.</summary>
+    private bool _touch;
+
     internal InputSnapshot Read(LetterboxView view)
     {
         System.Numerics.Vector2 window;
@@ -39,12 +42,17 @@ internal sealed class HostInput : IDisposable
         {
             window = RL.GetTouchPosition(0);
             held = true;
+            _touch = true;
         }
         else
         {
             window = RL.GetMousePosition();
             held = RL.IsMouseButtonDown(MouseButton.Left);
+            // the frame a finger lifts has no touch point left: it is still the finger's release
+            if (held)
+                _touch = false;
         }
+        var touch = _touch;
         var keys = DesktopKeys.Read();
         var back = RL.IsKeyPressed(KeyboardKey.Escape) || RL.IsKeyPressed(KeyboardKey.Back)
             || keys.Contains(new KeyPress(Key.Escape));
@@ -52,7 +60,7 @@ internal sealed class HostInput : IDisposable
             _window.ToggleFullscreen();
         var presses = _pressesSeen;
         _pressesSeen = 0;
-        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { Keys = keys, Wheel = RL.GetMouseWheelMove(), Typed = DesktopKeys.Typed() };
+        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { PointerIsTouch = touch, Keys = keys, Wheel = RL.GetMouseWheelMove(), Typed = DesktopKeys.Typed() };
     }
 
     /// <summary>

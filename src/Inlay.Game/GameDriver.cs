@@ -30,6 +30,22 @@ public static class GameDriver
     /// <summary>Puts <paramref name="settings"/> in force, as the settings screen does (its sound and language aside).</summary>
     public static void UseSettings(PlayerSettings settings) => PlayerSettings.Active = settings;
 
+    /// <summary>
+    /// Where the pointer must be (in world units) for piece <paramref name="piece"/>, pressed on the
+    /// centre of its cell <paramref name="pressedCell"/>, to hold its anchor cell at
+    /// <paramref name="anchor"/>: a mouse keeps the pressed spot under it at full size, a finger
+    /// carries the piece the lift above itself.
+    /// </summary>
+    public static Vector3 PointerFor(PlayScript play, int piece, int pressedCell, Vector3 anchor, bool touch = false)
+    {
+        var group = play.MastCubeGroupObj[piece]!;
+        var first = group.GetChild(0).LocalPosition * play.MastObjsOrgScale;
+        if (touch)
+            return new Vector3(anchor.X - first.X, anchor.Y - first.Y - play.MovePointOffsetY, 0);
+        var pressed = group.GetChild(pressedCell).LocalPosition * play.MastObjsOrgScale;
+        return new Vector3(anchor.X + pressed.X - first.X, anchor.Y + pressed.Y - first.Y, 0);
+    }
+
     /// <summary>The world point of the centre of board cell (<paramref name="col"/>, <paramref name="row"/>).</summary>
     public static Vector3 CellPoint(PlayScript play, int col, int row) => new(play.CaleLocPointX(col), play.CaleLocPointY(row), 0);
 }

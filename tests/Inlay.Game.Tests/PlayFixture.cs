@@ -199,17 +199,27 @@ internal sealed class PlayDriver : IDisposable
         PressOnPiece(i, cell);
         Step();
         Assert.True(Play.SeledItemFlag && Play.SeledIndex == i, $"piece {i} was not picked");
-        Host.MoveTo(PointerFor(i, anchor));
+        Host.MoveTo(PointerFor(i, anchor, cell));
         Steps(3);
         Host.Release();
         Step();
     }
 
-    /// <summary>The pointer position that carries piece <paramref name="i"/>'s anchor cell to <paramref name="anchor"/>.</summary>
-    public Vector2 PointerFor(int i, Vector2 anchor)
+    /// <summary>
+    /// The pointer position that carries piece <paramref name="i"/>, pressed on its cell
+    /// <paramref name="cell"/>, so that its anchor cell stands at <paramref name="anchor"/>: a mouse
+    /// keeps the pressed spot under the pointer at full size, a finger carries the group's origin
+    /// <see cref="PlayScript.MovePointOffsetY"/> above itself.
+    /// </summary>
+    public Vector2 PointerFor(int i, Vector2 anchor, int cell = 0)
     {
         var local = Group(i).GetChild(0).LocalPosition;
         var scale = Play.MastObjsOrgScale;
+        if (!Host.Touch)
+        {
+            var pressed = Group(i).GetChild(cell).LocalPosition;
+            return ScreenFor(new Vector2(anchor.X + (pressed.X - local.X) * scale.X, anchor.Y + (pressed.Y - local.Y) * scale.Y));
+        }
         return ScreenFor(new Vector2(anchor.X - local.X * scale.X, anchor.Y - local.Y * scale.Y - Play.MovePointOffsetY));
     }
 

@@ -75,6 +75,8 @@ public sealed class PlayInputTests
     public void Drops(string from, float dx, float dy, Outcome outcome)
     {
         using var run = PlayDriver.Open(0, 0);
+        // the touch screen's carry and snap: the finger holds the piece above itself
+        run.Host.Touch = true;
         var p = run.Play;
         run.RunSeconds(2);
         if (from.Contains("beside 1", StringComparison.Ordinal))
@@ -139,6 +141,8 @@ public sealed class PlayInputTests
     public void TheLandingPreviewMarksTheCellsTheReleaseCovers(int diff, int level)
     {
         using var run = PlayDriver.Open(diff, level);
+        // the touch screen's carry and snap: the finger holds the piece above itself
+        run.Host.Touch = true;
         var p = run.Play;
         run.RunSeconds(2);
         var piece = p.MastCubeMax - 1;
@@ -302,6 +306,8 @@ public sealed class PlayInputTests
     public void APressPausesTheInputForTwoHundredthsOfASecond(int fps, bool carriedInTheNextFrame)
     {
         using var run = PlayDriver.Open(0, 0);
+        // the touch screen's carry and snap: the finger holds the piece above itself
+        run.Host.Touch = true;
         var dt = 1f / fps;
         run.RunSeconds(2, dt);
         var group = run.Group(1);
@@ -350,6 +356,8 @@ public sealed class PlayInputTests
     public void APiecePressedWhileItDropsInStaysUnderThePointer(float pressAt)
     {
         using var run = PlayDriver.Open(0, 0);
+        // the touch screen's carry and snap: the finger holds the piece above itself
+        run.Host.Touch = true;
         var p = run.Play;
         run.RunSeconds(pressAt);
         var pointer = run.Host.ScreenOf(run.Group(1).GetChild(0).Position);
@@ -370,6 +378,8 @@ public sealed class PlayInputTests
     public void APiecePickedUpIsInTheHandInTheFrameOfThePress()
     {
         using var run = PlayDriver.Open(0, 0);
+        // the touch screen's carry and snap: the finger holds the piece above itself
+        run.Host.Touch = true;
         var p = run.Play;
         run.RunSeconds(1.5f);
         var pointer = run.Host.ScreenOf(run.Group(1).GetChild(0).Position);

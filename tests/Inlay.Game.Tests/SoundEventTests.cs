@@ -68,6 +68,7 @@ public sealed class SoundEventTests
     [InlineData("drop it on its place", "pick snap")]
     [InlineData("drop it where another piece lies", "pick snap pick refuse")]
     [InlineData("drop it over the waiting area", "pick home")]
+    [InlineData("click a piece", "pick")]
     [InlineData("take it off the board and drop it below", "pick snap pick home")]
     [InlineData("ask for a hint", "hint")]
     [InlineData("ask for a hint too early", "")]
@@ -96,6 +97,13 @@ public sealed class SoundEventTests
                 run.Drag(1, run.SolutionPlace(0));
                 break;
             case "drop it over the waiting area":
+                run.PressOnPiece(1);
+                // held longer than a click, which would be no move
+                run.RunSeconds(0.3f);
+                run.Host.Release();
+                run.Step();
+                break;
+            case "click a piece":
                 run.PressOnPiece(1);
                 run.Steps(3);
                 run.Host.Release();

@@ -132,6 +132,7 @@ public sealed class HeadlessHost : IDisposable
     {
         var input = new InputSnapshot(_downPending, _upPending, _held, _pointer, _backPending)
         {
+            PointerIsTouch = Touch,
             Keys = _keysPending.ToArray(),
             Wheel = _wheelPending,
             Typed = _typedPending,
@@ -158,6 +159,9 @@ public sealed class HeadlessHost : IDisposable
     }
 
     // ---- pointer, in logical screen pixels (origin bottom-left, y up) ----
+
+    /// <summary>The pointer is a finger on a touch screen (true) or a mouse (false, as on the desktop).</summary>
+    public bool Touch { get; set; }
 
     public void PressAt(Vector2 screen)
     {

@@ -26,6 +26,12 @@ public readonly record struct InputSnapshot(
     /// <summary>Characters typed this frame, in order (as the keyboard layout gives them).</summary>
     public string Typed { get; init; } = "";
 
+    /// <summary>
+    /// True when the pointer is a finger on a touch screen, false for a mouse: a finger hides what
+    /// it holds, so the game carries a piece above it, while a mouse keeps the spot it grabbed.
+    /// </summary>
+    public bool PointerIsTouch { get; init; }
+
     /// <summary>Mouse wheel steps this frame: positive away from the player (up), negative towards.</summary>
     public float Wheel { get; init; }
 
@@ -37,7 +43,7 @@ public readonly record struct InputSnapshot(
     public bool Equals(InputSnapshot other) =>
         PointerWentDown == other.PointerWentDown && PointerWentUp == other.PointerWentUp
         && PointerHeld == other.PointerHeld && PointerPosition == other.PointerPosition
-        && BackWentDown == other.BackWentDown && Wheel == other.Wheel && Typed == other.Typed && Keys.SequenceEqual(other.Keys);
+        && BackWentDown == other.BackWentDown && PointerIsTouch == other.PointerIsTouch && Wheel == other.Wheel && Typed == other.Typed && Keys.SequenceEqual(other.Keys);
 
     public override int GetHashCode() => HashCode.Combine(PointerWentDown, PointerWentUp, PointerHeld, PointerPosition, BackWentDown, Wheel, Keys.Count);
 }

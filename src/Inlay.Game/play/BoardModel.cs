@@ -177,17 +177,23 @@ internal sealed class BoardModel
     }
 
     /// <summary>Snaps the piece's anchor cell onto the nearest cell centre; true when that place is free.</summary>
-    internal bool FixedLocation(int idx)
+    /// <param name="idx">The piece.</param>
+    /// <param name="nearest">
+    /// The mouse's snap: the anchor goes to the nearest cell centre, within half a cell either
+    /// way. Otherwise the touch screen's, for a piece carried above the finger: 0.4 of a cell
+    /// up and right, then the conversions' 0.3 bias.
+    /// </param>
+    internal bool FixedLocation(int idx, bool nearest = false)
     {
         if (MastCubeGroupObj[idx] is not { } group)
             return false;
         var g = group.Position;
-        group.Position = new Vector3(g.X + 0.4f * MastCubeSize, g.Y + 0.4f * MastCubeSize, -0.1f);
+        group.Position = nearest ? g with { Z = -0.1f } : new Vector3(g.X + 0.4f * MastCubeSize, g.Y + 0.4f * MastCubeSize, -0.1f);
         if (group.ChildCount == 0)
             return CheckPreFixLocationIsEmpty(idx);
         var anchor = group.GetChild(0).Position;
-        var c = CalePointLocX(anchor.X);
-        var r = CalePointLocY(anchor.Y);
+        var c = nearest ? (int)MathF.Round((anchor.X + ScrOffsetX) / MasterStepX, MidpointRounding.AwayFromZero) : CalePointLocX(anchor.X);
+        var r = nearest ? (int)MathF.Round((anchor.Y - ScrOffsetY) / MasterStepY, MidpointRounding.AwayFromZero) : CalePointLocY(anchor.Y);
         var tx = CaleLocPointX(c);
         var ty = CaleLocPointY(r);
         var moved = group.Position;

@@ -57,10 +57,10 @@ internal sealed class LandingPreview
         cells?.Clear();
         if (Board.MastCubeGroupObj[i] is not { } group)
             return DropOutcome.Refuse;
-        if (Board.CheckCubeGroupChildMidTop(i) < Board.ExtLineLocY)
+        if (_p.Hand.GoesHome(i))
             return DropOutcome.Home;
         var before = group.Position;
-        var free = Board.FixedLocation(i);
+        var free = Board.FixedLocation(i, _p.Hand.SnapsToNearest);
         if (free && cells != null)
         {
             // the cells the covering step would mark

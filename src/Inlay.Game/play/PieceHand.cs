@@ -63,6 +63,8 @@ internal sealed class PieceHand
                 _ray = _camPlayer.ScreenPointToRay(new Vector3(input.PointerPosition, 0));
                 if (_p.Engine.Raycast(_ray, _fDistance, out _rayhit))
                     PickPiece(_rayhit.Object.Parent);
+                if (PressDown)
+                    NoteGrab(input);
             }
             // the input step then rests for 0.02 s (just over a frame at 60 fps); the game's feel
             // is tuned to it, so keep the pause
@@ -76,14 +78,74 @@ internal sealed class PieceHand
             && _p.Engine.MainCamera is { } main)
         {
             var p = main.ScreenToWorldPoint(new Vector3(input.PointerPosition, 8.95f));
-            held.Position = new Vector3(p.X, p.Y + Board.MovePointOffsetY, -1);
-            held.LocalScale = Board.MastObjsOrgScale;
+            var full = Board.MastObjsOrgScale;
+            // a finger would hide the piece: it rides above it; a mouse keeps the spot it grabbed
+            held.Position = _byTouch
+                ? new Vector3(p.X, p.Y + Board.MovePointOffsetY, -1)
+                : new Vector3(p.X - _grabLocal.X * full.X, p.Y - _grabLocal.Y * full.Y, -1);
+            held.LocalScale = full;
             Looks.MoveLiftShadow(held);
             Landing.ShowLandingPreview(SeledIndex);
         }
 
-        if (input.PointerWentUp)
+        if (input.PointerWentUp && IsClick(input))
+            PutBackClicked();
+        else if (input.PointerWentUp)
             ReleasePiece();
+    }
+
+    // ---- the mouse's grab and its click ----
+
+    /// <summary>A press and release this close (logical pixels) and this quick (seconds) is a click, not a drag.</summary>
+    internal const float ClickReach = 8;
+
+    internal const float ClickSeconds = 0.25f;
+
+    private bool _byTouch;
+    private Vector2 _grabLocal;
+    private Vector2 _pressScreen;
+    private float _pressClock;
+
+    /// <summary>
+    /// The drop's snap: a piece the mouse or the keys let go lands on the board position nearest
+    /// to where it is drawn; one a finger carried above itself keeps the touch screen's snap.
+    /// </summary>
+    internal bool SnapsToNearest => !_byTouch;
+
+    /// <summary>Where on the piece the pointer pressed, in the group's own units, kept while it is carried.</summary>
+    private void NoteGrab(InputSnapshot input)
+    {
+        _byTouch = input.PointerIsTouch;
+        _pressScreen = input.PointerPosition;
+        _pressClock = _p.Engine.Time.Clock;
+        if (Board.MastCubeGroupObj[SeledIndex] is not { } group || _p.Engine.MainCamera is not { } main)
+            return;
+        var p = main.ScreenToWorldPoint(new Vector3(input.PointerPosition, 8.95f));
+        var s = group.LocalScale;
+        _grabLocal = new Vector2((p.X - group.Position.X) / s.X, (p.Y - group.Position.Y) / s.Y);
+    }
+
+    /// <summary>A mouse's press and release on a held piece, close together in place and time.</summary>
+    private bool IsClick(InputSnapshot input) =>
+        SeledItemFlag && PressDown && !_byTouch && !input.PointerIsTouch
+        && _p.Engine.Time.Clock - _pressClock <= ClickSeconds
+        && Vector2.Distance(input.PointerPosition, _pressScreen) <= ClickReach;
+
+    /// <summary>A click is no move: the piece is put back where it rested, as it was, and nothing is kept for undo.</summary>
+    private void PutBackClicked()
+    {
+        var i = SeledIndex;
+        PressDown = false;
+        SeledItemFlag = false;
+        SeledIndex = -1;
+        Looks.HideLiftShadow();
+        Landing.HideLandingPreview();
+        if (i < 0 || Board.MastCubeGroupObj[i] is not { } group)
+            return;
+        group.LocalScale = Board.MastCubeGroupOrgScale[i];
+        group.Position = Board.MastCubeGroupOrgPos[i];
+        if (Board.MastCubeIsUp[i])
+            Board.SetLocTabExist(i);
     }
 
     /// <summary>Picks the piece whose group was hit; anything that is not one of our piece groups picks nothing.</summary>
@@ -95,6 +157,7 @@ internal sealed class PieceHand
         if (index < 0 || index >= BoardModel.DefMastCubeMax || Board.MastCubeGroupObj[index] != parent)
             return;
         SeledIndex = index;
+        _byTouch = false;
         Undo.NotePick(RestOf(index));
         // a held piece covers no board cell, and its start drop is over: it is in the hand now
         Board.ClearLocTabExist(index);
@@ -149,7 +212,7 @@ internal sealed class PieceHand
         }
 
         Landing._dropFrom = (group.LocalPosition, group.LocalScale);
-        if (Board.FixedLocation(i))
+        if (Board.FixedLocation(i, SnapsToNearest))
         {
             Board.ClearLocTabExist(i);
             Board.SetLocTabExist(i);

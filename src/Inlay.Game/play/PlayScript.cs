@@ -200,6 +200,7 @@ public sealed class PlayScript : Controller
     public string CubeFrameLightSprite { get => Looks.CubeFrameLightSprite; set => Looks.CubeFrameLightSprite = value; }
     public float StartRunTime { get => Panel.StartRunTime; set => Panel.StartRunTime = value; }
     internal float ExtLineLocX => Board.ExtLineLocX;
+    internal bool CanUndo => Hand.CanUndo;
     public string FileTabDef0 { get => Loader.FileTabDef0; set => Loader.FileTabDef0 = value; }
 
     public TextLabel? BestText { get => Panel.BestText; set => Panel.BestText = value; }

@@ -117,9 +117,8 @@ internal sealed class PlayBot(HeadlessHost host)
         var (col, row) = GameDriver.SolutionAnchorCell(play, piece)
             ?? throw new Xunit.Sdk.XunitException($"piece {piece} has no cell");
 
-        // a held piece's group origin rides MovePointOffsetY above the pointer, at full scale
+        // a mouse holds the piece by the spot it pressed, at full scale
         var target = GameDriver.CellPoint(play, col, row);
-        var origin = target - anchor.LocalPosition * play.MastObjsOrgScale;
-        return (host.ScreenOf(anchor.Position), host.ScreenOf(new Vector3(origin.X, origin.Y - play.MovePointOffsetY, 0)));
+        return (host.ScreenOf(anchor.Position), host.ScreenOf(GameDriver.PointerFor(play, piece, 0, target, host.Touch)));
     }
 }

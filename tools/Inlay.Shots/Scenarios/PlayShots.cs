@@ -106,8 +106,7 @@ public abstract class PlayShots : IShotScenario
         yield return ShotStep.PressAtWorld(pressed with { Z = 0 });
 
         var anchor = Anchor(p, i);
-        var local = group.GetChild(0).LocalPosition;
-        var to = new Vector3(anchor.X - local.X, anchor.Y - local.Y - p.MovePointOffsetY, 0);
+        var to = GameDriver.PointerFor(p, i, group.ChildCount / 2, new Vector3(anchor, 0));
         var from = pressed with { Z = 0 };
         const int frames = 16;
         for (var k = 1; k <= frames; k++)
