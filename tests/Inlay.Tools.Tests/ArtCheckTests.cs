@@ -8,7 +8,7 @@ public sealed class ArtCheckTests : IDisposable
 
     public void Dispose() => Directory.Delete(_tmp, true);
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

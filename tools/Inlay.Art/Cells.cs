@@ -124,11 +124,20 @@ internal static class Cells
     /// <summary>The mark for players who cannot tell the colours: dark on a white rim, the same on every colour.</summary>
     internal static void StrongMark(SKCanvas c, int index, float cx, float cy, float s)
     {
-        using var path = MarkPath(index, cx, cy, s);
+        // drawn solid and large, the square would pass for the disc and the diamond for the
+        // hexagon: those two are drawn as frames
+        using var solid = MarkPath(index, cx, cy, s);
+        using var path = index % 15 is 1 or 3 ? Hollow(solid, cx, cy) : new SKPath(solid);
         using var rim = Gfx.Stroke(SKColors.White, s * 0.3f);
         c.DrawPath(path, rim);
         using var ink = Gfx.Fill(new SKColor(0x16, 0x18, 0x2A));
         c.DrawPath(path, ink);
+    }
+
+    private static SKPath Hollow(SKPath solid, float cx, float cy)
+    {
+        using var hole = Gfx.Scaled(solid, 0.5f, 0.5f, cx, cy);
+        return solid.Op(hole, SKPathOp.Difference) ?? new SKPath(solid);
     }
 
     internal static SKPath MarkPath(int index, float cx, float cy, float s)
