@@ -155,11 +155,11 @@ public sealed partial class ButtonIntentTests
         run.Host.ClickButton("SettingsPanel/Canvas/ExitButton");
         Assert.False(p.SettingsOpen);
         Click(run, "RetryButton");
-        Assert.Equal(("MainGame", "MainGame"), (run.Host.CurrentScene, run.Host.PendingScene));
+        Assert.Equal((Scenes.MainGame, Scenes.MainGame), (run.Host.CurrentScene, run.Host.PendingScene));
         run.Host.Settle();
         run.RunSeconds(0.5f);
         Click(run, "HomeButton");
-        Assert.Equal("Level", run.Host.PendingScene);
+        Assert.Equal(Scenes.Level, run.Host.PendingScene);
     }
 
     private static void Click(PlayDriver run, string button)

@@ -85,7 +85,7 @@ public sealed class ClickThroughTests
         host.Release();
         host.Step();
         host.Settle();
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
 
         host.RunSeconds(gap - 2f / 60f);
         var (easy, _) = EngineRuntime.ScreenRect(host.Get(FrontendKit.MenuCanvas + "PlayEasy"));
@@ -95,6 +95,6 @@ public sealed class ClickThroughTests
         host.Step();
         host.Settle();
 
-        Assert.Equal("Level", host.CurrentScene);
+        Assert.Equal(Scenes.Level, host.CurrentScene);
     }
 }

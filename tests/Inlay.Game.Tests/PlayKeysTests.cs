@@ -234,7 +234,7 @@ public sealed class PlayKeysTests
         run.Host.PressKey(key);
         run.Step();
 
-        Assert.Equal(("MainGame", level), (run.Host.PendingScene, MenuScript.SelLevel));
+        Assert.Equal((Scenes.MainGame, level), (run.Host.PendingScene, MenuScript.SelLevel));
     }
 
     private static IEnumerable<Key> Steps((int Col, int Row) from, (int Col, int Row) to)

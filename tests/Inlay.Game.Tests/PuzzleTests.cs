@@ -331,6 +331,6 @@ public sealed class PuzzleTests
         host.ClickButton(Canvas + "ExitButton");
         host.Settle();
 
-        Assert.Equal("Menu", host.CurrentScene);
+        Assert.Equal(Scenes.Menu, host.CurrentScene);
     }
 }

@@ -270,11 +270,11 @@ public sealed class SettingsTests : IDisposable
         host.RunSeconds(0.5f);
         host.ClickButton(Canvas + "Confirm/Yes");
 
-        host.Open("Level");
+        host.Open(Scenes.Level);
         host.Step();
         Assert.Equal(0, host.Controller<LevelScript>()!.SelPage);
         MenuScript.SelLevel = 0;
-        host.Open("MainGame");
+        host.Open(Scenes.MainGame);
         var play = host.Controller<PlayScript>()!;
         for (var i = 0; i < 200 && play.RunStep != PlayStep.Help; i++)
             host.Step();

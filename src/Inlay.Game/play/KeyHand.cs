@@ -122,10 +122,10 @@ internal sealed class KeyHand
                 _escapeTaken = true;
                 break;
             case PlayKey.Undo when !Hand.PressDown:
-                Hand.OnButtonUndo();
+                _p.UndoPlay.OnButtonUndo();
                 break;
             case PlayKey.Redo when !Hand.PressDown:
-                Hand.OnButtonRedo();
+                _p.UndoPlay.OnButtonRedo();
                 break;
             case PlayKey.Restart:
                 Flow.OnButtonAgain();
@@ -274,7 +274,7 @@ internal sealed class KeyHand
         group.Position = Board.MastCubeGroupOrgPos[i];
         if (Board.MastCubeIsUp[i])
             Board.SetLocTabExist(i);
-        Hand.PlayRestSound(Board.MastCubeIsUp[i]);
+        _p.UndoPlay.PlayRestSound(Board.MastCubeIsUp[i]);
     }
 
     private void ShowKeyCursor((int Col, int Row) cell)

@@ -27,6 +27,8 @@ internal sealed class PieceHand
     private UndoHistory Undo => _p.Undo;
     private PlayRecords Records => _p.Records;
 
+    private readonly StickyDrag _sticky = new();
+
     /// <summary>Input pause in seconds after a press.</summary>
     public float CheckRayTime;
     public bool PressDown;
@@ -44,7 +46,7 @@ internal sealed class PieceHand
     /// <summary>The input step, once per frame while the level is not completed.</summary>
     internal void Checkray()
     {
-        var input = Sticky(_p.Engine.Input);
+        var input = _sticky.Filter(_p.Engine.Input, SeledItemFlag);
         // the pause after a press skips presses only: a release in the next frame (60 fps and
         // up) must still let the piece go, or it would follow the pointer with no button held
         var paused = CheckRayTime > 0;
@@ -294,81 +296,5 @@ internal sealed class PieceHand
         Flow.GameOverType = GameOver.Complete;
         Flow.RunStep = PlayStep.Complete;
         Records.RecordCompletion(Panel.CurrentRunTime);
-    }
-
-    internal bool CanUndo => Undo.HasUndo && UndoAllowed;
-
-    internal bool CanRedo => Undo.HasRedo && UndoAllowed;
-
-    /// <summary>Only in the timed play, before the board is complete, with no piece in the hand.</summary>
-    private bool UndoAllowed => Flow.StartRunFlag && Flow.GameOverType == GameOver.None && !FinalFlag && !SeledItemFlag;
-
-    /// <summary>Takes back the last move; does nothing when none is allowed now.</summary>
-    public void OnButtonUndo()
-    {
-        if (CanUndo && Undo.TakeUndo() is var move)
-            PutPiece(move.Piece, move.Before);
-    }
-
-    /// <summary>Makes the last undone move again.</summary>
-    public void OnButtonRedo()
-    {
-        if (CanRedo && Undo.TakeRedo() is var move)
-            PutPiece(move.Piece, move.After);
-    }
-
-    /// <summary>Rests piece <paramref name="i"/> as <paramref name="rest"/> says, with the board cells it covers.</summary>
-    private void PutPiece(int i, UndoHistory.PieceRest rest)
-    {
-        if (Board.MastCubeGroupObj[i] is not { } group)
-            return;
-        Board.ClearLocTabExist(i);
-        Board.MastCubeIsUp[i] = rest.IsUp;
-        Board.MastCubeFixedFlag[i] = rest.Fixed;
-        Board.MastCubeGroupOrgPos[i] = rest.Position;
-        Board.MastCubeGroupOrgScale[i] = rest.Scale;
-        group.Position = rest.Position;
-        group.LocalScale = rest.Scale;
-        if (rest.IsUp)
-            Board.SetLocTabExist(i);
-        PlayRestSound(rest.IsUp);
-        // an undo or a redo that fills the board completes the level as a drop does
-        if (rest.IsUp && Board.CheckFinal())
-            FinalFlag = true;
-    }
-
-    /// <summary>A piece put back without a drop sounds where it lands: on the board or at home.</summary>
-    internal void PlayRestSound(bool onBoard) => _p.Engine.Sound.Play(onBoard ? GameSounds.Snap : GameSounds.Home);
-
-    /// <summary>True while sticky drag carries a piece with no button held.</summary>
-    private bool _stickyCarry;
-
-    /// <summary>
-    /// Sticky drag as the input step sees it: the release of the click that picked a piece up
-    /// keeps it in the hand, following the pointer as if the button were held, and the next
-    /// click's release drops it (its press picks nothing). Off, the input passes unchanged.
-    /// </summary>
-    private InputSnapshot Sticky(InputSnapshot input)
-    {
-        if (!PlayerSettings.Active.StickyDrag)
-        {
-            _stickyCarry = false;
-            return input;
-        }
-        if (_stickyCarry && !SeledItemFlag)
-            _stickyCarry = false; // let go another way (undo, the keys, a restart)
-        if (_stickyCarry)
-        {
-            if (input.PointerWentUp)
-                _stickyCarry = false;
-            return input with { PointerWentDown = false, PointerHeld = !input.PointerWentUp };
-        }
-        // a press and its release in one frame pick first; the next frame tells whether a piece came
-        if (input.PointerWentUp && (SeledItemFlag || input.PointerWentDown))
-        {
-            _stickyCarry = true;
-            return input with { PointerWentUp = false, PointerHeld = true };
-        }
-        return input;
     }
 }

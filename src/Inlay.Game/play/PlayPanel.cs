@@ -18,7 +18,6 @@ internal sealed class PlayPanel
     private PlayFlow Flow => _p.Flow;
     private MadeLevelPlay Made => _p.Made;
     private PlayRecords Records => _p.Records;
-    private PieceHand Hand => _p.Hand;
 
     internal const string PanelPath = "UiPanel/MenuPanel/Canvas";
     internal const string FinalPanelPath = "UiPanel/FinalPanel";
@@ -200,9 +199,9 @@ internal sealed class PlayPanel
     internal void ShowUndoState()
     {
         if (_undoImage != null)
-            _undoImage.Color = Hand.CanUndo ? Live : Greyed;
+            _undoImage.Color = _p.UndoPlay.CanUndo ? Live : Greyed;
         if (_redoImage != null)
-            _redoImage.Color = Hand.CanRedo ? Live : Greyed;
+            _redoImage.Color = _p.UndoPlay.CanRedo ? Live : Greyed;
     }
 
     // ---- the comfort settings as the play follows them: a hidden timer still counts (the final

@@ -34,6 +34,7 @@ public sealed class PlayScript : Controller
         Overlay = new SettingsOverlay(this);
         Editor = new EditorChecks(this);
         Records = new PlayRecords(this);
+        UndoPlay = new PlayUndo(this);
         Layout = new PlayLayout(this);
     }
 
@@ -55,6 +56,8 @@ public sealed class PlayScript : Controller
     internal SettingsOverlay Overlay { get; }
     internal EditorChecks Editor { get; }
     internal PlayRecords Records { get; }
+
+    internal PlayUndo UndoPlay { get; }
 
     internal PlayLayout Layout { get; }
 
@@ -200,7 +203,7 @@ public sealed class PlayScript : Controller
     public string CubeFrameLightSprite { get => Looks.CubeFrameLightSprite; set => Looks.CubeFrameLightSprite = value; }
     public float StartRunTime { get => Panel.StartRunTime; set => Panel.StartRunTime = value; }
     internal float ExtLineLocX => Board.ExtLineLocX;
-    internal bool CanUndo => Hand.CanUndo;
+    internal bool CanUndo => UndoPlay.CanUndo;
     public string FileTabDef0 { get => Loader.FileTabDef0; set => Loader.FileTabDef0 = value; }
 
     public TextLabel? BestText { get => Panel.BestText; set => Panel.BestText = value; }
@@ -269,9 +272,9 @@ public sealed class PlayScript : Controller
     public void OnButtonHint() => Hints.OnButtonHint();
     public void OnButtonHome() => Flow.OnButtonHome();
     public void OnButtonNext() => Flow.OnButtonNext();
-    public void OnButtonRedo() => Hand.OnButtonRedo();
+    public void OnButtonRedo() => UndoPlay.OnButtonRedo();
     public void OnButtonSettings() => Overlay.OnButtonSettings();
-    public void OnButtonUndo() => Hand.OnButtonUndo();
+    public void OnButtonUndo() => UndoPlay.OnButtonUndo();
     public SceneObject? PbHintObject { get => Panel.PbHintObject; set => Panel.PbHintObject = value; }
     public bool PressDown { get => Hand.PressDown; set => Hand.PressDown = value; }
     internal IReadOnlyList<(int Row, int Col)> PreviewCells => Landing.PreviewCells;
