@@ -239,6 +239,13 @@ public sealed partial class LevelScript : Controller
         _shakeTime = ShakeSeconds;
     }
 
+    /// <summary>A new screen shape laid the cells out anew: a shaking cell shakes about its new place.</summary>
+    protected override void OnScreenChanged()
+    {
+        if (_shaken != null)
+            _shakenAt = _shaken.LocalPosition;
+    }
+
     private void UpdateShake(float dt)
     {
         if (_shaken == null)

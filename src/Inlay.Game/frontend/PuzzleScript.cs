@@ -241,6 +241,13 @@ public sealed partial class PuzzleScript : Controller
         _making?.Hide();
     }
 
+    /// <summary>A new screen shape laid the tiles out anew: they hop from their new places.</summary>
+    protected override void OnScreenChanged()
+    {
+        for (var k = 0; k < _tiles.Length; k++)
+            _tileHomes[k] = _tiles[k]?.LocalPosition ?? Vector3.Zero;
+    }
+
     // the four tiles hop one after another, like pieces dropping into place
     private void Animate()
     {
