@@ -60,7 +60,7 @@ internal sealed class HostInput : IDisposable
             _window.ToggleFullscreen();
         var presses = _pressesSeen;
         _pressesSeen = 0;
-        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { PointerIsTouch = touch, Keys = keys, Wheel = RL.GetMouseWheelMove(), Typed = DesktopKeys.Typed() };
+        return _pointer.Next(held, view.WindowToLogical(window), back, presses) with { PointerIsTouch = touch, Keys = keys, Wheel = RL.GetMouseWheelMove(), Typed = DesktopKeys.Typed(), FocusLost = !RL.IsWindowFocused() };
     }
 
     /// <summary>

@@ -65,5 +65,6 @@ public static class ControllerTables
         .Operation(nameof(PlayScript.OnButtonUndo), c => c.OnButtonUndo())
         .Operation(nameof(PlayScript.OnButtonRedo), c => c.OnButtonRedo())
         .Operation(nameof(PlayScript.OnButtonSettings), c => c.OnButtonSettings())
+        .Operation(nameof(PlayScript.OnButtonPause), c => c.OnButtonPause())
         .Operation(nameof(PlayScript.OnButtonCopyCode), c => c.OnButtonCopyCode());
 }

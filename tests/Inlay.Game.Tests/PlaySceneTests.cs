@@ -130,7 +130,7 @@ public sealed class PlaySceneTests
         var banner = PlayScript.BannerBand * height;
         var problems = new List<string>();
         var cam = host.Runtime.MainCamera!;
-        var panelItems = host.Get("UiPanel/MenuPanel/Canvas").Children.ToLookup(c => c.Name is "UndoButton" or "RedoButton" or "SettingsButton" or "CodeButton");
+        var panelItems = host.Get("UiPanel/MenuPanel/Canvas").Children.ToLookup(c => c.Name is "UndoButton" or "RedoButton" or "SettingsButton" or "PauseButton" or "CodeButton");
         var panelBottom = panelItems[false].Min(c => c.Position.Y - c.RectSize.Y / 2);
         var board = Extents(host.Get("FrameGroup"), cam);
         var waiting = Extents(host.Get("FrameExtGroup"), cam);

@@ -23,6 +23,7 @@ internal static class Pictures
         b.Sprite("ui/icon_exit", () => Ui.Icon(Ui.Exit));
         b.Sprite("ui/icon_help", () => Ui.Icon(Ui.Help));
         b.Sprite("ui/icon_settings", () => Ui.Icon(Ui.Gear));
+        b.Sprite("ui/icon_pause", () => Ui.Icon(Ui.PauseBars));
         b.Sprite("ui/icon_minus", () => Ui.Icon(Ui.MinusSign));
         b.Sprite("ui/icon_plus", () => Ui.Icon(Ui.PlusSign));
         b.Sprite("ui/icon_stats", () => Ui.Icon(Ui.Chart));

@@ -317,6 +317,8 @@ internal static class Ui
         return Minus(Union([.. parts]), Gfx.Circle(cx, cy, 15));
     }
 
+    internal static SKPath PauseBars() => Union(Gfx.RoundRect(new SKRect(36, 30, 58, 98), 7), Gfx.RoundRect(new SKRect(70, 30, 92, 98), 7));
+
     internal static SKPath MinusSign() => Gfx.RoundRect(new SKRect(26, 56, 102, 72), 8);
 
     /// <summary>Three bars rising on a base line: the statistics.</summary>

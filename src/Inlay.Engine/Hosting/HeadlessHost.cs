@@ -110,6 +110,9 @@ public sealed class HeadlessHost : IDisposable
 
     public Vector2 PointerPosition => _pointer;
 
+    /// <summary>Whether the frames to come see the window without the focus, as when another window is in front.</summary>
+    public bool FocusLost { get; set; }
+
     /// <summary>Opens the game's start scene (carried out now, without a frame).</summary>
     public void Start()
     {
@@ -135,6 +138,7 @@ public sealed class HeadlessHost : IDisposable
             PointerIsTouch = Touch,
             Keys = _keysPending.ToArray(),
             Wheel = _wheelPending,
+            FocusLost = FocusLost,
             Typed = _typedPending,
         };
         _typedPending = "";

@@ -35,6 +35,9 @@ public readonly record struct InputSnapshot(
     /// <summary>Mouse wheel steps this frame: positive away from the player (up), negative towards.</summary>
     public float Wheel { get; init; }
 
+    /// <summary>True while the window does not have the keyboard focus (another window is in front).</summary>
+    public bool FocusLost { get; init; }
+
     public static InputSnapshot Idle(Vector2 position) => new(false, false, false, position, false);
 
     /// <summary>Whether a key went down this frame with exactly these modifiers.</summary>
@@ -43,7 +46,7 @@ public readonly record struct InputSnapshot(
     public bool Equals(InputSnapshot other) =>
         PointerWentDown == other.PointerWentDown && PointerWentUp == other.PointerWentUp
         && PointerHeld == other.PointerHeld && PointerPosition == other.PointerPosition
-        && BackWentDown == other.BackWentDown && PointerIsTouch == other.PointerIsTouch && Wheel == other.Wheel && Typed == other.Typed && Keys.SequenceEqual(other.Keys);
+        && BackWentDown == other.BackWentDown && PointerIsTouch == other.PointerIsTouch && Wheel == other.Wheel && FocusLost == other.FocusLost && Typed == other.Typed && Keys.SequenceEqual(other.Keys);
 
     public override int GetHashCode() => HashCode.Combine(PointerWentDown, PointerWentUp, PointerHeld, PointerPosition, BackWentDown, Wheel, Keys.Count);
 }

@@ -22,6 +22,7 @@ public enum PlayKey
     Hint,
     NextLevel,
     CopyCode,
+    Pause,
 }
 
 /// <summary>What a key asks of the play.</summary>
@@ -61,7 +62,8 @@ internal sealed class KeyHand
         .Add(PlayKey.Restart, new KeyPress(Key.R))
         .Add(PlayKey.Hint, new KeyPress(Key.H))
         .Add(PlayKey.NextLevel, new KeyPress(Key.N))
-        .Add(PlayKey.CopyCode, new KeyPress(Key.C, KeyModifiers.Ctrl));
+        .Add(PlayKey.CopyCode, new KeyPress(Key.C, KeyModifiers.Ctrl))
+        .Add(PlayKey.Pause, new KeyPress(Key.P));
 
     /// <summary>Board cells the keys may carry a piece's anchor past the board's edges.</summary>
     private const int KeyReach = 3;
@@ -132,6 +134,9 @@ internal sealed class KeyHand
                 break;
             case PlayKey.Hint:
                 Hints.OnButtonHint();
+                break;
+            case PlayKey.Pause:
+                _p.Pause.OnButtonPause();
                 break;
         }
     }

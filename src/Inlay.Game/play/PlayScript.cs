@@ -32,6 +32,7 @@ public sealed class PlayScript : Controller
         CodeCard = new LevelCodeCard(this);
         HelpCard = new HelpCardLayout(this);
         Overlay = new SettingsOverlay(this);
+        Pause = new PauseCover(this);
         Editor = new EditorChecks(this);
         Records = new PlayRecords(this);
         UndoPlay = new PlayUndo(this);
@@ -54,6 +55,7 @@ public sealed class PlayScript : Controller
     internal LevelCodeCard CodeCard { get; }
     internal HelpCardLayout HelpCard { get; }
     internal SettingsOverlay Overlay { get; }
+    internal PauseCover Pause { get; }
     internal EditorChecks Editor { get; }
     internal PlayRecords Records { get; }
 
@@ -70,7 +72,13 @@ public sealed class PlayScript : Controller
     /// <summary>The engine, for the parts beside the controller.</summary>
     internal EngineRuntime Engine => Runtime;
 
-    protected override void OnFrame() => Flow.OnFrame();
+    protected override void OnFrame()
+    {
+        // paused, the play stands still: no input step, no timers, no effects
+        if (Pause.Step())
+            return;
+        Flow.OnFrame();
+    }
 
     protected override void OnGui() => Flow.OnGui();
 
@@ -162,6 +170,7 @@ public sealed class PlayScript : Controller
             Hints.HintCount = MadeLevelPlay.PuzzleHints;
 
         Panel.InitMenuPanel();
+        Pause.Init();
         Panel.InitComfort();
         CodeCard.InitCode();
         Panel.InitFinalPanel();
@@ -274,6 +283,9 @@ public sealed class PlayScript : Controller
     public void OnButtonNext() => Flow.OnButtonNext();
     public void OnButtonRedo() => UndoPlay.OnButtonRedo();
     public void OnButtonSettings() => Overlay.OnButtonSettings();
+
+    /// <summary>The pause button: pauses the play, or goes on with it.</summary>
+    public void OnButtonPause() => Pause.OnButtonPause();
     public void OnButtonUndo() => UndoPlay.OnButtonUndo();
     public SceneObject? PbHintObject { get => Panel.PbHintObject; set => Panel.PbHintObject = value; }
     public bool PressDown { get => Hand.PressDown; set => Hand.PressDown = value; }

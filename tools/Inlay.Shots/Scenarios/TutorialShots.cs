@@ -45,3 +45,30 @@ public sealed class TutorialHardShots : TutorialShots
 
     protected override int Level => 252;
 }
+
+/// <summary>A paused play: the cover over the board and the pieces, the panel with its pause button above.</summary>
+public sealed class PauseShots : IShotScenario
+{
+    private string _shape = "9x16";
+
+    public string Name => "play-pause";
+
+    public string Description => "a paused play of level 1: the cover over the board";
+
+    public IGame CreateGame() => InlayGame.ForLevel(0, 0);
+
+    public void Prepare(Inlay.Engine.EngineRuntime runtime)
+    {
+        _shape = runtime.Device.ScreenHeight > 2000 ? "9x19.5" : "9x16";
+        runtime.Prefs.SetInt(RecordBook.RecordAllCountKey(0), 3);
+    }
+
+    public IEnumerable<ShotStep> Steps()
+    {
+        yield return ShotStep.WaitUntil(r => PlayShots.Find(r.Roots) is { RunStep: PlayStep.Playing }, "the timed play");
+        yield return ShotStep.WaitSeconds(1.5f);
+        yield return ShotStep.Do(r => PlayShots.Find(r.Roots)!.OnButtonPause());
+        yield return ShotStep.Wait(2);
+        yield return ShotStep.Capture($"play-easy-paused-{_shape}.png");
+    }
+}
