@@ -1,5 +1,3 @@
-using Inlay.Engine.Scene;
-
 namespace Inlay.Game.Tests;
 
 [Collection("Game")]
@@ -49,24 +47,20 @@ public sealed class PlayPanelTests
         Assert.Equal(last, run.Host.Runtime.Prefs.GetFloat(RecordBook.RecordTimeKey(0, 0)));
     }
 
+    /// <summary>Heights of the panel's card, its level number and its undo button: on 18:9 and 19.5:9 the panel sits lower (by 118.8 and 128.72 reference pixels).</summary>
     [Theory]
-    [InlineData(1080, 2160, -118.8f)]
-    [InlineData(1080, 2340, -128.72f)]
-    [InlineData(1020, 2000, 0f)]
-    [InlineData(1080, 1920, 0f)]
-    public void ThePanelMovesDownOnTallScreens(int width, int height, float shift)
+    [InlineData(1080, 2160, 1907.2f, 1875.2f, 1753.2f)]
+    [InlineData(1080, 2340, 2077.28f, 2045.28f, 1923.28f)]
+    [InlineData(1020, 2000, 1873.44f, 1843.22f, 1728f)]
+    [InlineData(1080, 1920, 1786f, 1754f, 1632f)]
+    public void ThePanelMovesDownOnTallScreens(int width, int height, float card, float levelText, float undo)
     {
         using var run = PlayDriver.Open(width: width, height: height);
-        var panel = run.Host.Get("UiPanel/MenuPanel/Canvas");
-        var k = width / 1080f;
+        var panel = "UiPanel/MenuPanel/Canvas/";
 
-        Assert.NotEmpty(panel.Children);
-        foreach (var child in panel.Children)
-        {
-            var rect = child.GetComponent<UiRect>()!;
-            var laidOut = rect.Anchor.Y * height + rect.Offset.Y * k;
-            Assert.Equal(laidOut + shift, child.Position.Y, 1);
-        }
+        Assert.Equal(card, run.Host.Get(panel + "Card").Position.Y, 1);
+        Assert.Equal(levelText, run.Host.Get(panel + "LevelText").Position.Y, 1);
+        Assert.Equal(undo, run.Host.Get(panel + "UndoButton").Position.Y, 1);
     }
 
     [Theory]
