@@ -9,7 +9,7 @@ public sealed class EditorProblemsTests
     [InlineData("l0,02,01-0123456789abcdef-0123456789abcdef-", "Editor level: piece 'f' is the 16th: only 15 pieces have a look, it is not drawn")]
     [InlineData("l0,zz,zz-l1,05,01-01.-01.-", "Editor level: piece '0' waits at 814 814, off the waiting grid (0 0 to 21 12)")]
     [InlineData("l0,02,13-l1,22,01-01.-01.-", "Editor level: piece '0' waits at 2 13, off the waiting grid (0 0 to 21 12)")]
-    public void What_the_game_cannot_show_is_said_in_the_log_and_over_the_panel(string level, string? line)
+    public void WhatTheGameCannotShowIsSaidInTheLogAndOverThePanel(string level, string? line)
     {
         using var run = PlayDriver.Open(0, -1, editorFile: ["\"" + level + "\""]);
         var problems = run.Host.Log.Where(l => l.StartsWith("Editor level: ", StringComparison.Ordinal)).ToList();

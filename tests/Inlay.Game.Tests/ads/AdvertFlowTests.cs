@@ -18,7 +18,7 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
-    public void Each_menu_visit_loads_a_new_interstitial_and_rebuilds_the_banner()
+    public void EachMenuVisitLoadsANewInterstitialAndRebuildsTheBanner()
     {
         using var p = ToMenu();
         p.Seconds(0.5f);
@@ -49,7 +49,7 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
-    public void Leaving_the_menu_shows_the_interstitial_over_the_level_select_and_it_holds_the_input_until_closed()
+    public void LeavingTheMenuShowsTheInterstitialOverTheLevelSelectAndItHoldsTheInputUntilClosed()
     {
         using var p = ToMenu();
         p.Seconds(0.5f);
@@ -83,7 +83,7 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
-    public void A_difficulty_picked_before_the_interstitial_has_loaded_shows_none_on_that_visit()
+    public void ADifficultyPickedBeforeTheInterstitialHasLoadedShowsNoneOnThatVisit()
     {
         using var p = new AdvertProbe(fromStart: true);
         p.Host.RunSeconds(2.6f);            // the service's clock is held: nothing loads
@@ -102,7 +102,7 @@ public sealed class AdvertFlowTests
     [Theory]
     [InlineData(AdMode.FailLoad)]
     [InlineData(AdMode.Off)]
-    public void With_every_load_failing_on_the_real_thread_the_game_plays_through_to_level_one(AdMode mode)
+    public void WithEveryLoadFailingOnTheRealThreadTheGamePlaysThroughToLevelOne(AdMode mode)
     {
         using var p = ToMenu(mode, manualClock: false);
         p.Seconds(0.5f);
@@ -133,7 +133,7 @@ public sealed class AdvertFlowTests
     }
 
     [Fact]
-    public void The_adverts_play_buttons_open_the_mode_they_promote()
+    public void TheAdvertsPlayButtonsOpenTheModeTheyPromote()
     {
         using var p = ToMenu();
         p.Seconds(0.5f);
@@ -190,7 +190,7 @@ public sealed class AdvertFlowTests
     [InlineData(HouseModes.Challenge)]
     [InlineData(HouseModes.Daily)]
     [InlineData(HouseModes.Endless)]
-    public void Each_house_adverts_play_button_opens_its_mode_as_the_menu_does(string mode)
+    public void EachHouseAdvertsPlayButtonOpensItsModeAsTheMenuDoes(string mode)
     {
         using var p = ToMenu();
         p.Seconds(0.5f);
@@ -207,7 +207,7 @@ public sealed class AdvertFlowTests
     [InlineData("PlayExpert", HouseModes.Challenge)]
     [InlineData("PlayDaily", HouseModes.Daily)]
     [InlineData("PlayEndless", HouseModes.Endless)]
-    public void No_house_advert_promotes_the_mode_just_picked(string button, string mode)
+    public void NoHouseAdvertPromotesTheModeJustPicked(string button, string mode)
     {
         using var p = ToMenu();
         for (var visit = 0; visit < 5; visit++)

@@ -57,7 +57,7 @@ public sealed class FrontendKeysTests
     [InlineData("2 Enter", 1, true, Scenes.Level)]
     [InlineData("Enter", 0, true, Scenes.Level)]
     [InlineData("Down Down Space", 1, true, Scenes.Level)]
-    public void The_menu_keys_choose_a_difficulty_and_open_it(string keys, int choice, bool halo, string scene)
+    public void TheMenuKeysChooseADifficultyAndOpenIt(string keys, int choice, bool halo, string scene)
     {
         using var host = FrontendKit.Host();
         host.StartToMenu();
@@ -78,7 +78,7 @@ public sealed class FrontendKeysTests
     }
 
     [Fact]
-    public void A_key_on_the_menu_closes_the_help_picture_and_does_nothing_else()
+    public void AKeyOnTheMenuClosesTheHelpPictureAndDoesNothingElse()
     {
         using var host = FrontendKit.Host();
         host.StartToMenu();
@@ -105,7 +105,7 @@ public sealed class FrontendKeysTests
     [InlineData("End Home", 5, 0, false)]
     [InlineData("WheelDown", 45, 2, false)]
     [InlineData("WheelDown WheelUp WheelUp", 5, 0, false)]
-    public void The_level_select_keys_move_the_highlight_and_turn_pages(string keys, int level, int page, bool halo)
+    public void TheLevelSelectKeysMoveTheHighlightAndTurnPages(string keys, int level, int page, bool halo)
     {
         using var host = FrontendKit.Host();
         var screen = host.OpenLevel(0, page: 1, runMax: 25);
@@ -124,7 +124,7 @@ public sealed class FrontendKeysTests
     [InlineData("Right Left Left Enter", Scenes.MainGame, 23)]
     [InlineData("Right Right Enter", Scenes.Level, -1)]   // a locked level refuses, as with a click
     [InlineData("Esc", Scenes.Menu, -1)]
-    public void The_level_select_keys_open_a_level_or_leave(string keys, string scene, int level)
+    public void TheLevelSelectKeysOpenALevelOrLeave(string keys, string scene, int level)
     {
         using var host = FrontendKit.Host();
         host.OpenLevel(0, page: 1, runMax: 25);

@@ -49,7 +49,7 @@ public sealed class AdvertThreadTests
     }
 
     [Fact]
-    public void Events_arrive_off_the_game_thread_and_every_line_stays_whole()
+    public void EventsArriveOffTheGameThreadAndEveryLineStaysWhole()
     {
         using var p = new AdvertProbe(manualClock: false);
         var sink = new SlowSink();

@@ -88,7 +88,7 @@ public sealed partial class ButtonIntentTests
 
     [Theory]
     [MemberData(nameof(SceneNames))]
-    public void Every_button_calls_what_its_name_and_its_picture_say(string scene)
+    public void EveryButtonCallsWhatItsNameAndItsPictureSay(string scene)
     {
         using var host = FrontendKit.Host();
         host.Runtime.Prefs.SetInt("RunMaxLevel_0", 30);
@@ -136,7 +136,7 @@ public sealed partial class ButtonIntentTests
 
     /// <summary>The panel's buttons pressed by the pointer in a running play do what they say.</summary>
     [Fact]
-    public void The_play_panel_s_buttons_do_what_they_say_when_pressed()
+    public void ThePlayPanelSButtonsDoWhatTheySayWhenPressed()
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         var p = run.Play;

@@ -9,7 +9,7 @@ namespace Inlay.Game.Tests;
 public sealed class PlayDrawOrderTests
 {
     [Fact]
-    public void The_held_piece_draws_over_its_shadow_over_the_resting_pieces_over_the_board_under_the_panel()
+    public void TheHeldPieceDrawsOverItsShadowOverTheRestingPiecesOverTheBoardUnderThePanel()
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         run.StartTimedPlay();
@@ -52,7 +52,7 @@ public sealed class PlayDrawOrderTests
     }
 
     [Fact]
-    public void The_finish_burst_draws_over_the_dialog_s_dimmed_backdrop_and_under_its_card()
+    public void TheFinishBurstDrawsOverTheDialogSDimmedBackdropAndUnderItsCard()
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         run.StartTimedPlay();

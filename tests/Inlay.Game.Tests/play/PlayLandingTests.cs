@@ -22,7 +22,7 @@ public sealed class PlayLandingTests
     [InlineData("off:0 drop:0")]
     [InlineData("fit:7 home:0 drop:0")]
     [InlineData("key:0 arrows:7 enter:0")]
-    public void The_rings_show_while_the_piece_would_land_and_only_then(string steps)
+    public void TheRingsShowWhileThePieceWouldLandAndOnlyThen(string steps)
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         var p = run.Play;

@@ -8,7 +8,7 @@ namespace Inlay.Game.Tests;
 public sealed class GameTextTests
 {
     [Fact]
-    public void A_text_missing_in_Chinese_falls_back_to_English_with_one_log_line()
+    public void ATextMissingInChineseFallsBackToEnglishWithOneLogLine()
     {
         var root = Directory.CreateTempSubdirectory("inlay-text-").FullName;
         try
@@ -41,7 +41,7 @@ public sealed class GameTextTests
     [InlineData("{0} / {1 solved")]
     [InlineData("{2} solved")]
     [InlineData("{0:Q} / {1}")]
-    public void A_text_that_cannot_take_its_numbers_shows_as_it_stands_with_one_log_line(string damaged)
+    public void ATextThatCannotTakeItsNumbersShowsAsItStandsWithOneLogLine(string damaged)
     {
         var root = Directory.CreateTempSubdirectory("inlay-text-").FullName;
         try
@@ -68,7 +68,7 @@ public sealed class GameTextTests
     [Theory]
     [InlineData("English", "LEVEL", "HINT", "0 / 200 solved", "ui/level_easy")]
     [InlineData("ChineseSimplified", "关卡", "提示", "已完成 0 / 200", "ui/level_easy_zh")]
-    public void The_panel_and_the_level_select_speak_the_player_s_language(string language, string level, string hint, string solved, string badge)
+    public void ThePanelAndTheLevelSelectSpeakThePlayerSLanguage(string language, string level, string hint, string solved, string badge)
     {
         using (var run = PlayDriver.Open(0, 0, language: language))
         {
@@ -85,7 +85,7 @@ public sealed class GameTextTests
     }
 
     [Fact]
-    public void The_challenge_shows_its_own_name_on_the_hard_picture()
+    public void TheChallengeShowsItsOwnNameOnTheHardPicture()
     {
         using var host = FrontendKit.Host();
         host.StartToMenu();
@@ -100,7 +100,7 @@ public sealed class GameTextTests
     [InlineData("endless: set by code, with numbers", "endless", "PuzzlePanel/Canvas/EndlessPanel/Size0/Info", "5 pieces  ·  0 solved", "5 块  ·  已解 0")]
     [InlineData("endless: set by code", "endless", "PuzzlePanel/Canvas/Subtitle", null, null)]
     [InlineData("endless: from the scene file", "endless", "PuzzlePanel/Canvas/EndlessPanel/Size0/Name", "SMALL", null)]
-    public void One_change_of_language_redoes_every_label(string why, string screen, string path, string? english, string? chinese)
+    public void OneChangeOfLanguageRedoesEveryLabel(string why, string screen, string path, string? english, string? chinese)
     {
         using var host = FrontendKit.Host();
         host.StartToMenu();

@@ -58,7 +58,7 @@ public sealed class PlayKeysTests
     [InlineData("R", -1, 0, 0, Scenes.MainGame)]
     [InlineData("Down", -1, 0, 0, null)]               // the first arrow shows the board cursor at the centre
     [InlineData("Down Left Left", -1, -2, 0, null)]
-    public void The_play_keys_take_carry_and_put_back_pieces(string keys, int held, int dc, int dr, string? leaves)
+    public void ThePlayKeysTakeCarryAndPutBackPieces(string keys, int held, int dc, int dr, string? leaves)
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         run.StartTimedPlay();
@@ -93,7 +93,7 @@ public sealed class PlayKeysTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void A_piece_taken_by_key_stands_over_the_board_s_centre_and_the_arrows_keep_it_over_the_board(int piece)
+    public void APieceTakenByKeyStandsOverTheBoardSCentreAndTheArrowsKeepItOverTheBoard(int piece)
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         run.StartTimedPlay();
@@ -114,7 +114,7 @@ public sealed class PlayKeysTests
     }
 
     [Fact]
-    public void Drops_by_key_follow_the_mouse_s_place_test_and_enter_lifts_a_resting_piece()
+    public void DropsByKeyFollowTheMouseSPlaceTestAndEnterLiftsARestingPiece()
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         run.StartTimedPlay();
@@ -161,7 +161,7 @@ public sealed class PlayKeysTests
     }
 
     [Fact]
-    public void H_asks_for_a_hint_under_the_hint_button_s_rules()
+    public void HAsksForAHintUnderTheHintButtonSRules()
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         run.StartTimedPlay();
@@ -175,7 +175,7 @@ public sealed class PlayKeysTests
     }
 
     [Fact]
-    public void An_easy_level_is_played_by_keyboard_alone_from_the_menu_to_the_next_level()
+    public void AnEasyLevelIsPlayedByKeyboardAloneFromTheMenuToTheNextLevel()
     {
         using var host = FrontendKit.Host();
         host.StartToMenu();
@@ -223,7 +223,7 @@ public sealed class PlayKeysTests
     [InlineData(Key.R, 4)]
     [InlineData(Key.Enter, 5)]
     [InlineData(Key.N, 5)]
-    public void The_final_dialog_s_keys_go_on_or_play_the_level_again(Key key, int level)
+    public void TheFinalDialogSKeysGoOnOrPlayTheLevelAgain(Key key, int level)
     {
         using var run = PlayDriver.Open(0, 4, prefs: PlayDriver.Plays(3));
         run.StartTimedPlay();

@@ -24,7 +24,7 @@ public sealed class AdvertPlayTests
     }
 
     [Fact]
-    public void Each_completed_level_rebuilds_the_banner()
+    public void EachCompletedLevelRebuildsTheBanner()
     {
         using var d = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         // the shortcut into the play scene has no start scene: bring its permanent object in

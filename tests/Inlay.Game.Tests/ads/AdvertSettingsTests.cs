@@ -25,7 +25,7 @@ public sealed class AdvertSettingsTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_file_is_read_whole_and_keeps_the_rewarded_unit_empty()
+    public void TheShippedFileIsReadWholeAndKeepsTheRewardedUnitEmpty()
     {
         var shipped = AdvertSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets"), _log, _ => null);
         Assert.Empty(_lines.Lines);
@@ -38,7 +38,7 @@ public sealed class AdvertSettingsTests : IDisposable
     [Theory]
     [InlineData("/dev/zero")]
     [InlineData("/dev/null")]
-    public void Settings_that_are_no_regular_file_give_the_defaults_with_a_log_line(string device)
+    public void SettingsThatAreNoRegularFileGiveTheDefaultsWithALogLine(string device)
     {
         File.CreateSymbolicLink(Path.Combine(_root, "settings", "adverts.json"), device);
 
@@ -47,7 +47,7 @@ public sealed class AdvertSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Given_fields_win_and_missing_ones_keep_their_defaults()
+    public void GivenFieldsWinAndMissingOnesKeepTheirDefaults()
     {
         var s = Load("""{ "appId": "a", "interstitialUnitId": "i", "mode": "fail-show", "loadDelayMs": [0, 0], "note": 1 }""");
         Assert.Equal(AdvertSettings.Defaults with { AppId = "a", InterstitialUnitId = "i", Mode = AdMode.FailShow, MinLoadDelayMs = 0, MaxLoadDelayMs = 0 }, s);
@@ -61,7 +61,7 @@ public sealed class AdvertSettingsTests : IDisposable
     [InlineData("{ \"mode\": \"loud\" }", "\"mode\" is \"loud\"")]
     [InlineData("{ \"loadDelayMs\": [400, 50] }", "\"loadDelayMs\" must be [min, max]")]
     [InlineData("{ \"loadDelayMs\": [0, 3600000] }", "\"loadDelayMs\" must be [min, max]")]
-    public void A_malformed_file_gives_one_clear_line_and_the_defaults(string json, string reason)
+    public void AMalformedFileGivesOneClearLineAndTheDefaults(string json, string reason)
     {
         var s = Load(json);
         Assert.Equal(AdvertSettings.Defaults, s);
@@ -73,7 +73,7 @@ public sealed class AdvertSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_is_told_and_the_defaults_are_used()
+    public void AMissingFileIsToldAndTheDefaultsAreUsed()
     {
         Assert.Equal(AdvertSettings.Defaults, Load(null));
         Assert.Contains("not found", Assert.Single(_lines.Lines));
@@ -85,7 +85,7 @@ public sealed class AdvertSettingsTests : IDisposable
     [InlineData("fail-show", AdMode.FailShow, false)]
     [InlineData("sometimes", AdMode.Normal, true)]
     [InlineData("", AdMode.Normal, false)]
-    public void The_environment_overrides_the_mode(string env, AdMode expected, bool told)
+    public void TheEnvironmentOverridesTheMode(string env, AdMode expected, bool told)
     {
         var s = Load("""{ "mode": "normal" }""", env);
         Assert.Equal(expected, s.Mode);

@@ -11,7 +11,7 @@ public sealed class AdvertSchedulerTests
     [InlineData(1f / 60f, 8)]   // six float steps of 1/60 leave a hair above 0, the seventh ends the wait
     [InlineData(0.05f, 3)]
     [InlineData(0.25f, 2)]      // one long frame is enough
-    public void The_menus_two_flags_are_taken_interstitial_first_then_the_banner_in_the_next_frame(float dt, int requestFrame)
+    public void TheMenusTwoFlagsAreTakenInterstitialFirstThenTheBannerInTheNextFrame(float dt, int requestFrame)
     {
         using var p = new AdvertProbe();
         StartScript.BannerViewReloadFlag = true;
@@ -42,7 +42,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void A_flag_raised_several_times_before_it_is_taken_is_served_once()
+    public void AFlagRaisedSeveralTimesBeforeItIsTakenIsServedOnce()
     {
         using var p = new AdvertProbe();
         StartScript.BannerViewReloadFlag = true;
@@ -55,7 +55,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void A_show_raised_while_a_reload_waits_comes_first_after_the_request_and_finds_nothing_ready()
+    public void AShowRaisedWhileAReloadWaitsComesFirstAfterTheRequestAndFindsNothingReady()
     {
         using var p = new AdvertProbe(manualClock: true);
         StartScript.BannerViewReloadFlag = true;
@@ -83,7 +83,7 @@ public sealed class AdvertSchedulerTests
     [InlineData("RewarShowFlag", new[] { "Rewarded ad is not ready yet" })]
     [InlineData("InterstitialCloseFlag", new[] { Reload })]
     [InlineData("BannerViewCloseFlag", new string[0])]
-    public void Requests_for_adverts_that_do_not_exist_are_consumed_with_their_line(string flag, string[] lines)
+    public void RequestsForAdvertsThatDoNotExistAreConsumedWithTheirLine(string flag, string[] lines)
     {
         using var p = new AdvertProbe();
         typeof(StartScript).GetField(flag)!.SetValue(null, true);
@@ -94,7 +94,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void A_shown_interstitial_is_not_reloaded_when_it_closes()
+    public void AShownInterstitialIsNotReloadedWhenItCloses()
     {
         using var p = new AdvertProbe();
         StartScript.InterstitialReloadFlag = true;
@@ -117,7 +117,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void Each_banner_reload_replaces_the_banner_shown_so_far()
+    public void EachBannerReloadReplacesTheBannerShownSoFar()
     {
         using var p = new AdvertProbe();
         StartScript.BannerViewReloadFlag = true;
@@ -142,7 +142,7 @@ public sealed class AdvertSchedulerTests
     [InlineData(AdMode.Normal, "reward-unit", 1, "HandleRewardedAdLoaded event received")]
     [InlineData(AdMode.Normal, "", 4, "HandleRewardedAdFailedToLoad event received with message: No advert unit identifier")]
     [InlineData(AdMode.FailLoad, "reward-unit", 4, "HandleRewardedAdFailedToLoad event received with message: No fill: loads are set to fail")]
-    public void A_rewarded_reload_records_its_outcome(AdMode mode, string unit, int status, string line)
+    public void ARewardedReloadRecordsItsOutcome(AdMode mode, string unit, int status, string line)
     {
         using var p = new AdvertProbe(mode);
         StartScript.AD_REWARD_ID = unit;
@@ -157,7 +157,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void A_rewarded_advert_that_fails_to_show_leaves_104()
+    public void ARewardedAdvertThatFailsToShowLeaves104()
     {
         using var p = new AdvertProbe();
         StartScript.AD_REWARD_ID = "reward-unit";
@@ -171,7 +171,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void A_watched_rewarded_advert_records_its_reward()
+    public void AWatchedRewardedAdvertRecordsItsReward()
     {
         using var p = new AdvertProbe();
         StartScript.AD_REWARD_ID = "reward-unit";
@@ -198,7 +198,7 @@ public sealed class AdvertSchedulerTests
         "HandleInterstitialFailedToLoad event received with message: No fill: loads are set to fail")]
     [InlineData(AdMode.Off, "HandleFailedToReceiveAd event received with message: Adverts are switched off",
         "HandleInterstitialFailedToLoad event received with message: Adverts are switched off")]
-    public void Failed_loads_are_only_logged(AdMode mode, string bannerLine, string interstitialLine)
+    public void FailedLoadsAreOnlyLogged(AdMode mode, string bannerLine, string interstitialLine)
     {
         using var p = new AdvertProbe(mode);
         StartScript.InterstitialReloadFlag = true;
@@ -212,7 +212,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void Start_up_starts_the_service_with_the_settings_and_clears_the_reward()
+    public void StartUpStartsTheServiceWithTheSettingsAndClearsTheReward()
     {
         StartScript.RewardType = "left over";
         using var p = new AdvertProbe();
@@ -228,7 +228,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void Every_request_is_new_and_carries_the_games_parameters_in_order()
+    public void EveryRequestIsNewAndCarriesTheGamesParametersInOrder()
     {
         using var p = new AdvertProbe();
         var a = StartScript.CreateAdRequest();
@@ -245,7 +245,7 @@ public sealed class AdvertSchedulerTests
     }
 
     [Fact]
-    public void A_new_run_puts_every_class_wide_advert_field_back()
+    public void ANewRunPutsEveryClassWideAdvertFieldBack()
     {
         foreach (var f in typeof(StartScript).GetFields().Where(f => f.IsStatic && f.FieldType == typeof(bool)))
             f.SetValue(null, true);

@@ -39,7 +39,7 @@ public sealed class PlayUndoTests
     [InlineData("P0 P1 U P2 R")]                 // a new move clears the redo list
     [InlineData("P0 P1 H1 M0 U U U U R R R R")]
     [InlineData("P3 M3 M3 H3 P3 U U S U R")]
-    public void Each_step_leaves_the_board_as_a_replay_of_the_moves_in_effect(string steps)
+    public void EachStepLeavesTheBoardAsAReplayOfTheMovesInEffect(string steps)
     {
         using var run = Open();
         var done = new List<string>();
@@ -147,7 +147,7 @@ public sealed class PlayUndoTests
     private static string Round(Vector3 v) => FormattableString.Invariant($"({v.X:F3}, {v.Y:F3}, {v.Z:F3})");
 
     [Fact]
-    public void Undo_waits_for_the_timed_play_for_the_hand_and_stops_at_the_completion()
+    public void UndoWaitsForTheTimedPlayForTheHandAndStopsAtTheCompletion()
     {
         using var run = PlayDriver.Open(Diff, Level, prefs: PlayDriver.Plays(3, Diff));
         var p = run.Play;
@@ -189,7 +189,7 @@ public sealed class PlayUndoTests
     [Theory]
     [InlineData("undo of the way home", "U")]
     [InlineData("a drop", "P")]
-    public void A_move_that_fills_the_board_completes_the_level_once(string why, string moves)
+    public void AMoveThatFillsTheBoardCompletesTheLevelOnce(string why, string moves)
     {
         using var run = PlayDriver.Open(0, 0, prefs: PlayDriver.Plays(3));
         var p = run.Play;
