@@ -30,20 +30,5 @@ public sealed partial class EngineRuntime
     public SceneObject? FindButton(string call, int? argument = null) => ButtonPresses.Find(_scene.Roots, call, argument);
 
     /// <summary>Calls the button's operation on its target's controller, as a click would.</summary>
-    public void Invoke(Button b)
-    {
-        var target = b.Target is { IsDestroyed: false } t ? t : Find(b.TargetPath);
-        // a hidden object's controllers are not called, by buttons either
-        if (target == null || !target.IsShownInHierarchy)
-        {
-            Log.Write($"Button '{b.Owner.Name}': no shown target '{b.TargetPath}'");
-            return;
-        }
-        foreach (var c in target.Components)
-        {
-            if (c is Controller { Table: { } table } controller && table.Invoke(controller, b.Call, b.Argument))
-                return;
-        }
-        Log.Write($"Button '{b.Owner.Name}': '{b.TargetPath}' has no operation {b.Call}");
-    }
+    public void Invoke(Button b) => ButtonPresses.Invoke(b, Find, Log);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Inlay.Engine.Scene;
 
 namespace Inlay.Engine;
 
@@ -21,17 +20,7 @@ public sealed partial class EngineRuntime
         if (width <= 0 || height <= 0 || (width == Device.ScreenWidth && height == Device.ScreenHeight))
             return;
         Device.SetScreen(width, height);
-        // in the order they were made, as when they were built: a canvas inside another comes after it
-        foreach (var canvas in _scene.Canvases.OrderBy(c => c.Owner.CreationIndex))
-        {
-            if (!canvas.Owner.IsDestroyed)
-                CanvasLayout.Layout(canvas.Owner, ScreenSize);
-        }
-        foreach (var c in _scene.ControllersInRunOrder())
-        {
-            if (c.Started && !c.Owner.IsDestroyed)
-                c.OnScreenChanged();
-        }
+        _scene.Relayout(ScreenSize);
         ScreenChanged?.Invoke();
         NoteScreenChange();
     }

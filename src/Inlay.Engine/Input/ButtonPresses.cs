@@ -75,6 +75,24 @@ internal sealed class ButtonPresses
         return null;
     }
 
+    /// <summary>Calls the button's operation on its target's controller, as a click would.</summary>
+    public static void Invoke(Button b, Func<string, SceneObject?> find, DebugLog log)
+    {
+        var target = b.Target is { IsDestroyed: false } t ? t : find(b.TargetPath);
+        // a hidden object's controllers are not called, by buttons either
+        if (target == null || !target.IsShownInHierarchy)
+        {
+            log.Write($"Button '{b.Owner.Name}': no shown target '{b.TargetPath}'");
+            return;
+        }
+        foreach (var c in target.Components)
+        {
+            if (c is Controller { Table: { } table } controller && table.Invoke(controller, b.Call, b.Argument))
+                return;
+        }
+        log.Write($"Button '{b.Owner.Name}': '{b.TargetPath}' has no operation {b.Call}");
+    }
+
     /// <summary>The scene went: its buttons are no longer held or under the pointer.</summary>
     public void Forget()
     {

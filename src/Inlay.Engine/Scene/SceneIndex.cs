@@ -102,6 +102,22 @@ internal sealed class SceneIndex
         _sprites.RemoveAll(c => c.Owner.IsDestroyed);
     }
 
+    /// <summary>Lays every canvas out again for a new screen size, then lets every started controller re-place what it placed by hand.</summary>
+    public void Relayout(System.Numerics.Vector2 screen)
+    {
+        // in the order they were made, as when they were built: a canvas inside another comes after it
+        foreach (var canvas in Canvases.OrderBy(c => c.Owner.CreationIndex))
+        {
+            if (!canvas.Owner.IsDestroyed)
+                CanvasLayout.Layout(canvas.Owner, screen);
+        }
+        foreach (var c in ControllersInRunOrder())
+        {
+            if (c.Started && !c.Owner.IsDestroyed)
+                c.OnScreenChanged();
+        }
+    }
+
     /// <summary>Destroys every root object but those kept across scene loads.</summary>
     public void DestroyUnkept()
     {
