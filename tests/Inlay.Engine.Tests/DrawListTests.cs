@@ -95,6 +95,34 @@ public sealed class DrawListTests
         Assert.All(glyphs, q => Assert.Equal(new Vector2(10, -16), q.BottomRight - q.TopLeft));
     }
 
+    [Theory]
+    [InlineData("AA", "A", "535,968")]                    // shorter: measured again
+    [InlineData("A A", "AA", "529,968 541,968")]          // the same length, other glyphs
+    [InlineData("AA", "A\nA", "535,980 535,956")]        // a second line
+    public void A_label_whose_text_changes_is_laid_out_anew_and_one_that_stays_keeps_its_glyphs(string first, string then, string glyphTopLefts)
+    {
+        using var world = new TestWorld(("Main", LabelScene(first, "center")));
+        world.AddFile("fonts/regular_20.font.json", System.Text.Encoding.UTF8.GetBytes(TestFont));
+        world.AddFile("fonts/regular_20.png", TestWorld.TinyPng(64, 32));
+        using var host = world.Host();
+        host.Start();
+        host.Step();
+        string Glyphs()
+        {
+            var list = host.DrawList();
+            var glyphs = new List<TexturedQuad>();
+            foreach (var run in list.Where(c => c.Kind == DrawKind.GlyphRun))
+                list.AppendQuads(run, glyphs);
+            return string.Join(' ', glyphs.Select(q => $"{q.TopLeft.X},{q.TopLeft.Y}"));
+        }
+        var before = Glyphs();
+        Assert.Equal(before, Glyphs());
+
+        host.Get("Ui/Label").GetComponent<TextLabel>()!.Text = then.Replace("\\n", "\n", StringComparison.Ordinal);
+        host.Step();
+        Assert.Equal(glyphTopLefts, Glyphs());
+    }
+
     // a face with a taller ascent than the label's own, holding the one glyph it lacks
     private const string TestCjkFont = """
     { "face": "cjk_regular", "size": 20, "width": 64, "height": 32, "lineHeight": 28, "ascent": 20, "descent": 6,

@@ -18,6 +18,7 @@ public sealed class FontLibrary
     private readonly Dictionary<string, SortedDictionary<int, string>> _bakedByFace = new(StringComparer.Ordinal);
     private readonly Dictionary<string, FontAtlas?> _atlases = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Face, float Pixels, bool Quiet), FontAtlas> _picked = new();
 
     /// <param name="folders">Folders searched in order.</param>
     /// <param name="log">Where a missing face or an unreadable atlas is reported.</param>
@@ -39,6 +40,17 @@ public sealed class FontLibrary
 
     /// <summary>The atlas to draw <paramref name="face"/> with at <paramref name="windowPixels"/> pixels on screen; null: use the built-in font.</summary>
     public FontAtlas? Get(string face, float windowPixels, bool quietWhenMissing = false)
+    {
+        // every label asks every frame: the same question gets the same atlas
+        if (_picked.TryGetValue((face, windowPixels, quietWhenMissing), out var picked))
+            return picked;
+        var atlas = Pick(face, windowPixels, quietWhenMissing);
+        if (atlas != null)
+            _picked[(face, windowPixels, quietWhenMissing)] = atlas;
+        return atlas;
+    }
+
+    private FontAtlas? Pick(string face, float windowPixels, bool quietWhenMissing)
     {
         var baked = Baked(face);
         if (baked.Count == 0 && quietWhenMissing)
@@ -73,7 +85,7 @@ public sealed class FontLibrary
         if (atlas == null)
             baked.Remove(size); // the next request picks another size
         _atlases[file] = atlas;
-        return atlas ?? Get(face, windowPixels, quietWhenMissing);
+        return atlas ?? Pick(face, windowPixels, quietWhenMissing);
     }
 
     private void Report(string key, string line)

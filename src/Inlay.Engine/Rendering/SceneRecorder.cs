@@ -43,27 +43,27 @@ public sealed class SceneRecorder
         if (camera != null)
         {
             RecordWorld(runtime, camera);
-            RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder == null);
+            RecordParticles(runtime, camera, view.Logical.Y, world: true, null, null);
         }
         int? drawnUpTo = null;
-        foreach (var canvas in runtime.Canvases)
+        var canvases = runtime.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.Owner.IsShownInHierarchy)
                 continue;
+            // particles that go over the canvases below this one
             if (camera != null)
-            {
-                // particles that go over the canvases below this one
-                var below = drawnUpTo;
-                RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder is { } o && o < canvas.Order && !(o < below));
-            }
+                RecordParticles(runtime, camera, view.Logical.Y, world: false, drawnUpTo, canvas.Order);
             drawnUpTo = canvas.Order;
             RecordCanvasNode(canvas.Owner, Vector2.Zero, 1f);
         }
         if (camera != null)
-            RecordParticles(runtime, camera, view.Logical.Y, e => e.AboveCanvasOrder is { } o && !(o < drawnUpTo));
+            RecordParticles(runtime, camera, view.Logical.Y, world: false, drawnUpTo, null);
         _overlay.Clear();
-        foreach (var o in runtime.Overlays)
-            o.CollectDrawItems(_overlay);
+        var overlays = runtime.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+            overlays[i].CollectDrawItems(_overlay);
         foreach (var item in _overlay)
             Picture(null, item.Sprite, item.Center, item.Size, 0f, item.Color);
 
@@ -92,8 +92,9 @@ public sealed class SceneRecorder
     private void RecordWorld(EngineRuntime runtime, Camera camera)
     {
         _world.Clear();
-        foreach (var root in runtime.Roots)
-            CollectWorld(root);
+        var roots = runtime.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            CollectWorld(roots[i]);
         _world.Sort(WorldOrder.Instance);
         foreach (var item in _world)
         {
@@ -111,9 +112,10 @@ public sealed class SceneRecorder
         // a canvas and everything under it is drawn in the canvas pass
         if (o.GetComponent<Canvas>() != null)
             return;
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case SpriteRenderer { Sprite: not null } s:
                     _world.Add(new WorldItem(o.Position.Z, o.CreationIndex, _world.Count, o, s, null));
@@ -123,8 +125,9 @@ public sealed class SceneRecorder
                     break;
             }
         }
-        foreach (var child in o.Children)
-            CollectWorld(child);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            CollectWorld(children[i]);
     }
 
     private void WorldSprite(SpriteRenderer renderer, SceneObject o, Camera camera)
@@ -141,19 +144,31 @@ public sealed class SceneRecorder
         _list.Add(DrawCommand.Quad(DrawKind.Sprite, o, sprite, P(x0, y1), P(x0, y0), P(x1, y0), P(x1, y1), renderer.Color));
     }
 
-    private void RecordParticles(EngineRuntime runtime, Camera camera, float screenHeight, Func<ParticleEmitter, bool> which)
+    /// <summary>
+    /// The particles of the emitters drawn in the world (<paramref name="world"/>), or of those
+    /// drawn over canvases, whose canvas order is at least <paramref name="from"/> and below
+    /// <paramref name="until"/> (either end open when null).
+    /// </summary>
+    private void RecordParticles(EngineRuntime runtime, Camera camera, float screenHeight, bool world, int? from, int? until)
     {
         if (camera.OrthographicSize <= 0)
             return;
         var pixelsPerUnit = screenHeight / (2f * camera.OrthographicSize);
-        foreach (var emitter in runtime.ParticleEmitters)
+        var emitters = runtime.ParticleEmitters;
+        for (var e = 0; e < emitters.Count; e++)
         {
-            if (!emitter.Owner.IsShownInHierarchy || emitter.Particles.Count == 0 || !which(emitter))
+            var emitter = emitters[e];
+            if (!emitter.Owner.IsShownInHierarchy || emitter.Particles.Count == 0)
+                continue;
+            var order = emitter.AboveCanvasOrder;
+            if (world ? order != null : order is not { } o || o < from || o >= until)
                 continue;
             var sprite = emitter.Sprite;
             var aspect = sprite == null ? 1f : (float)sprite.PixelHeight / sprite.PixelWidth;
-            foreach (var p in emitter.Particles)
+            var particles = emitter.Particles;
+            for (var i = 0; i < particles.Count; i++)
             {
+                var p = particles[i];
                 var w = emitter.SizeAt(p) * pixelsPerUnit;
                 if (w <= 0)
                     continue;
@@ -201,8 +216,9 @@ public sealed class SceneRecorder
         if (o.GetComponent<TextLabel>() is { } label)
             TextLayout.AddLabel(_list, _fonts, o, label, centre, size, angle, label.FontSize * o.UiScale * MathF.Abs(o.LossyScale.Y) * pressScale);
 
-        foreach (var child in o.Children)
-            RecordCanvasNode(child, pressCentre, pressScale);
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            RecordCanvasNode(children[i], pressCentre, pressScale);
     }
 
     private static Vector2 CoverOver(Vector2 box, Vector2 picture)

@@ -18,26 +18,30 @@ public static class TextLayout
     {
         if (label.Text.Length == 0 || pixels <= 0.5f || label.Color.A == 0)
             return;
-        var atlas = fonts.Get(label.Font, pixels * list.View.Scale);
-        var lines = Lines(label.Text);
+        var windowPixels = pixels * list.View.Scale;
+        var atlas = fonts.Get(label.Font, windowPixels);
         if (atlas == null)
         {
+            var lines = Lines(label.Text);
             var top = centre.Y + lines.Length * pixels / 2;
             for (var i = 0; i < lines.Length; i++)
                 list.Add(DrawCommand.BuiltInFontLine(source, lines[i], centre, rect, top - i * pixels, pixels, label.Align, label.Color));
             return;
         }
+        if (label.Shape is not { } shape || !shape.Fits(label.Text, label.Font, atlas, windowPixels))
+            label.Shape = shape = LabelShape.Make(label.Text, label.Font, atlas, windowPixels, line => Runs(fonts, atlas, label.Font, line, windowPixels));
         list.LabelCount++;
         var font = atlas.Metrics;
         var f = pixels / font.Size;
         var lineHeight = font.LineHeight * f;
-        var block = (lines.Length - 1) * lineHeight + (font.Ascent + font.Descent) * f;
-        for (var i = 0; i < lines.Length; i++)
+        var shaped = shape.Lines;
+        var block = (shaped.Length - 1) * lineHeight + (font.Ascent + font.Descent) * f;
+        for (var i = 0; i < shaped.Length; i++)
         {
-            var runs = Runs(fonts, atlas, label.Font, lines[i], pixels * list.View.Scale);
+            var runs = shaped[i];
             var width = 0f;
-            foreach (var (runAtlas, text) in runs)
-                width += runAtlas.Metrics.MeasureLine(text) * pixels / runAtlas.Metrics.Size;
+            foreach (var run in runs)
+                width += run.Measure * pixels / run.Atlas.Metrics.Size;
             var pen = label.Align switch
             {
                 TextAlign.Left => -rect.X / 2,
@@ -46,13 +50,13 @@ public static class TextLayout
             };
             var lineTop = block / 2 - i * lineHeight;
             var baseline = lineTop - font.Ascent * f;
-            foreach (var (runAtlas, text) in runs)
+            foreach (var run in runs)
             {
-                var rf = pixels / runAtlas.Metrics.Size;
+                var rf = pixels / run.Atlas.Metrics.Size;
                 // another face's run keeps the line's baseline
-                var top = ReferenceEquals(runAtlas, atlas) ? lineTop : baseline + runAtlas.Metrics.Ascent * rf;
-                list.Add(DrawCommand.GlyphRun(source, runAtlas, text, centre, angle, new Vector2(pen, top), rf, label.Color));
-                pen += runAtlas.Metrics.MeasureLine(text) * rf;
+                var top = ReferenceEquals(run.Atlas, atlas) ? lineTop : baseline + run.Atlas.Metrics.Ascent * rf;
+                list.Add(DrawCommand.GlyphRun(source, run.Atlas, run.Text, centre, angle, new Vector2(pen, top), rf, label.Color));
+                pen += run.Measure * rf;
             }
         }
     }

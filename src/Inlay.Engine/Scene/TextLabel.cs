@@ -44,4 +44,7 @@ public sealed class TextLabel : Component
     public Rgba Color { get; set; } = Rgba.White;
 
     public TextAlign Align { get; set; } = TextAlign.Center;
+
+    /// <summary>The drawing's last cut of the text into lines and runs, kept while the text stays the same.</summary>
+    internal Rendering.LabelShape? Shape { get; set; }
 }
