@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Inlay.Engine.Raylib;
 
-/// <summary>One square texture that pictures are copied onto as they are first drawn, with a block of plain white for solid colours.</summary>
+/// <summary>One texture that pictures are copied onto as they are first drawn, with a block of plain white for solid colours.</summary>
 internal sealed unsafe class AtlasPage : IDisposable
 {
     private readonly ShelfPacker _packer;
@@ -24,12 +24,12 @@ internal sealed unsafe class AtlasPage : IDisposable
     public SpriteTexture WhiteTexture { get; private set; }
 
     /// <summary>An empty page (its texels are written as pictures arrive); null when the driver refuses it.</summary>
-    public static AtlasPage? Make(int side, int padding, int whiteSide)
+    public static AtlasPage? Make(int width, int height, int padding, int whiteSide)
     {
-        var id = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
             return null;
-        var texture = new Texture2D { Id = id, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         var page = new AtlasPage(texture);
@@ -39,7 +39,7 @@ internal sealed unsafe class AtlasPage : IDisposable
         if (page._packer.TryPlace(n, n, out var x, out var y))
         {
             RL.UpdateTextureRec(texture, new Rectangle(x, y, n, n), white);
-            page._white = new Vector2((x + n / 2f) / side, (y + n / 2f) / side);
+            page._white = new Vector2((x + n / 2f) / width, (y + n / 2f) / height);
             page.WhiteTexture = new SpriteTexture(texture, true, new Vector4(page._white, 0, 0), page._white);
         }
         return page;
@@ -51,8 +51,8 @@ internal sealed unsafe class AtlasPage : IDisposable
         if (!_packer.TryPlace(pixels.PaddedWidth, pixels.PaddedHeight, out var x, out var y))
             return null;
         RL.UpdateTextureRec(Texture, new Rectangle(x, y, pixels.PaddedWidth, pixels.PaddedHeight), pixels.Pixels);
-        float side = Texture.Width, p = pixels.Padding;
-        var region = new Vector4((x + p) / side, (y + p) / side, pixels.Width / side, pixels.Height / side);
+        float w = Texture.Width, h = Texture.Height, p = pixels.Padding;
+        var region = new Vector4((x + p) / w, (y + p) / h, pixels.Width / w, pixels.Height / h);
         return new SpriteTexture(Texture, true, region, _white);
     }
 

@@ -8,7 +8,7 @@ namespace Inlay.Engine.Raylib;
 /// <summary>
 /// Textures of the pictures drawn so far, made on the main thread when a picture is first drawn.
 /// Pixels are premultiplied by their alpha so that filtering never darkens soft edges. Pictures
-/// up to <see cref="LargestPacked"/> a side share atlas pages, each with a padded border copied
+/// up to <see cref="LargestPackedWidth"/> x <see cref="LargestPackedHeight"/> share atlas pages, each with a padded border copied
 /// from its edge so that filtering reads nothing of its neighbours: a screen of cells, pieces,
 /// buttons and text then draws from one texture, in one draw call. Larger pictures (the
 /// background, the full-screen cards) keep a texture each. No picture gets mipmaps: the game
@@ -17,11 +17,15 @@ namespace Inlay.Engine.Raylib;
 /// </summary>
 public sealed class GpuTextures : IDisposable
 {
-    /// <summary>An atlas page's side. Only the rows pictures are written to take memory.</summary>
-    public const int PageSide = 2048;
+    /// <summary>An atlas page's size: the software renderer holds all of it from the start, so a page is as small as a screen's cells, icons and text allow.</summary>
+    public const int PageWidth = 2048;
 
-    /// <summary>The largest side of a picture put on a page.</summary>
-    public const int LargestPacked = 1024;
+    public const int PageHeight = 1024;
+
+    /// <summary>The largest picture put on a page: the font atlases fit, the full-screen cards and the backdrop keep textures of their own.</summary>
+    public const int LargestPackedWidth = 1024;
+
+    public const int LargestPackedHeight = 600;
 
     /// <summary>Texels copied from a picture's edge around it on a page.</summary>
     public const int Padding = 2;
@@ -42,7 +46,7 @@ public sealed class GpuTextures : IDisposable
     /// <summary>Atlas pages made.</summary>
     public int Pages => _pages.Count;
 
-    /// <summary>Bytes of texture memory the pictures fill (an atlas page counts what is placed on it).</summary>
+    /// <summary>Bytes of texture memory held: whole atlas pages, and the pictures that have a texture of their own.</summary>
     public long Bytes { get; private set; }
 
     /// <summary>The texture of a sprite, loading it on first use; false when the picture cannot be read.</summary>
@@ -87,7 +91,7 @@ public sealed class GpuTextures : IDisposable
         }
         else
         {
-            using var pixels = PicturePixels.Decode(Decode(file, FileKind.Picture, _log), w <= LargestPacked && h <= LargestPacked ? Padding : 0);
+            using var pixels = PicturePixels.Decode(Decode(file, FileKind.Picture, _log), w <= LargestPackedWidth && h <= LargestPackedHeight ? Padding : 0);
             if (pixels == null)
                 _log.Write($"Cannot read the picture {file}");
             else
@@ -104,19 +108,14 @@ public sealed class GpuTextures : IDisposable
             foreach (var page in _pages)
             {
                 if (page.TryAdd(pixels) is { } placed)
-                {
-                    Bytes += (long)pixels.PaddedWidth * pixels.PaddedHeight * 4;
                     return placed;
-                }
             }
-            if (AtlasPage.Make(PageSide, Padding, WhiteSide) is { } fresh)
+            if (AtlasPage.Make(PageWidth, PageHeight, Padding, WhiteSide) is { } fresh)
             {
                 _pages.Add(fresh);
+                Bytes += (long)PageWidth * PageHeight * 4;
                 if (fresh.TryAdd(pixels) is { } placed)
-                {
-                    Bytes += (long)pixels.PaddedWidth * pixels.PaddedHeight * 4;
                     return placed;
-                }
             }
         }
         var texture = pixels.UploadAlone();

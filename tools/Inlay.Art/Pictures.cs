@@ -6,7 +6,8 @@ internal static class Pictures
     internal static void Add(ArtCatalog.Builder b)
     {
         // ui/
-        b.Sprite("ui/background", Ui.Background);
+        // half the pixels, drawn at the same size in the world
+        b.Sprite("ui/background", Ui.Background, new SpriteMeta(PixelsPerUnit: 50));
         b.Sprite("ui/panel", Ui.Panel, new SpriteMeta(Border: [56, 56, 56, 56]));
         b.Sprite("ui/dialog", Ui.Dialog, new SpriteMeta(Border: [80, 80, 80, 80]));
         b.Sprite("ui/button", () => Ui.Pill(Palette.Primary, Palette.PrimaryDeep), new SpriteMeta(Border: [72, 72, 72, 64]));

@@ -21,7 +21,15 @@ internal static class Ui
         internal float Range(float a, float b) => a + (b - a) * Next();
     }
 
-    internal static byte[] Background() => Gfx.Png(1080, 1920, c => Backdrop(c, 1080, 1920, 11));
+    /// <summary>
+    /// The full-screen backdrop at half its drawn size: a soft gradient and faint outlines lose
+    /// nothing when the window scales it up, and it holds a quarter of the texture memory.
+    /// </summary>
+    internal static byte[] Background() => Gfx.Png(540, 960, c =>
+    {
+        c.Scale(0.5f);
+        Backdrop(c, 1080, 1920, 11);
+    });
 
     /// <summary>Soft indigo gradient, a glow near the top and faint drifting tile outlines.</summary>
     internal static void Backdrop(SKCanvas c, int w, int h, uint seed)
