@@ -267,19 +267,9 @@ internal sealed class KeyHand
     private void PutBackKeyPiece()
     {
         KeyHeld = false;
-        var i = Hand.SeledIndex;
-        Hand.PressDown = false;
-        Hand.SeledItemFlag = false;
-        Hand.SeledIndex = -1;
-        Looks.HideLiftShadow();
-        Landing.HideLandingPreview();
-        if (i < 0 || Board.MastCubeGroupObj[i] is not { } group)
-            return;
-        group.LocalScale = Board.MastCubeGroupOrgScale[i];
-        group.Position = Board.MastCubeGroupOrgPos[i];
-        if (Board.MastCubeIsUp[i])
-            Board.SetLocTabExist(i);
-        _p.UndoPlay.PlayRestSound(Board.MastCubeIsUp[i]);
+        var i = Hand.PutBack();
+        if (i >= 0)
+            _p.UndoPlay.PlayRestSound(Board.MastCubeIsUp[i]);
     }
 
     private void ShowKeyCursor((int Col, int Row) cell)

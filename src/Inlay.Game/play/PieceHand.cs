@@ -91,7 +91,7 @@ internal sealed class PieceHand
         }
 
         if (input.PointerWentUp && IsClick(input))
-            PutBackClicked();
+            PutBack();
         else if (input.PointerWentUp)
             ReleasePiece();
     }
@@ -133,8 +133,11 @@ internal sealed class PieceHand
         && _p.Engine.Time.Clock - _pressClock <= ClickSeconds
         && Vector2.Distance(input.PointerPosition, _pressScreen) <= ClickReach;
 
-    /// <summary>A click is no move: the piece is put back where it rested, as it was, and nothing is kept for undo.</summary>
-    private void PutBackClicked()
+    /// <summary>
+    /// Puts the held piece back where it rested, as it was, with nothing kept for undo (a click, or the
+    /// keys' put-back). Gives the piece's index, or -1 when nothing was held.
+    /// </summary>
+    internal int PutBack()
     {
         var i = SeledIndex;
         PressDown = false;
@@ -143,11 +146,12 @@ internal sealed class PieceHand
         Looks.HideLiftShadow();
         Landing.HideLandingPreview();
         if (i < 0 || Board.MastCubeGroupObj[i] is not { } group)
-            return;
+            return -1;
         group.LocalScale = Board.MastCubeGroupOrgScale[i];
         group.Position = Board.MastCubeGroupOrgPos[i];
         if (Board.MastCubeIsUp[i])
             Board.SetLocTabExist(i);
+        return i;
     }
 
     /// <summary>Picks the piece whose group was hit; anything that is not one of our piece groups picks nothing.</summary>

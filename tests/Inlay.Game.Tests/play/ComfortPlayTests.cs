@@ -41,32 +41,26 @@ public sealed class ComfortPlayTests : IDisposable
         using var run = PlayDriver.Open(prefs: _ => PlayerSettings.Active = PlayerSettings.Defaults with { Patterns = true });
         var host = run.Host;
         var problems = new List<string>();
-        for (var d = 0; d < 3; d++)
+        foreach (var (d, n) in run.OpenEveryBuiltInLevel())
         {
-            for (var n = 0; n < LevelTables.Counts[d]; n++)
+            var p = host.Controller<PlayScript>()!;
+            var marks = new string?[PlayScript.DefMastCubeMax];
+            for (var i = 0; i < p.MastCubeMax; i++)
             {
-                MenuScript.SelDiff = d;
-                MenuScript.SelLevel = n;
-                host.Open(Scenes.MainGame);
-                var p = host.Controller<PlayScript>()!;
-                var marks = new string?[PlayScript.DefMastCubeMax];
-                for (var i = 0; i < p.MastCubeMax; i++)
+                var looks = p.MastCubeGroupObj[i]!.Children.Select(HeadlessHost.SpriteOf).Distinct().ToList();
+                marks[i] = looks.Count == 1 ? looks[0] : null;
+                if (marks[i] is not { } look || !look.EndsWith(PlayScript.PatternSuffix, StringComparison.Ordinal))
+                    problems.Add($"{d}/{n}: piece {i} shows {string.Join(", ", looks)}");
+            }
+            for (var y = 0; y < p.LocFrameMaxY; y++)
+            {
+                for (var x = 0; x < p.LocFrameMaxX; x++)
                 {
-                    var looks = p.MastCubeGroupObj[i]!.Children.Select(HeadlessHost.SpriteOf).Distinct().ToList();
-                    marks[i] = looks.Count == 1 ? looks[0] : null;
-                    if (marks[i] is not { } look || !look.EndsWith(PlayScript.PatternSuffix, StringComparison.Ordinal))
-                        problems.Add($"{d}/{n}: piece {i} shows {string.Join(", ", looks)}");
-                }
-                for (var y = 0; y < p.LocFrameMaxY; y++)
-                {
-                    for (var x = 0; x < p.LocFrameMaxX; x++)
+                    var a = p.MastCubeId[y, x];
+                    foreach (var (b, where) in new[] { (x + 1 < p.LocFrameMaxX ? p.MastCubeId[y, x + 1] : -1, "right"), (y + 1 < p.LocFrameMaxY ? p.MastCubeId[y + 1, x] : -1, "above") })
                     {
-                        var a = p.MastCubeId[y, x];
-                        foreach (var (b, where) in new[] { (x + 1 < p.LocFrameMaxX ? p.MastCubeId[y, x + 1] : -1, "right"), (y + 1 < p.LocFrameMaxY ? p.MastCubeId[y + 1, x] : -1, "above") })
-                        {
-                            if (a >= 0 && b >= 0 && a != b && marks[a] == marks[b])
-                                problems.Add($"{d}/{n}: pieces {a} and {b} ({where}) share {marks[a]}");
-                        }
+                        if (a >= 0 && b >= 0 && a != b && marks[a] == marks[b])
+                            problems.Add($"{d}/{n}: pieces {a} and {b} ({where}) share {marks[a]}");
                     }
                 }
             }

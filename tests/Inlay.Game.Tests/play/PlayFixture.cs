@@ -29,6 +29,21 @@ internal sealed class PlayDriver : IDisposable
 
     public PlayScript Play => Host.Controller<PlayScript>() ?? throw new InvalidOperationException("No play scene.");
 
+    /// <summary>Opens every built-in level of every difficulty in turn, giving each one's difficulty and index once its scene has started.</summary>
+    public IEnumerable<(int Diff, int Level)> OpenEveryBuiltInLevel()
+    {
+        for (var d = 0; d < 3; d++)
+        {
+            for (var n = 0; n < LevelTables.Counts[d]; n++)
+            {
+                MenuScript.SelDiff = d;
+                MenuScript.SelLevel = n;
+                Host.Open(Scenes.MainGame);
+                yield return (d, n);
+            }
+        }
+    }
+
     /// <summary>
     /// Opens "MainGame" on level <paramref name="level"/> of difficulty <paramref name="diff"/> through
     /// the developer shortcut. <paramref name="prefs"/> seeds the store before the scene starts;

@@ -66,18 +66,9 @@ public sealed class PlaySceneTests
     public void PanelBoardWaitingAreaAndBannerNeverOverlap(int width, int height)
     {
         using var run = PlayDriver.Open(width: width, height: height);
-        var host = run.Host;
         var problems = new List<string>();
-        for (var d = 0; d < 3; d++)
-        {
-            for (var n = 0; n < LevelTables.Counts[d]; n++)
-            {
-                MenuScript.SelDiff = d;
-                MenuScript.SelLevel = n;
-                host.Open(Scenes.MainGame);
-                problems.AddRange(LayoutProblems(host, $"difficulty {d} level {n}"));
-            }
-        }
+        foreach (var (d, n) in run.OpenEveryBuiltInLevel())
+            problems.AddRange(LayoutProblems(run.Host, $"difficulty {d} level {n}"));
         Assert.Empty(problems);
     }
 
