@@ -8,6 +8,8 @@ internal static class Ads
     /// <summary>The modes the adverts promote, as the game names them in the pictures' paths.</summary>
     internal static readonly string[] Modes = ["hard", "challenge", "daily", "endless"];
 
+    private static readonly SKColor TextDim = Palette.Hex(0xC9D3FF);
+
     /// <summary>Each mode's board on the full-screen picture ('.' no cell, '9' the cells the last piece will fill) and the pieces' colours.</summary>
     private static readonly Dictionary<string, (string[] Rows, int[] Colours)> Boards = new()
     {
@@ -59,7 +61,7 @@ internal static class Ads
         }
         Ink.Shadowed(c, T("banner.title"), bold, 50, 240, 72, SKColors.White, Palette.Hex(0x000000, 100), 3, 2, SKTextAlign.Left, 560);
         Ink.Text(c, T("banner.sub"), regular, 30, 242, 116, Palette.Hex(0xE4E0FF), SKTextAlign.Left, 560);
-        Ui.PillShape(c, new SKRect(832, 36, 1050, 118), Palette.Primary, Palette.PrimaryDeep);
+        Buttons.PillShape(c, new SKRect(832, 36, 1050, 118), Palette.Primary, Palette.PrimaryDeep);
         Ink.Shadowed(c, text.Get(language, "art.ads.banner.play"), bold, 42, 941, 88, SKColors.White, Palette.PrimaryDeep, 2, 1.5f);
     });
 
@@ -69,10 +71,10 @@ internal static class Ads
         var bold = zh ? fonts.CjkBold : fonts.Bold;
         var regular = zh ? fonts.CjkRegular : fonts.Regular;
         string T(string key) => text.Get(language, $"art.ads.{mode}.{key}");
-        Ui.Backdrop(c, 1080, 1920, 29);
-        Menu.LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, 540, 250, 150, 14, [0, 1, 6, 7, 11]);
+        Backdrop.Draw(c, 1080, 1920, 29);
+        Titles.LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, 540, 250, 150, 14, [0, 1, 6, 7, 11]);
         Ink.Shadowed(c, T("inter.title"), bold, 78, 540, 480, SKColors.White, Palette.Hex(0x000000, 110), 4, 4, maxWidth: 980);
-        Ink.Text(c, T("inter.sub"), regular, 44, 540, 556, Menu.TextDim, maxWidth: 960);
+        Ink.Text(c, T("inter.sub"), regular, 44, 540, 556, TextDim, maxWidth: 960);
 
         // a big board, almost done
         var (rows, col) = Boards[mode];
@@ -107,7 +109,7 @@ internal static class Ads
             Tiles.Tile(c, r, Palette.Piece(14), 14);
         }
         var (px, py) = last[^1];
-        Menu.Pointer(c, ox + (px + 1.0f) * u, oy + (py + 1.2f) * u, u);
+        DragPicture.Pointer(c, ox + (px + 1.0f) * u, oy + (py + 1.2f) * u, u);
 
         // three facts of the mode
         string[] chips = [T("inter.fact1"), T("inter.fact2"), T("inter.fact3")];
@@ -130,7 +132,7 @@ internal static class Ads
             Ink.Text(c, chips[i], bold, 34, r.MidX, cy + 12, SKColors.White);
             x0 += widths[i] + 20;
         }
-        Ui.PillShape(c, new SKRect(240, 1590, 840, 1750), Palette.Primary, Palette.PrimaryDeep);
+        Buttons.PillShape(c, new SKRect(240, 1590, 840, 1750), Palette.Primary, Palette.PrimaryDeep);
         Ink.Shadowed(c, T("inter.play"), bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 540);
     });
 
