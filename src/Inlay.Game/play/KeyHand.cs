@@ -84,7 +84,7 @@ internal sealed class KeyHand
         var input = _p.Engine.Input;
         // the mouse takes over: a press lets a key-held piece go back where it was
         if (KeyHeld && (input.PointerWentDown || Hand.PressDown))
-            PutBackKeyPiece();
+            PutBackHeldPiece();
         foreach (var action in Keys.Actions(input))
             DoKey(action);
     }
@@ -120,7 +120,7 @@ internal sealed class KeyHand
                     LiftPieceAtCursor();
                 break;
             case PlayKey.PutBack when KeyHeld:
-                PutBackKeyPiece();
+                PutBackHeldPiece();
                 _escapeTaken = true;
                 break;
             case PlayKey.Undo when !Hand.PressDown:
@@ -147,7 +147,7 @@ internal sealed class KeyHand
         if (Hand.PressDown)
             return;
         if (KeyHeld)
-            PutBackKeyPiece();
+            PutBackHeldPiece();
         for (var k = 1; k <= BoardModel.DefMastCubeMax; k++)
         {
             var i = ((_keyPiece + direction * k) % BoardModel.DefMastCubeMax + BoardModel.DefMastCubeMax) % BoardModel.DefMastCubeMax;
@@ -263,8 +263,8 @@ internal sealed class KeyHand
         Hand.ReleasePiece();
     }
 
-    /// <summary>Puts the key-held piece back where it rested, as a refused drop does; no move is made.</summary>
-    private void PutBackKeyPiece()
+    /// <summary>Puts the held piece (the keys' or the mouse's) back where it rested, as a refused drop does; no move is made.</summary>
+    internal void PutBackHeldPiece()
     {
         KeyHeld = false;
         var i = Hand.PutBack();

@@ -279,7 +279,8 @@ internal sealed class PieceHand
             Undo.NoteRest(i, RestOf(i));
     }
 
-    private UndoHistory.PieceRest RestOf(int i) =>
+    /// <summary>Where piece <paramref name="i"/> rests now.</summary>
+    internal UndoHistory.PieceRest RestOf(int i) =>
         new(Board.MastCubeIsUp[i], Board.MastCubeFixedFlag[i], Board.MastCubeGroupOrgPos[i], Board.MastCubeGroupOrgScale[i]);
 
     /// <summary>

@@ -190,12 +190,18 @@ internal sealed class PlayFlow
     internal static int LevelCount(int diff) =>
         diff >= 0 && diff < MenuScript.MaxSubLevel.Length ? MenuScript.MaxSubLevel[diff] : 0;
 
-    /// <summary>The same level again.</summary>
+    /// <summary>The same level again: during the play a restart in place, which undo takes back; once completed, a fresh play.</summary>
     public void OnButtonAgain()
     {
         if (KeyBusyTime > 0)
             return;
         _p.Engine.Sound.Play(GameSounds.Press);
+        if (GameOverType == GameOver.None)
+        {
+            _p.UndoPlay.Restart();
+            KeyBusyTime = 0.75f;
+            return;
+        }
         // the same made level again, not a new one
         PuzzleScript.Pending = Made.Puzzle;
         _p.Engine.LoadScene(Scenes.MainGame);

@@ -121,6 +121,30 @@ internal sealed class PlayPanel
         SetText(TimeText, "" + FinalTimeFormatted);
     }
 
+    /// <summary>The play time on the clock now, as the timer shows it (it stops below 6000 seconds).</summary>
+    internal float PlayTimeNow()
+    {
+        if (!Flow.StartRunFlag)
+            return 0;
+        var e = _p.Engine.Time.Clock - StartRunTime;
+        return e < 6000 ? e : CurrentRunTime;
+    }
+
+    /// <summary>A restart's clock: the play time so far is set aside and the timer counts from 0 again. Gives the seconds set aside.</summary>
+    internal float SetPlayTimeAside()
+    {
+        if (!Flow.StartRunFlag || Flow.GameOverType != GameOver.None)
+            return 0;
+        var e = PlayTimeNow();
+        StartRunTime = _p.Engine.Time.Clock;
+        CurrentRunTime = 0;
+        FinalTimeFormatted = FormatTime(0);
+        return e;
+    }
+
+    /// <summary>The undo of a restart: the time it set aside counts again.</summary>
+    internal void GiveBackPlayTime(float seconds) => StartRunTime -= seconds;
+
     /// <summary>Writes the level number and the best time into the panel.</summary>
     internal void ShowValueOneTime()
     {

@@ -25,8 +25,8 @@ public sealed class PlayUndoTests
 
     /// <summary>
     /// Steps: Pn places piece n at its solution, Mn moves it on the board to the first other place
-    /// it fits, Hn sends it home, Xn is a refused drop (partly off the board, not a move), U is
-    /// Ctrl+Z, R is Ctrl+Y, S is Ctrl+Shift+Z.
+    /// it fits, Hn sends it home, Xn is a refused drop (partly off the board, not a move), T is a
+    /// restart (the R key), U is Ctrl+Z, R is Ctrl+Y, S is Ctrl+Shift+Z.
     /// </summary>
     [Theory]
     [InlineData("P0 U")]
@@ -39,6 +39,10 @@ public sealed class PlayUndoTests
     [InlineData("P0 P1 U P2 R")]                 // a new move clears the redo list
     [InlineData("P0 P1 H1 M0 U U U U R R R R")]
     [InlineData("P3 M3 M3 H3 P3 U U S U R")]
+    [InlineData("P0 P1 T U R U")]                // a restart is one step, however many pieces it sent home
+    [InlineData("P0 M0 P1 T P2 U U U U R R R")]
+    [InlineData("P0 P1 T U P2 R")]               // a new move after its undo clears the restart's redo
+    [InlineData("P0 T P1 T U U U R S")]
     public void EachStepLeavesTheBoardAsAReplayOfTheMovesInEffect(string steps)
     {
         using var run = Open();
@@ -95,6 +99,13 @@ public sealed class PlayUndoTests
 
     private static void Move(PlayDriver run, string step)
     {
+        if (step == "T")
+        {
+            // a restart locks the buttons and R for a moment, as the other buttons do
+            Press(run, Key.R, KeyModifiers.None);
+            run.RunSeconds(0.8f);
+            return;
+        }
         var i = step[1] - '0';
         var p = run.Play;
         switch (step[0])
@@ -127,7 +138,7 @@ public sealed class PlayUndoTests
     }
 
     /// <summary>The board model as text: every piece's rest and place, and the occupancy grid.</summary>
-    private static string Snapshot(PlayScript p)
+    internal static string Snapshot(PlayScript p)
     {
         var s = new StringBuilder();
         for (var i = 0; i < p.MastCubeMax; i++)
