@@ -156,9 +156,10 @@ public sealed partial class ButtonIntentTests
         run.RunSeconds(0.5f);
         run.Host.ClickButton("SettingsPanel/Canvas/ExitButton");
         Assert.False(p.SettingsOpen);
+        // during the play the retry button restarts in place: the piece goes home, the scene stays
         Click(run, "RetryButton");
-        Assert.Equal((Scenes.MainGame, Scenes.MainGame), (run.Host.CurrentScene, run.Host.PendingScene));
-        run.Host.Settle();
+        run.Step();
+        Assert.Equal((false, Scenes.MainGame, (string?)null), (p.MastCubeIsUp[0], run.Host.CurrentScene, run.Host.PendingScene));
         run.RunSeconds(0.5f);
         Click(run, "HomeButton");
         Assert.Equal(Scenes.Level, run.Host.PendingScene);

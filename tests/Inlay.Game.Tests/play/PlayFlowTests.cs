@@ -88,10 +88,12 @@ public sealed class PlayFlowTests
 
         // the click takes two frames and acts on the second
         run.RunSeconds(seconds - 2 * PlayDriver.Frame);
+        run.Host.Sounds.Clear();
         run.Host.ClickButton(Retry);
         run.CheckOccupancy();
 
-        Assert.Equal(acts ? Scenes.MainGame : null, run.Host.PendingScene);
+        // the retry restarts in place during the play: its click sounds only when it acts
+        Assert.Equal(acts, run.Host.Sounds.Names.Contains(GameSounds.Press));
     }
 
     [Theory]

@@ -55,7 +55,7 @@ public sealed class PlayKeysTests
     [InlineData("Tab Esc", -1, 0, 0, null)]            // Escape puts the piece back, the play goes on
     [InlineData("Esc", -1, 0, 0, Scenes.Level)]            // with nothing in the hand it is the back key
     [InlineData("Tab Esc Esc", -1, 0, 0, Scenes.Level)]
-    [InlineData("R", -1, 0, 0, Scenes.MainGame)]
+    [InlineData("Tab R", -1, 0, 0, null)]              // R puts the held piece back and restarts in place
     [InlineData("Down", -1, 0, 0, null)]               // the first arrow shows the board cursor at the centre
     [InlineData("Down Left Left", -1, -2, 0, null)]
     public void ThePlayKeysTakeCarryAndPutBackPieces(string keys, int held, int dc, int dr, string? leaves)
