@@ -1,9 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Inlay.EndToEnd.Tests.Playthrough;
 using Inlay.Engine;
 using Inlay.Engine.Hosting;
-using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
 using Inlay.Game;
 
@@ -15,34 +13,8 @@ namespace Inlay.EndToEnd.Tests.RealGame;
 /// the same scenes run headless in this process; the window is then driven like a player would.
 /// </summary>
 [Collection("Headless game")]
-public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposable
+public sealed class RealGameWindowTests(WindowSession session) : WindowPlayerTests(session)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-    private static readonly Vector2 Logical = new(1080, 1920);
-
-    private readonly WindowSession _session;
-    private readonly string _temp = Directory.CreateTempSubdirectory("inlay-real-game-").FullName;
-
-    public RealGameWindowTests(WindowSession session) => _session = session;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private string Folder(string name)
-    {
-        var d = Path.Combine(_temp, name);
-        Directory.CreateDirectory(d);
-        return d;
-    }
-
     [WindowFact]
     public void The_first_easy_level_is_played_in_the_window_and_its_record_is_saved()
     {
@@ -200,19 +172,6 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         return EngineRuntime.ScreenRect(host.Get("MenuPanel/Canvas/TitleZh/Title"));
     }
 
-    /// <summary>
-    /// A click held for a quarter second: the software renderer can take longer than a short
-    /// press over a frame, and a press and release seen in one frame count as neither.
-    /// </summary>
-    private void Click(ulong window, Vector2 at)
-    {
-        _session.MovePointer(window, at);
-        Thread.Sleep(60);
-        _session.Xdotool("mousedown", "1");
-        Thread.Sleep(250);
-        _session.Xdotool("mouseup", "1");
-    }
-
     [WindowFact]
     public void The_settings_switch_turns_fullscreen_on_and_off_in_the_window()
     {
@@ -258,153 +217,5 @@ public sealed class RealGameWindowTests : IClassFixture<WindowSession>, IDisposa
         x11.RequestClose(window);
         Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
         Assert.False(Inlay.Engine.Raylib.WindowPlacement.Parse(File.ReadAllBytes(Path.Combine(data, "window.json")))!.Fullscreen);
-    }
-
-    /// <summary>Captures the window until <paramref name="wrong"/> finds nothing wrong (null), or fails with what it found last.</summary>
-    private static void WaitForPicture(WindowX11 x11, ulong window, (int Width, int Height) size, GameProcess game, Func<uint[], string?> wrong)
-    {
-        var deadline = Deadline.After(Patience);
-        while (true)
-        {
-            var over = deadline.Passed || game.HasExited;
-            var found = wrong(x11.Capture(window, size.Width, size.Height));
-            if (found == null)
-                return;
-            if (over)
-                Assert.Fail(found + "\n" + game.Output);
-            Thread.Sleep(100);
-        }
-    }
-
-    private void DoubleClick(ulong window, Vector2 at)
-    {
-        _session.MovePointer(window, at);
-        Thread.Sleep(60);
-        _session.Xdotool("click", "--repeat", "2", "--delay", "90", "1");
-    }
-
-    private void Tap(ulong window, Vector2 at)
-    {
-        _session.MovePointer(window, at);
-        Thread.Sleep(60);
-        _session.Xdotool("mousedown", "1", "mouseup", "1");
-    }
-
-    private void CloseInterstitial(GameProcess game, ulong window, Vector2 close)
-    {
-        // a click on its close button; a second one is harmless where the level select has no button
-        for (var attempt = 0; attempt < 6; attempt++)
-        {
-            Click(window, close);
-            var deadline = Deadline.After(TimeSpan.FromSeconds(1.5));
-            while (true)
-            {
-                var late = deadline.Passed;
-                if (game.Output.Contains("HandleInterstitialClosed event received"))
-                    return;
-                if (late)
-                    break;
-                Thread.Sleep(50);
-            }
-        }
-        throw new Xunit.Sdk.XunitException("the interstitial did not close\n" + game.Output);
-    }
-
-    private void Drag(ulong window, Vector2 from, Vector2 to, Action? hold = null)
-    {
-        _session.MovePointer(window, from);
-        Thread.Sleep(60);
-        _session.Xdotool("mousedown", "1");
-        Thread.Sleep(120);
-        for (var k = 1; k <= 6; k++)
-        {
-            _session.MovePointer(window, Vector2.Lerp(from, to, k / 6f));
-            Thread.Sleep(50);
-        }
-        Thread.Sleep(80);
-        hold?.Invoke();
-        _session.Xdotool("mouseup", "1");
-        Thread.Sleep(250);
-    }
-
-    private static float Luma(uint c) => 0.299f * ((c >> 16) & 0xFF) + 0.587f * ((c >> 8) & 0xFF) + 0.114f * (c & 0xFF);
-
-    private static bool Near(uint a, uint b, int tolerance = 24)
-    {
-        for (var shift = 0; shift <= 16; shift += 8)
-        {
-            if (Math.Abs((int)((a >> shift) & 0xFF) - (int)((b >> shift) & 0xFF)) > tolerance)
-                return false;
-        }
-        return true;
-    }
-
-    /// <summary>Waits for the game to print a matching log line (it runs with --log) and returns it.</summary>
-    private static string WaitForLog(GameProcess game, Func<string, bool> match, string what, int occurrence = 1) =>
-        game.WaitForLine(match, what, Patience, occurrence);
-
-    /// <summary>Where the first easy level's buttons and pieces are, found by running the same scenes headless.</summary>
-    private sealed record LevelOnePlan(
-        Vector2 EasyButton,
-        Vector2 InterstitialClose,
-        Vector2 LevelOneCell,
-        IReadOnlyList<(Vector2 From, Vector2 To)> Drags,
-        IReadOnlyList<Vector2> DialogCardPoints,
-        Vector2 NextButton,
-        Vector2 HoldOffset,
-        Vector2 RingPoint,
-        uint RingColor)
-    {
-        public static LevelOnePlan Make()
-        {
-            Vector2 easy, cell, close;
-            using (var host = new HeadlessHost(new InlayGame()))
-            {
-                host.Start();
-                host.Open(Scenes.Menu);
-                var bot = new PlayBot(host);
-                easy = EngineRuntime.ScreenRect(bot.FindButton("OnButtonPlay", 0)).Center;
-                close = host.Runtime.Overlays.OfType<Inlay.Ads.HouseAdOverlay>().Single().CloseRect().Centre;
-                MenuScript.SelDiff = 0;
-                host.Open(Scenes.Level);
-                host.Step();
-                cell = EngineRuntime.ScreenRect(bot.FindButton("OnButtonCell", 0)).Center;
-            }
-
-            using var play = new HeadlessHost(InlayGame.ForLevel(0, 0));
-            play.Start();
-            play.RunSeconds(2.5f);
-            var script = play.Controller<PlayScript>()!;
-            var drags = Enumerable.Range(0, script.MastCubeMax).Select(i => PlayBot.DragPoints(play, script, i)).ToArray();
-            var (ring, ringColor) = LandingRing(play, script);
-            var holdOffset = play.ScreenOf(new Vector3(0.22f, 0.18f, 0)) - play.ScreenOf(Vector3.Zero);
-            var playBot = new PlayBot(play);
-            playBot.SolveLevel();
-            playBot.RunUntil(() => play.Find("UiPanel/FinalPanel") != null, 3, "the final dialog");
-            var next = EngineRuntime.ScreenRect(playBot.FindButton("OnButtonNext")).Center;
-            var cardPoints = CardPoints(play.Get("UiPanel/FinalPanel/Canvas/Card"));
-            return new LevelOnePlan(easy, close, cell, drags, cardPoints, next, holdOffset, ring, ringColor);
-        }
-
-        /// <summary>
-        /// A point on the left side of the landing ring over piece 0's anchor cell in the solution,
-        /// and the ring picture's colour there (its coloured band, 10.5 of its 128 pixels in).
-        /// </summary>
-        private static (Vector2 Point, uint Color) LandingRing(HeadlessHost play, PlayScript script)
-        {
-            var (col, row) = GameDriver.SolutionAnchorCell(script, 0)!.Value;
-            var centre = GameDriver.CellPoint(script, col, row);
-            var point = play.ScreenOf(centre + new Vector3(-0.5f + 10.5f / 128, 0, 0));
-            var piece = script.MastCubeGroupObj[0]!.GetChild(0).GetComponent<SpriteRenderer>()!.Sprite!.Path;
-            var picture = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", piece.Replace("/cube_", "/land_", StringComparison.Ordinal) + ".png"));
-            return (point, picture.At(10, 64));
-        }
-
-        private static Vector2[] CardPoints(SceneObject card)
-        {
-            // inside the card, near its left and right edges, clear of the labels and buttons
-            var (c, s) = EngineRuntime.ScreenRect(card);
-            return new[] { new Vector2(c.X - s.X * 0.42f, c.Y), new Vector2(c.X + s.X * 0.42f, c.Y) };
-        }
     }
 }
