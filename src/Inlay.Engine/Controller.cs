@@ -47,4 +47,15 @@ public abstract class Controller : Component
     protected internal virtual void OnTextsChanged()
     {
     }
+
+    /// <summary>
+    /// The controller's scene ends: another scene is being loaded, or the game is closing (the
+    /// preferences are saved after it). The last moment to keep what the scene holds; called
+    /// once, for a started controller, shown or not.
+    /// </summary>
+    protected internal virtual void OnSceneEnd()
+    {
+    }
+
+    internal bool Ended { get; set; }
 }

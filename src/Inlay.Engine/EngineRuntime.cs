@@ -232,6 +232,13 @@ public sealed partial class EngineRuntime : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        Prefs.Flush();
+        try
+        {
+            _scene.EndScenes(kept: true);
+        }
+        finally
+        {
+            Prefs.Flush();
+        }
     }
 }

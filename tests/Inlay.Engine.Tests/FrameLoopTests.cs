@@ -33,11 +33,18 @@ public sealed class FrameLoopTests
             "Kept:gui", "First:gui", "Second:gui",
         }, Spy.Calls);
 
-        // the permanent object stays first after a load; its newcomer is created and started before its first frame
+        // the permanent object stays first after a load; its newcomer is created and started before
+        // its first frame; the scene that goes ends first, its hidden objects too
         Spy.Calls.Clear();
         host.Runtime.LoadScene("Other");
         host.Step();
-        Assert.Equal(new[] { "New:create", "New:start", "Kept:frame", "New:frame", "Kept:gui", "New:gui" }, Spy.Calls);
+        Assert.Equal(new[] { "First:end", "Second:end", "Off:end", "New:create", "New:start", "Kept:frame", "New:frame", "Kept:gui", "New:gui" }, Spy.Calls);
+
+        // closing the game ends every scene, the permanent object's too, once
+        Spy.Calls.Clear();
+        host.Dispose();
+        host.Dispose();
+        Assert.Equal(new[] { "Kept:end", "New:end" }, Spy.Calls);
     }
 
     [Fact]

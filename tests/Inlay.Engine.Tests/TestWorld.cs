@@ -101,6 +101,8 @@ internal sealed class Spy : Controller
 
     protected internal override void OnGui() => Calls.Add(Owner.Name + ":gui");
 
+    protected internal override void OnSceneEnd() => Calls.Add(Owner.Name + ":end");
+
     protected internal override void OnScreenChanged() => Calls.Add(Owner.Name + ":screen " + Runtime.Device.ScreenWidth + "x" + Runtime.Device.ScreenHeight);
 
     public void Ping() => Calls.Add(Owner.Name + ":ping");

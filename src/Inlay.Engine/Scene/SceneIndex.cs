@@ -121,12 +121,26 @@ internal sealed class SceneIndex
     /// <summary>Destroys every root object but those kept across scene loads.</summary>
     public void DestroyUnkept()
     {
+        EndScenes(kept: false);
         foreach (var root in Roots.ToArray())
         {
             if (!root.KeepAcrossLoads)
                 root.Destroy();
         }
         Compact();
+    }
+
+    /// <summary>Tells each started controller whose scene ends (those of kept objects too, when <paramref name="kept"/>) that it ends, once.</summary>
+    public void EndScenes(bool kept)
+    {
+        Compact();
+        foreach (var c in _controllers.ToArray())
+        {
+            if (!c.Started || c.Ended || c.Owner.IsDestroyed || (!kept && RootOf(c.Owner).KeepAcrossLoads))
+                continue;
+            c.Ended = true;
+            c.OnSceneEnd();
+        }
     }
 
     /// <summary>The controllers in the order the frame calls them: those of kept objects (the permanent start object) first.</summary>

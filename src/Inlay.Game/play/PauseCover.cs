@@ -45,7 +45,12 @@ internal sealed class PauseCover
         if (!Paused)
         {
             if (input.FocusLost)
+            {
+                // a piece in the hand goes back where it rested: its release may never reach us
+                if (_p.Hand.SeledItemFlag && Flow.StartRunFlag && Flow.GameOverType == GameOver.None && !_p.SettingsOpen)
+                    _p.KeyPlay.PutBackHeldPiece();
                 Pause("the window lost the focus");
+            }
             return Paused;
         }
         // the clock stands still: the start of the timed play moves on with the time paused

@@ -46,6 +46,26 @@ internal sealed class PlayRecords
         }
         if (puzzle != null || _p.SelLevel >= 0)
             PlayStatistics.RecordSolve(_p.Engine.Prefs, PlayStatistics.GroupOf(puzzle, _p.SelDiff), time, _p.Engine.Device.Now);
+        KeepUnsolvedTime(solved: true);
+    }
+
+    private bool _playTimeKept;
+
+    /// <summary>
+    /// Once per play, what of its time played no solve counts goes to the statistics: at the
+    /// completion, the attempts restarted away; when the scene ends unsolved (left, another level,
+    /// the game closed), those and the clock as it stands. The clock holds no paused time, no
+    /// unfocused time (the play pauses) and no time in the settings.
+    /// </summary>
+    internal void KeepUnsolvedTime(bool solved)
+    {
+        if (_playTimeKept || (_p.Made.Puzzle == null && _p.SelLevel < 0))
+            return;
+        _playTimeKept = true;
+        var seconds = _p.Undo.RestartedSeconds;
+        if (!solved)
+            seconds += Math.Max(0, _p.Panel.PlayTimeNow() - _p.Overlay.SecondsOpen);
+        PlayStatistics.RecordUnsolvedTime(_p.Engine.Prefs, seconds);
     }
 
     /// <summary>Records a completion in <paramref name="val"/> seconds: unlock, best time, counts.</summary>

@@ -58,9 +58,7 @@ public sealed class PlayScript : Controller
     internal PauseCover Pause { get; }
     internal EditorChecks Editor { get; }
     internal PlayRecords Records { get; }
-
     internal PlayUndo UndoPlay { get; }
-
     internal PlayLayout Layout { get; }
 
     /// <summary>No drop, sweep, burst, blinking, sliding or pulsing; the play and its timing are the same.</summary>
@@ -85,6 +83,8 @@ public sealed class PlayScript : Controller
     protected override void OnScreenChanged() => Layout.OnScreenChanged();
 
     protected override void OnTextsChanged() => Overlay.OnTextsChanged();
+
+    protected override void OnSceneEnd() => Records.KeepUnsolvedTime(solved: false);
 
     /// <summary>Share of the screen's height kept free at the bottom for the banner.</summary>
     internal const float BannerBand = PlayLayout.BannerBand;

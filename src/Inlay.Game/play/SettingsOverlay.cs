@@ -25,6 +25,9 @@ internal sealed class SettingsOverlay
     /// <summary>True while the settings lie over the level.</summary>
     internal bool SettingsOpen => _settings is { IsDestroyed: false };
 
+    /// <summary>Seconds the settings have been open over the level (0 when closed): no play time, though the clock has not yet taken it back.</summary>
+    internal float SecondsOpen => SettingsOpen ? _p.Engine.Time.Clock - _settingsOpenedAt : 0;
+
     public void OnButtonSettings()
     {
         if (SettingsOpen || Flow.GameOverType != GameOver.None)

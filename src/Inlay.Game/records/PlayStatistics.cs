@@ -18,7 +18,8 @@ public readonly record struct RecentSolve(string Stamp, int Group, float Seconds
 /// hold is read from them (levels solved, best times, the streaks); what they do not is kept under
 /// keys of its own: "StatSolves_" + group and "StatTenths_" + group (solves counted and their
 /// time in tenths of a second, which two copies add up like the record counts), "StatHints"
-/// (hints used) and "StatSolve_" + time stamp + two digits + "_" + group (the last solves, one key each, so
+/// (hints used), "StatUnsolvedTenths" (play time no solve counts: plays left unsolved, attempts
+/// restarted away; tenths of a second, added up like the counts) and "StatSolve_" + time stamp + two digits + "_" + group (the last solves, one key each, so
 /// two copies never write the same one). Groups: 0 to 2 the difficulties, 3 daily, 4 endless.
 /// "Reset progress" clears them with the records.
 /// </summary>
@@ -28,6 +29,7 @@ public static class PlayStatistics
     public const string TenthsKey = "StatTenths_";
     public const string HintsKey = "StatHints";
     public const string RecentKey = "StatSolve_";
+    public const string UnsolvedKey = "StatUnsolvedTenths";
 
     public const int Groups = 5;
     public const int DailyGroup = 3;
@@ -37,10 +39,10 @@ public static class PlayStatistics
     public const int RecentCount = 30;
 
     /// <summary>Prefixes of the keys that count, merged by adding each copy's increments.</summary>
-    public static readonly string[] CountPrefixes = [SolvesKey, TenthsKey, HintsKey];
+    public static readonly string[] CountPrefixes = [SolvesKey, TenthsKey, HintsKey, UnsolvedKey];
 
     /// <summary>Every prefix of these keys: what a reset of progress deletes.</summary>
-    public static readonly string[] Prefixes = [SolvesKey, TenthsKey, HintsKey, RecentKey];
+    public static readonly string[] Prefixes = [SolvesKey, TenthsKey, HintsKey, RecentKey, UnsolvedKey];
 
     /// <summary>True for every key the statistics write, and for no key of the records.</summary>
     public static bool IsOwnKey(string key) => Prefixes.Any(p => key.StartsWith(p, StringComparison.Ordinal));
@@ -66,8 +68,7 @@ public static class PlayStatistics
             return;
         seconds = Math.Min(seconds, MaxSeconds);
         RecordBook.AddOne(prefs, SolvesKey + Num(group));
-        var tenths = prefs.GetInt(TenthsKey + Num(group));
-        prefs.SetInt(TenthsKey + Num(group), (int)Math.Clamp(Math.Max(tenths, 0) + (long)MathF.Round(seconds * 10), 0, int.MaxValue));
+        AddTenths(prefs, TenthsKey + Num(group), seconds);
         // a second solve in the same millisecond still gets a key of its own, after the first
         var stamp = now.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
         string Head(int n) => RecentKey + stamp + n.ToString("D2", CultureInfo.InvariantCulture) + "_";
@@ -78,6 +79,19 @@ public static class PlayStatistics
         prefs.SetFloat(key, seconds);
         foreach (var old in RecentKeys(prefs).SkipLast(RecentCount).ToList())
             prefs.Remove(old);
+    }
+
+    /// <summary>Adds <paramref name="seconds"/> of play that no solve counts (a play left unsolved, the attempts restarted away) to the time played.</summary>
+    public static void RecordUnsolvedTime(PreferenceStore prefs, float seconds)
+    {
+        if (seconds >= 0.05f)
+            AddTenths(prefs, UnsolvedKey, seconds);
+    }
+
+    private static void AddTenths(PreferenceStore prefs, string key, float seconds)
+    {
+        var tenths = prefs.GetInt(key);
+        prefs.SetInt(key, (int)Math.Clamp(Math.Max(tenths, 0) + (long)MathF.Round(seconds * 10), 0, int.MaxValue));
     }
 
     public static void CountHint(PreferenceStore prefs) => RecordBook.AddOne(prefs, HintsKey);
@@ -99,8 +113,9 @@ public static class PlayStatistics
         return new StatRow(solved, solves, total, best);
     }
 
-    /// <summary>Time played in every solved level, in seconds.</summary>
-    public static float TotalSeconds(PreferenceStore prefs) => Enumerable.Range(0, Groups).Sum(g => Row(prefs, g).TotalSeconds);
+    /// <summary>Time played, in seconds: the solve times, and the play of levels left unsolved and of attempts restarted away.</summary>
+    public static float TotalSeconds(PreferenceStore prefs) =>
+        Enumerable.Range(0, Groups).Sum(g => Row(prefs, g).TotalSeconds) + Math.Max(0, prefs.GetInt(UnsolvedKey)) / 10f;
 
     /// <summary>The last solves, oldest first (at most <see cref="RecentCount"/>).</summary>
     public static IReadOnlyList<RecentSolve> Recent(PreferenceStore prefs)
