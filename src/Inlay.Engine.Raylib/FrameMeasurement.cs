@@ -64,7 +64,10 @@ internal sealed class FrameMeasurement
         if (_firstFrameShown != null)
             return;
         _firstFrameClock = Stopwatch.GetTimestamp();
+        // the system gives the process's start on the wall clock
+#pragma warning disable RS0030
         _firstFrameShown = DateTime.Now - Process.GetCurrentProcess().StartTime;
+#pragma warning restore RS0030
     }
 
     internal void FrameEnded(long frame)

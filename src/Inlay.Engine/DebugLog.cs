@@ -92,7 +92,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // the log has no file to say it in: standard error is all that is left
+#pragma warning disable RS0030
             Console.Error.WriteLine($"inlay: cannot open the log file {path}: {e.Message}");
+#pragma warning restore RS0030
         }
     }
 
@@ -108,7 +111,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         catch (IOException e)
         {
             // a full disk must not stop the game: stop writing the file, say so once
+#pragma warning disable RS0030
             Console.Error.WriteLine($"inlay: the log file stopped: {e.Message}");
+#pragma warning restore RS0030
             var w = _writer;
             _writer = null;
             try

@@ -25,7 +25,10 @@ public sealed class Device
     /// </summary>
     public static Func<DateTime> LocalClock(Func<DateTime>? utcNow = null, TimeZoneInfo? zone = null)
     {
+        // the seam itself: the one read of the machine's clock
+#pragma warning disable RS0030
         var utc = utcNow ?? (() => DateTime.UtcNow);
+#pragma warning restore RS0030
         var local = zone ?? TimeZoneInfo.Local;
         return () => TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(utc(), DateTimeKind.Utc), local);
     }

@@ -72,7 +72,10 @@ public sealed class HeadlessHost : IDisposable
         var log = new DebugLog();
         log.AddSink(LogSink);
         if (Options.EchoLog)
+            // the log itself echoes to standard error
+#pragma warning disable RS0030
             log.AddSink(new TextWriterLogSink(Console.Error));
+#pragma warning restore RS0030
         Runtime = new EngineRuntime(new RuntimeOptions
         {
             ScreenWidth = Options.ScreenWidth,

@@ -127,7 +127,10 @@ internal sealed class PreferenceFile
                 return held;
             if (Stopwatch.GetTimestamp() >= deadline)
                 return null;
+            // the background save, or a save asked for in full (the quit's); a frame's own save waits for nothing
+#pragma warning disable RS0030
             Thread.Sleep(5);
+#pragma warning restore RS0030
         }
     }
 
@@ -183,7 +186,10 @@ internal sealed class PreferenceFile
         var hash = bytes == null ? null : Convert.ToHexString(SHA256.HashData(bytes));
         if (hash != null && _keptCopy is { } kept && kept.Hash == hash)
             return (kept.Target, false);
+        // a name for the player to find the copy by, not a date of the game
+#pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var target = $"{FilePath}.corrupt-{stamp}";
         for (var n = 1; File.Exists(target); n++)
             target = $"{FilePath}.corrupt-{stamp}-{n}";

@@ -1,6 +1,9 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
+// the one place files are opened: the banned-symbols list sends every other read and write here
+#pragma warning disable RS0030
+
 namespace Inlay.Engine.Storage;
 
 /// <summary>
