@@ -24,8 +24,9 @@ public class CodeShots : FrontendShots
         yield return ShotStep.Do(r => _runtime = r);
         yield return ShotStep.Click("MenuPanel/Canvas/PlayDaily");
         yield return ShotStep.WaitForScene(Scenes.Puzzles);
-        // no interstitial comes in the first minutes of play, so nothing covers the screen
-        yield return ShotStep.WaitSeconds(0.5f);
+        // the interstitial that the menu asked for
+        foreach (var s in CloseInterstitial())
+            yield return s;
 
         var good = LevelCode.BuiltIn(0, 7).ToString();
         // one symbol off: the check symbol refuses it

@@ -67,8 +67,19 @@ public abstract class FrontendShots : IShotScenario
     {
         yield return ShotStep.Click(Menu + button);
         yield return ShotStep.WaitForScene(Scenes.Level);
-        yield return ShotStep.Wait(2);
+        foreach (var s in CloseInterstitial())
+            yield return s;
+    }
+
+    /// <summary>
+    /// Waits for the interstitial a pick asked for and closes it with the back key. With no
+    /// interstitial the back key would leave the screen, and the next picture would show another.
+    /// </summary>
+    protected static IEnumerable<ShotStep> CloseInterstitial()
+    {
+        yield return ShotStep.WaitUntil(r => GameDriver.Adverts(r).OnScreen != null, "the interstitial", maxFrames: 120);
         yield return ShotStep.Back();
+        yield return ShotStep.WaitUntil(r => GameDriver.Adverts(r).OnScreen == null, "the interstitial closed", maxFrames: 30);
         yield return ShotStep.WaitSeconds(0.3f);
     }
 

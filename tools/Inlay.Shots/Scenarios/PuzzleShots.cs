@@ -87,10 +87,9 @@ public class PuzzleShots : FrontendShots
         yield return ShotStep.Do(r => _runtime = r);
         yield return ShotStep.Click("MenuPanel/Canvas/" + button);
         yield return ShotStep.WaitForScene(Scenes.Puzzles);
-        yield return ShotStep.Wait(2);
         // the interstitial that the menu asked for
-        yield return ShotStep.Back();
-        yield return ShotStep.WaitSeconds(0.3f);
+        foreach (var s in CloseInterstitial())
+            yield return s;
     }
 
     private string File(string what) =>
