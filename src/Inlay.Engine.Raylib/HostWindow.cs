@@ -39,7 +39,14 @@ internal sealed class HostWindow
     }
 
     private (int Width, int Height) FirstSize(Vector2 monitor) =>
-        _options.WindowSize ?? (_shapeGiven ? WindowSizing.Initial(_logical, monitor) : WindowSizing.Initial(monitor));
+        _options.WindowSize ?? (_shapeGiven ? WindowSizing.Initial(_logical, monitor, Scale) : WindowSizing.Initial(monitor, Scale));
+
+    /// <summary>
+    /// The desktop's scale (window pixels to a point: 2 where X is told Xft.dpi 192), read when
+    /// the window opens. A window here is in pixels, drawn at full density: sizes in points
+    /// (the smallest window, the first one on an unknown monitor) are multiplied by it.
+    /// </summary>
+    internal float Scale { get; private set; } = 1f;
 
     private DebugLog Log => _runtime.Log;
 
@@ -70,6 +77,7 @@ internal sealed class HostWindow
         {
             var (w, h) = FirstSize(Vector2.Zero);
             RL.InitWindow(w, h, _options.Title);
+            ReadScale();
         }
         finally
         {
@@ -87,11 +95,21 @@ internal sealed class HostWindow
         }
     }
 
+    private void ReadScale()
+    {
+        if (!RL.IsWindowReady())
+            return;
+        var reported = RL.GetWindowScaleDPI();
+        Scale = WindowSizing.SaneScale(MathF.Max(reported.X, reported.Y));
+        if (Scale != 1f)
+            Log.Write(FormattableString.Invariant($"Window: the desktop's scale is {Scale:0.##}; the window is sized in points of {Scale:0.##} pixels"));
+    }
+
     /// <summary>Sets the icon and the smallest size, then shows the window where the player left it or centred on its monitor.</summary>
     internal void Place()
     {
         SetIcon();
-        var min = WindowSizing.Smallest;
+        var min = WindowSizing.Smallest(Scale);
         RL.SetWindowMinSize(min.Width, min.Height);
         if (RestorePlacement())
         {
@@ -176,7 +194,7 @@ internal sealed class HostWindow
         var saved = WindowPlacement.Load(_runtime.Options.DataDir, Log);
         if (saved == null)
             return false;
-        var rect = saved.ClampOnto(Monitors(), WindowSizing.Smallest);
+        var rect = saved.ClampOnto(Monitors(), WindowSizing.Smallest(Scale));
         RL.SetWindowSize(rect.Width, rect.Height);
         RL.SetWindowPosition(rect.X, rect.Y);
         _windowed = rect;

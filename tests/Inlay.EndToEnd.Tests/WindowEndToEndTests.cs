@@ -151,7 +151,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         Assert.False(Directory.Exists(DataDir), "a refused run must not create the data folder");
     }
 
-    private static void AssertShows(WindowX11 x11, ulong window, (int Width, int Height) size, Vector2 logicalSize,
+    internal static void AssertShows(WindowX11 x11, ulong window, (int Width, int Height) size, Vector2 logicalSize,
         (string What, Vector2 Logical, uint Color)[] points, GameProcess game)
     {
         // frames keep coming: wait until one shows every point, then report the last differences

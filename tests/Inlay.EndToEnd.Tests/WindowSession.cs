@@ -8,10 +8,32 @@ namespace Inlay.EndToEnd.Tests;
 /// One Xvfb server for a test class, started on first use on a display number it picks itself,
 /// with helpers to start the built game on it and drive it with xdotool.
 /// </summary>
-public sealed class WindowSession : IDisposable
+public class WindowSession : IDisposable
 {
     public const int ScreenWidth = 900;
     public const int ScreenHeight = 1600;
+
+    private readonly string? _resources;
+
+    public WindowSession()
+        : this(ScreenWidth, ScreenHeight)
+    {
+    }
+
+    /// <param name="width">Width of the virtual screen.</param>
+    /// <param name="height">Height of the virtual screen.</param>
+    /// <param name="resources">X resources set on the screen before any game starts, as xrdb sets them (e.g. "Xft.dpi: 192").</param>
+    protected WindowSession(int width, int height, string? resources = null)
+    {
+        Width = width;
+        Height = height;
+        _resources = resources;
+    }
+
+    /// <summary>The size of the virtual screen.</summary>
+    public int Width { get; }
+
+    public int Height { get; }
 
     private readonly object _gate = new();
     private Process? _xvfb;
@@ -45,7 +67,7 @@ public sealed class WindowSession : IDisposable
         };
         // -displayfd: the server picks a free display and prints its number;
         // -noreset: no reset (and refused connections) each time the last client leaves
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", FormattableString.Invariant($"{Width}x{Height}x24"), "-nolisten", "tcp", "-noreset" })
             psi.ArgumentList.Add(a);
         _xvfb = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start.");
         _xvfb.ErrorDataReceived += (_, _) => { };
@@ -53,7 +75,13 @@ public sealed class WindowSession : IDisposable
         var line = _xvfb.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
             throw new InvalidOperationException("Xvfb did not report its display.");
-        return ":" + line.Result.Trim();
+        var display = ":" + line.Result.Trim();
+        if (_resources != null)
+        {
+            using var x11 = new WindowX11(display);
+            x11.SetResources(_resources);
+        }
+        return display;
     }
 
     /// <summary>Starts the built game with these options on the display; the working folder is <paramref name="workingDir"/>.</summary>
@@ -156,5 +184,24 @@ public sealed class WindowSession : IDisposable
             _xvfb.WaitForExit(5000);
         }
         _xvfb?.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
+
+/// <summary>A 1920 x 1080 screen, as most desktops and laptops have.</summary>
+public sealed class DesktopSession : WindowSession
+{
+    public DesktopSession()
+        : base(1920, 1080)
+    {
+    }
+}
+
+/// <summary>A 3840 x 2160 screen whose desktop asks for twice the pixels per point (Xft.dpi 192).</summary>
+public sealed class HighDensitySession : WindowSession
+{
+    public HighDensitySession()
+        : base(3840, 2160, "Xft.dpi: 192\n")
+    {
     }
 }

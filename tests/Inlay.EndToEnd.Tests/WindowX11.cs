@@ -77,6 +77,40 @@ internal sealed class WindowX11 : IDisposable
         _ = XFlush(_display);
     }
 
+    /// <summary>Sets the screen's X resources (the root window's RESOURCE_MANAGER text), as xrdb does.</summary>
+    public void SetResources(string text)
+    {
+        var property = XInternAtom(_display, "RESOURCE_MANAGER", false);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        _ = XChangePropertyBytes(_display, XDefaultRootWindow(_display), property, XaString, 8, 0, bytes, bytes.Length);
+        _ = XFlush(_display);
+    }
+
+    /// <summary>The smallest size the window asks the window manager for (its WM_NORMAL_HINTS), or null when it asks none.</summary>
+    public (int Width, int Height)? MinimumSize(ulong window)
+    {
+        var hints = new XSizeHints();
+        if (XGetWMNormalHints(_display, new UIntPtr(window), ref hints, out _) == 0 || (hints.Flags & PMinSize) == 0)
+            return null;
+        return (hints.MinWidth, hints.MinHeight);
+    }
+
+    private static readonly UIntPtr XaString = new(31);
+    private const long PMinSize = 1 << 4;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XSizeHints
+    {
+        public long Flags;
+        public int X, Y, Width, Height;
+        public int MinWidth, MinHeight;
+        public int MaxWidth, MaxHeight;
+        public int WidthInc, HeightInc;
+        public int MinAspectX, MinAspectY, MaxAspectX, MaxAspectY;
+        public int BaseWidth, BaseHeight;
+        public int WinGravity;
+    }
+
     public void Dispose()
     {
         if (_display != IntPtr.Zero)
@@ -128,6 +162,15 @@ internal sealed class WindowX11 : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XChangeProperty(IntPtr display, UIntPtr window, UIntPtr property, UIntPtr type, int format, int mode, long[] data, int elements);
+
+    [DllImport("libX11.so.6", EntryPoint = "XChangeProperty")]
+    private static extern int XChangePropertyBytes(IntPtr display, UIntPtr window, UIntPtr property, UIntPtr type, int format, int mode, byte[] data, int elements);
+
+    [DllImport("libX11.so.6")]
+    private static extern UIntPtr XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWMNormalHints(IntPtr display, UIntPtr window, ref XSizeHints hints, out long supplied);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetImage(IntPtr display, UIntPtr drawable, int x, int y, uint width, uint height, UIntPtr planeMask, int format);

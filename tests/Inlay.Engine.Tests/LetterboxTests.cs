@@ -109,4 +109,19 @@ public sealed class LetterboxTests
     [InlineData(0, 0, 540, 960)]           // unknown monitor: portrait
     public void Without_a_shape_the_first_window_follows_the_monitor_s_shape(int mw, int mh, int w, int h) =>
         Assert.Equal((w, h), WindowSizing.Initial(new Vector2(mw, mh)));
+
+    // a share of the monitor is the same at any density; what is in points doubles at scale 2
+    [Theory]
+    [InlineData(3840, 2160, 2f, 2592, 1620, 720)]
+    [InlineData(0, 0, 2f, 1080, 1920, 720)]        // unknown monitor: 540 points wide
+    [InlineData(0, 0, 1.5f, 810, 1440, 540)]
+    [InlineData(0, 0, 9f, 2160, 3840, 1440)]       // a misreported scale is held at 4
+    [InlineData(0, 0, float.NaN, 540, 960, 360)]   // and an unusable one is 1
+    [InlineData(0, 0, 0.5f, 540, 960, 360)]
+    public void On_a_high_density_desktop_sizes_in_points_take_the_desktop_s_scale(int mw, int mh, float scale, int w, int h, int smallest)
+    {
+        Assert.Equal((w, h), WindowSizing.Initial(new Vector2(mw, mh), scale));
+        Assert.Equal((smallest, smallest), WindowSizing.Smallest(scale));
+        Assert.Equal(smallest, WindowSizing.Minimum(Logical, scale).Width);
+    }
 }
