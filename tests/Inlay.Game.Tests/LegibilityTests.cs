@@ -1,8 +1,8 @@
 using Inlay.Engine;
 using Inlay.Engine.Hosting;
-using Inlay.Engine.Storage;
 using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
+using Inlay.Engine.Storage;
 
 namespace Inlay.Game.Tests;
 
