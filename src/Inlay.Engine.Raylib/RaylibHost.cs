@@ -115,6 +115,8 @@ public sealed class RaylibHost
 
             var textures = _textures = new GpuTextures(Log);
             var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, out _));
+            // what the game measures is what the window draws
+            Runtime.Text.Fonts = fonts;
             _renderer = new SceneRenderer(textures, fonts);
 
             Runtime.Clipboard.Backend = new RaylibClipboard();

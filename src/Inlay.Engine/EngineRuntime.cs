@@ -3,6 +3,7 @@ using Inlay.Engine.Audio;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Input;
 using Inlay.Engine.Maths;
+using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
 
@@ -33,6 +34,7 @@ public sealed partial class EngineRuntime : IDisposable
         Prefs = new PreferenceStore(options.DataDir, Log) { SaveInBackground = options.SaveInBackground };
         Random = new GameRandom(options.Seed);
         Files = new TextFiles(options.WorkingDirectory, Log);
+        Text = new TextMeasure(() => new FontLibrary(FontLibrary.FoldersFor(Assets.Root), Log));
         _builder = new SceneBuilder(this);
         game.RegisterControllers(Registry);
         game.ResetClassWideState();
@@ -62,6 +64,9 @@ public sealed partial class EngineRuntime : IDisposable
 
     /// <summary>The clipboard's text: the desktop's where a host gives one, else kept in memory.</summary>
     public Clipboard Clipboard { get; } = new();
+
+    /// <summary>How wide a label's text is drawn.</summary>
+    public TextMeasure Text { get; }
 
     /// <summary>Sound effects and music; silent until a host attaches an output.</summary>
     public SoundPlayer Sound { get; } = new();

@@ -287,7 +287,7 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public DrawList DrawList()
     {
-        _recorder ??= new SceneRecorder(new FontLibrary(FontLibrary.FoldersFor(Runtime.Assets.Root), Runtime.Log));
+        _recorder ??= new SceneRecorder(Runtime.Text.Fonts);
         var logical = new Vector2(Runtime.Device.ScreenWidth, Runtime.Device.ScreenHeight);
         var list = new DrawList();
         _recorder.Record(Runtime, LetterboxView.Fit(logical, logical), bars: false, list);

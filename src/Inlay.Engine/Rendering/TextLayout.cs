@@ -61,6 +61,30 @@ public static class TextLayout
         }
     }
 
+    /// <summary>
+    /// The width of the widest line of <paramref name="text"/> in <paramref name="face"/> at
+    /// <paramref name="pixels"/> logical pixels high, in logical pixels, measured as
+    /// <see cref="AddLabel"/> lays it out (the face's fallback included); null when no atlas
+    /// draws the face (the built-in font draws it).
+    /// </summary>
+    public static float? Width(FontLibrary fonts, string face, string text, float pixels)
+    {
+        if (text.Length == 0 || pixels <= 0.5f)
+            return 0;
+        var atlas = fonts.Get(face, pixels);
+        if (atlas == null)
+            return null;
+        var widest = 0f;
+        foreach (var line in Lines(text))
+        {
+            var width = 0f;
+            foreach (var (run, part) in Runs(fonts, atlas, face, line, pixels))
+                width += run.Metrics.MeasureLine(part) * pixels / run.Metrics.Size;
+            widest = MathF.Max(widest, width);
+        }
+        return widest;
+    }
+
     /// <summary>Name of the face that holds the glyphs a face lacks (the Chinese ones), baked for the string tables.</summary>
     public static string FallbackFace(string face) => "cjk_" + face;
 

@@ -48,6 +48,9 @@ internal sealed class PlayLayout
             _p.SetSquareLayout();
         Panel.ShiftPanelForTallScreen();
         LayOutPlay();
+        // the canvases were laid out anew: the star goes back beside its title's text
+        if (Panel.FinalDialogObject is { Shown: true } dialog)
+            TitleStar.Place(_p.Engine, dialog);
     }
 
     /// <summary>Places the camera and the waiting area for the screen's shape (after the board is built).</summary>

@@ -162,6 +162,7 @@ internal sealed class PlayPanel
         if (Made.Puzzle != null)
             Made.ShowPuzzleFinal(Made.Puzzle);
         FinalDialogObject?.Show();
+        TitleStar.Place(_p.Engine, FinalDialogObject);
         _p.Engine.NoteScreenChange();
         if (Records.NewBestTime && _newBestBadge != null)
         {
