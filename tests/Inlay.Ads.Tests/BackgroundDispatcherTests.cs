@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Inlay.Testing;
 
 namespace Inlay.Ads.Tests;
 
@@ -65,11 +66,12 @@ public sealed class BackgroundDispatcherTests
         // the worker is held until all three are due, so a busy machine that stalls this thread
         // between two posts cannot let the first one run before the others are posted
         using var hold = new ManualResetEventSlim();
-        dispatcher.Post(TimeSpan.Zero, hold.Wait);
+        dispatcher.Post(TimeSpan.Zero, () => hold.Wait(Patience));
         dispatcher.Post(TimeSpan.FromMilliseconds(600), () => { order.Enqueue(3); done.Signal(); });
         dispatcher.Post(TimeSpan.FromMilliseconds(300), () => { order.Enqueue(2); done.Signal(); });
         dispatcher.Post(TimeSpan.Zero, () => { order.Enqueue(1); done.Signal(); });
-        Thread.Sleep(700);
+        // all three fall due on the dispatcher's own stopwatch, which no test can set
+        Wait.Elapse(TimeSpan.FromMilliseconds(700));
         hold.Set();
         Assert.True(done.Wait(Patience));
         Assert.Equal([1, 2, 3], order);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests;
 
@@ -33,7 +34,7 @@ public sealed class BrokenInstallTests : IDisposable
                 File.WriteAllText(StartScene, "{ \"objects\": [ {");
                 break;
             case "scene file is a FIFO":
-                Process.Start("mkfifo", StartScene)!.WaitForExit();
+                Assert.True(Wait.ForExit(Process.Start("mkfifo", StartScene)!, Patience));
                 break;
             default:
                 File.CreateSymbolicLink(StartScene, StartScene + ".other");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests;
 
@@ -96,30 +97,20 @@ public sealed class GameProcess : IDisposable
     /// <summary>Waits for the game to print a matching line (it runs with --log) and returns it; fails once the patience is spent or the game has ended.</summary>
     public string WaitForLine(Func<string, bool> match, string what, TimeSpan patience, int occurrence = 1)
     {
-        var deadline = Deadline.After(patience);
-        while (true)
+        string? hit = null;
+        Wait.TryUntil(() =>
         {
             // ended before this look at the output (its readers done): a line printed just before the end still counts
-            var ended = HasExited;
-            if (ended)
-                _process.WaitForExit();
-            var late = deadline.Passed;
+            var ended = HasExited && Wait.ForExit(_process, patience);
             var hits = Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(match).ToArray();
             if (hits.Length >= occurrence)
-                return hits[occurrence - 1];
-            if (ended || late)
-                throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{Output}");
-            Thread.Sleep(50);
-        }
+                hit = hits[occurrence - 1];
+            return hit != null || ended;
+        }, patience, TimeSpan.FromMilliseconds(50));
+        return hit ?? throw new Xunit.Sdk.XunitException($"waited in vain for {what}\n{Output}");
     }
 
-    public bool WaitForExit(TimeSpan timeout)
-    {
-        if (!_process.WaitForExit(timeout))
-            return false;
-        _process.WaitForExit(); // the output readers finish
-        return true;
-    }
+    public bool WaitForExit(TimeSpan timeout) => Wait.ForExit(_process, timeout);
 
     public void Dispose()
     {

@@ -6,6 +6,7 @@ using Inlay.Engine.Rendering;
 using Inlay.Engine.Scene;
 using Inlay.Engine.Storage;
 using Inlay.Game;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests;
 
@@ -173,7 +174,6 @@ public sealed class HostileFilesTests : IDisposable
     private static bool Run(string program, params string[] args)
     {
         using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })!;
-        p.WaitForExit();
-        return p.ExitCode == 0;
+        return Wait.ForExit(p, TimeSpan.FromSeconds(30)) && p.ExitCode == 0;
     }
 }

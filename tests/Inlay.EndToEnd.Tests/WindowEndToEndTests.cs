@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests;
 
@@ -75,7 +76,9 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
         WaitForLog("Sample back key", game);
         // raylib's own screenshot key must not write into the working folder
         _session.Key("F12");
-        Thread.Sleep(500);
+        // a second back key, seen after F12, shows that the frames with F12 have run
+        _session.Key("Escape");
+        WaitUntil(() => ReadLog().Split('\n').Count(l => l.TrimEnd('\r') == "Sample back key") >= 2, "the back key after F12", game);
         Assert.False(game.HasExited, "The window closed on Escape.\n" + game.Output);
 
         // a window of another shape: the screen takes its shape (1371 x 1920, no bars), the scene
@@ -91,7 +94,7 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
 
         // a window with almost no area (as when minimised) keeps running and recovers
         _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "1", "1");
-        Thread.Sleep(500);
+        WaitUntil(() => _session.Geometry(window) == (1, 1), "the window to shrink to a point", game);
         _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "600", "600");
         WaitUntil(() => _session.Geometry(window) == (600, 600), "the window to grow again", game);
         // square: still the portrait form, 1920 x 1920
@@ -156,10 +159,9 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
     {
         // frames keep coming: wait until one shows every point, then report the last differences
         var failures = new List<string>();
-        var deadline = Deadline.After(Patience);
-        while (true)
+        Wait.TryUntil(() =>
         {
-            var over = deadline.Passed || game.HasExited;
+            var over = game.HasExited;
             failures.Clear();
             var pixels = x11.Capture(window, size.Width, size.Height);
             foreach (var (what, logical, color) in points)
@@ -171,13 +173,10 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
                 if (!Near(actual, color))
                     failures.Add($"{what} at window ({x}, {y}): expected #{color:X6}, found #{actual:X6}");
             }
-            if (failures.Count == 0)
-                return;
-            if (over)
-                break;
-            Thread.Sleep(100);
-        }
-        Assert.Fail($"Window {size.Width} x {size.Height}:\n{string.Join("\n", failures)}\n{game.Output}");
+            return failures.Count == 0 || over;
+        }, Patience, TimeSpan.FromMilliseconds(100));
+        if (failures.Count > 0)
+            Assert.Fail($"Window {size.Width} x {size.Height}:\n{string.Join("\n", failures)}\n{game.Output}");
     }
 
     private static bool Near(uint a, uint b)
@@ -204,18 +203,16 @@ public sealed class WindowEndToEndTests : IClassFixture<WindowSession>, IDisposa
 
     private static void WaitUntil(Func<bool> condition, string what, GameProcess game)
     {
-        var deadline = Deadline.After(Patience);
-        while (true)
+        var met = false;
+        Wait.TryUntil(() =>
         {
             // asked before the condition: what a game wrote just before it ended still counts
-            var over = deadline.Passed || game.HasExited;
-            if (condition())
-                return;
-            if (over)
-                break;
-            Thread.Sleep(50);
-        }
-        Assert.Fail($"Waited in vain for {what}.\n{game.Output}");
+            var over = game.HasExited;
+            met = condition();
+            return met || over;
+        }, Patience, TimeSpan.FromMilliseconds(50));
+        if (!met)
+            Assert.Fail($"Waited in vain for {what}.\n{game.Output}");
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests;
 
@@ -46,17 +47,9 @@ public sealed class WindowPlacementWindowTests : IClassFixture<WindowSession>, I
 
     private void WaitFor((int, int, int, int) expected, ulong window, GameProcess game, string what)
     {
-        var deadline = Deadline.After(Patience);
-        while (true)
-        {
-            var late = deadline.Passed;
-            var placement = Placement(window);
-            if (placement == expected)
-                return;
-            if (late)
-                throw new TimeoutException($"Waited for {what}: the window is at {placement}, not {expected}.\n{game.Output}");
-            Thread.Sleep(100);
-        }
+        var placement = Placement(window);
+        if (!Wait.TryUntil(() => (placement = Placement(window)) == expected, Patience, TimeSpan.FromMilliseconds(100)))
+            throw new TimeoutException($"Waited for {what}: the window is at {placement}, not {expected}.\n{game.Output}");
     }
 
     /// <summary>With no window manager the keys go where the pointer is: a click on the background puts it there.</summary>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests;
 
@@ -120,19 +121,17 @@ public class WindowSession : IDisposable
     /// <summary>The id of the shown window with this exact title, waiting for it to appear.</summary>
     public ulong WaitForWindow(string title, GameProcess game, TimeSpan timeout)
     {
-        var deadline = Deadline.After(timeout);
-        while (true)
+        ulong? id = null;
+        var shown = Wait.TryUntil(() =>
         {
-            var late = deadline.Passed;
             if (game.HasExited)
                 throw new InvalidOperationException($"The game ended before its window appeared (exit {game.ExitCode}).\n{game.Output}");
             var found = Xdotool("search", "--onlyvisible", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
-            if (found.Length > 0 && ulong.TryParse(found[0], out var id))
-                return id;
-            if (late)
-                throw new TimeoutException($"No window '{title}' appeared.\n{game.Output}");
-            Thread.Sleep(100);
-        }
+            if (found.Length > 0 && ulong.TryParse(found[0], out var parsed))
+                id = parsed;
+            return id != null;
+        }, timeout, TimeSpan.FromMilliseconds(100));
+        return shown ? id!.Value : throw new TimeoutException($"No window '{title}' appeared.\n{game.Output}");
     }
 
     public (int Width, int Height) Geometry(ulong window)
@@ -150,9 +149,16 @@ public class WindowSession : IDisposable
     {
         MovePointer(window, windowPoint);
         Xdotool("mousedown", "1");
-        Thread.Sleep(100);
+        Pace(100);
         Xdotool("mouseup", "1");
     }
+
+    /// <summary>
+    /// Lets the player's hand take its time: the game runs its frames in another process on its
+    /// own clock, which no test can set, so a press, a key or a step of a drag must last over some
+    /// of them. Only input is paced this way; a wait for what the game does looks for it instead.
+    /// </summary>
+    public static void Pace(int milliseconds) => Wait.Elapse(TimeSpan.FromMilliseconds(milliseconds));
 
     public void MovePointer(ulong window, Vector2 windowPoint) =>
         Xdotool("mousemove", "--window", window.ToString(CultureInfo.InvariantCulture),
@@ -163,7 +169,7 @@ public class WindowSession : IDisposable
     public void Key(string key)
     {
         Xdotool("keydown", key);
-        Thread.Sleep(100);
+        Pace(100);
         Xdotool("keyup", key);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Inlay.Engine.Storage;
+using Inlay.Testing;
 
 namespace Inlay.Engine.Tests;
 
@@ -34,7 +35,7 @@ public sealed class FileReaderTests : IDisposable
         {
             case "a fifo":
                 using (var p = Process.Start("mkfifo", path))
-                    p.WaitForExit();
+                    Assert.True(Wait.ForExit(p, TimeSpan.FromSeconds(30)));
                 break;
             case "a link to /dev/null":
                 File.CreateSymbolicLink(path, "/dev/null");

@@ -1,4 +1,5 @@
 using Inlay.Engine.Storage;
+using Inlay.Testing;
 
 namespace Inlay.Engine.Tests;
 
@@ -32,11 +33,13 @@ public sealed class PreferenceBackgroundSaveTests : IDisposable
     /// <summary>Frames, each taking up what the writer finished, until nothing is left to save.</summary>
     private static void FramesUntilSaved(PreferenceStore store)
     {
-        for (var i = 0; i < 500 && store.IsDirty; i++)
+        Wait.TryUntil(() =>
         {
+            if (!store.IsDirty)
+                return true;
             store.SaveIfDue();
-            Thread.Sleep(10);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(5), TimeSpan.FromMilliseconds(10));
         Assert.False(store.IsDirty);
     }
 
@@ -84,11 +87,11 @@ public sealed class PreferenceBackgroundSaveTests : IDisposable
         using var store = Open(background: true);
         store.SetInt("A", 1);
         store.SaveIfDue();
-        for (var i = 0; i < 500 && store.IsSaving; i++)
+        Wait.Until(() =>
         {
-            Thread.Sleep(10);
             store.SaveIfDue();
-        }
+            return !store.IsSaving;
+        }, TimeSpan.FromSeconds(5), "the failed save to come back", TimeSpan.FromMilliseconds(10));
 
         Assert.NotEqual(SaveProblem.None, store.Problem);
         Assert.True(store.IsDirty);

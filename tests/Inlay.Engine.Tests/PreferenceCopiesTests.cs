@@ -1,4 +1,5 @@
 using Inlay.Engine.Storage;
+using Inlay.Testing;
 
 namespace Inlay.Engine.Tests;
 
@@ -30,17 +31,20 @@ public sealed class PreferenceCopiesTests : IDisposable
     /// </summary>
     private FileStream HoldLock()
     {
-        for (var i = 0; ; i++)
+        FileStream? held = null;
+        Wait.Until(() =>
         {
             try
             {
-                return new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                held = new FileStream(LockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                return true;
             }
-            catch (IOException) when (i < 100)
+            catch (IOException)
             {
-                Thread.Sleep(20);
+                return false;
             }
-        }
+        }, TimeSpan.FromSeconds(2), "the lock file");
+        return held!;
     }
 
     [Fact]
@@ -64,12 +68,14 @@ public sealed class PreferenceCopiesTests : IDisposable
             Assert.Equal((3, 0, 0f), (meanwhile.GetInt("RunMaxLevel_0"), meanwhile.GetInt("RunMaxLevel_1"), meanwhile.GetFloat("RecordTime_0_2")));
         }
         // the next frames save both (a busy lock is tried again on every frame)
-        for (var frame = 0; frame < 100 && (first.IsDirty || second.IsDirty); frame++)
+        Wait.TryUntil(() =>
         {
+            if (!(first.IsDirty || second.IsDirty))
+                return true;
             second.SaveIfDue();
             first.SaveIfDue();
-            Thread.Sleep(frame == 0 ? 0 : 20);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(2));
         Assert.False(first.IsDirty || second.IsDirty);
 
         using var reader = Open();

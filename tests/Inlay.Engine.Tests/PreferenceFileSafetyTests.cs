@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Inlay.Engine.Storage;
+using Inlay.Testing;
 
 namespace Inlay.Engine.Tests;
 
@@ -252,8 +253,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         try
         {
             using var p = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
+            return Wait.ForExit(p, TimeSpan.FromSeconds(30)) && p.ExitCode == 0;
         }
         catch (System.ComponentModel.Win32Exception)
         {

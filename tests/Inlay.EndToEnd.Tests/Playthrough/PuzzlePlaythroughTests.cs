@@ -2,6 +2,7 @@ using CsCheck;
 using Inlay.Engine.Hosting;
 using Inlay.Game;
 using Inlay.Levels;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests.Playthrough;
 
@@ -76,11 +77,13 @@ public sealed class PuzzlePlaythroughTests
     private static void RunUntilPlay(PlayBot bot)
     {
         // the level is made on another thread: give it real time as well as frames
-        for (var i = 0; i < 2000 && !(bot.Host.CurrentScene == Scenes.MainGame && bot.Host.PendingScene == null); i++)
+        Wait.TryUntil(() =>
         {
+            if (bot.Host.CurrentScene == Scenes.MainGame && bot.Host.PendingScene == null)
+                return true;
             bot.Step();
-            Thread.Sleep(2);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(2));
         Assert.Equal(Scenes.MainGame, bot.Host.CurrentScene);
     }
 }

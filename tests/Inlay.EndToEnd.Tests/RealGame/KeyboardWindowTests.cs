@@ -12,70 +12,67 @@ namespace Inlay.EndToEnd.Tests.RealGame;
 /// Enter on the final dialog. The arrows each piece needs come from the same level run headless.
 /// </summary>
 [Collection("Headless game")]
-public sealed class KeyboardWindowTests : IClassFixture<WindowSession>, IDisposable
+public sealed class KeyboardWindowTests(WindowSession session) : WindowPlayerTests(session)
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
-
-    private readonly WindowSession _session;
-    private readonly string _temp = Directory.CreateTempSubdirectory("inlay-keyboard-").FullName;
-
-    public KeyboardWindowTests(WindowSession session) => _session = session;
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_temp, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [WindowFact]
     public void The_first_easy_level_is_played_by_keyboard_alone()
     {
         var plan = KeyPlan();
+        var looks = LevelOnePlan.Make();
         var data = Path.Combine(_temp, "data");
-        var work = Path.Combine(_temp, "work");
-        Directory.CreateDirectory(work);
-        using var game = _session.StartGame(work, "--lang", "en", "--data-dir", data, "--log");
+        using var game = _session.StartGame(Folder("work"), "--lang", "en", "--data-dir", data, "--log");
         var window = _session.WaitForWindow("Inlay", game, Patience);
+        using var x11 = new WindowX11(_session.Display);
+        var size = _session.Geometry(window);
         // with no window manager the keys go to the window under the pointer
         _session.MovePointer(window, new(8, 8));
 
-        WaitForLine(game, l => l == "Reload  Interstitial ", "the menu");
-        Thread.Sleep(2000); // past the menu's button lock
+        WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
+        WaitForStill(x11, window, size, game);
         _session.Key("Return");
-        WaitForLine(game, l => l == "ssss 0", "the level select");
-        var shown = WaitForLine(game, l => l is "HandleInterstitialOpened event received" or "Interstitial is not ready yet", "the interstitial request");
+        WaitForLog(game, l => l == "ssss 0", "the level select");
+        var shown = WaitForLog(game, l => l is "HandleInterstitialOpened event received" or "Interstitial is not ready yet", "the interstitial request");
         if (shown == "HandleInterstitialOpened event received")
         {
             // Escape closes the advert, as the back key does
             _session.Key("Escape");
-            WaitForLine(game, l => l == "HandleInterstitialClosed event received", "the interstitial to close");
+            WaitForLog(game, l => l == "HandleInterstitialClosed event received", "the interstitial to close");
         }
-        Thread.Sleep(700);
+        WaitForStill(x11, window, size, game);
         _session.Key("Return"); // opens level 1, the next to play
-        WaitForLine(game, l => l == "InitMenuPanel ", "the play scene");
+        WaitForLog(game, l => l == "InitMenuPanel ", "the play scene");
 
-        Thread.Sleep(2500); // the start drop and the pause, to the help picture
+        // the start drop and the pause, to the help picture
+        WaitForPicture(x11, window, size, game, pixels => Shows(pixels, size, looks.HelpPoints, "the help picture"));
+        var placed = 0;
         foreach (var keys in plan)
         {
             foreach (var k in keys)
             {
                 _session.Key(k);
-                Thread.Sleep(60);
+                WindowSession.Pace(60);
             }
-            Thread.Sleep(300);
+            // each piece but the last leaves the board unfinished, which the game logs
+            if (++placed < plan.Count)
+                WaitForLog(game, l => l.StartsWith("==CheckFinal", StringComparison.Ordinal), $"piece {placed} in its place", occurrence: placed);
         }
-        WaitForLine(game, l => l == "Final 10000  0 0", "the completion");
-        Thread.Sleep(2500);
+        WaitForLog(game, l => l == "Final 10000  0 0", "the completion");
+        // Enter takes the next level once the final dialog shows
+        WaitForPicture(x11, window, size, game, pixels =>
+        {
+            foreach (var p in looks.DialogCardPoints)
+            {
+                var w = WindowSession.ToWindow(p, Logical, size);
+                var c = pixels[(int)w.Y * size.Width + (int)w.X];
+                if (Luma(c) <= 200)
+                    return $"the final dialog's card at {p} shows #{c:X6}, not its light face";
+            }
+            return null;
+        });
         _session.Key("Return");
-        WaitForLine(game, l => l == "InitMenuPanel ", "level 2", occurrence: 2);
+        WaitForLog(game, l => l == "InitMenuPanel ", "level 2", occurrence: 2);
 
-        using (var x11 = new WindowX11(_session.Display))
-            x11.RequestClose(window);
+        x11.RequestClose(window);
         Assert.True(game.WaitForExit(Patience), "the window did not close\n" + game.Output);
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, PreferenceStore.DefaultFileName)));
         Assert.Equal(1, prefs.RootElement.GetProperty("ints").GetProperty(RecordBook.RunMaxLevelKey(0)).GetInt32());
@@ -108,7 +105,4 @@ public sealed class KeyboardWindowTests : IClassFixture<WindowSession>, IDisposa
         }
         return plan;
     }
-
-    private static string WaitForLine(GameProcess game, Func<string, bool> match, string what, int occurrence = 1) =>
-        game.WaitForLine(match, what, Patience, occurrence);
 }

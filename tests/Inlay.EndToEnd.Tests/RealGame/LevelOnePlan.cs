@@ -17,7 +17,8 @@ internal sealed record LevelOnePlan(
     Vector2 NextButton,
     Vector2 HoldOffset,
     Vector2 RingPoint,
-    uint RingColor)
+    uint RingColor,
+    IReadOnlyList<(Vector2 Point, uint Color)> HelpPoints)
 {
     public static LevelOnePlan Make()
     {
@@ -39,6 +40,8 @@ internal sealed record LevelOnePlan(
         play.Start();
         play.RunSeconds(2.5f);
         var script = play.Controller<PlayScript>()!;
+        new PlayBot(play).RunUntil(() => script.MessageObject0 != null, 3, "the help picture");
+        var help = PlainPoints(play, script.MessageObject0!);
         var drags = Enumerable.Range(0, script.MastCubeMax).Select(i => PlayBot.DragPoints(play, script, i)).ToArray();
         var (ring, ringColor) = LandingRing(play, script);
         var holdOffset = play.ScreenOf(new Vector3(0.22f, 0.18f, 0)) - play.ScreenOf(Vector3.Zero);
@@ -47,7 +50,7 @@ internal sealed record LevelOnePlan(
         playBot.RunUntil(() => play.Find("UiPanel/FinalPanel") != null, 3, "the final dialog");
         var next = EngineRuntime.ScreenRect(playBot.FindButton("OnButtonNext")).Center;
         var cardPoints = CardPoints(play.Get("UiPanel/FinalPanel/Canvas/Card"));
-        return new LevelOnePlan(easy, close, cell, drags, cardPoints, next, holdOffset, ring, ringColor);
+        return new LevelOnePlan(easy, close, cell, drags, cardPoints, next, holdOffset, ring, ringColor, help);
     }
 
     /// <summary>
@@ -63,6 +66,52 @@ internal sealed record LevelOnePlan(
         var picture = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", piece.Replace("/cube_", "/land_", StringComparison.Ordinal) + ".png"));
         return (point, picture.At(10, 64));
     }
+
+    /// <summary>
+    /// Points of the help picture inside its large plain areas (its tiles), where a scaled
+    /// drawing keeps their colours, and those colours.
+    /// </summary>
+    private static (Vector2 Point, uint Color)[] PlainPoints(HeadlessHost play, SceneObject help)
+    {
+        var renderer = new[] { help }.Concat(help.Children).Select(o => o.GetComponent<SpriteRenderer>()).First(r => r?.Sprite != null)!;
+        var sprite = renderer.Sprite!;
+        var picture = WindowPng.Read(Path.Combine(WindowSession.BinFolder, "assets", sprite.Path + ".png"));
+        var o = renderer.Owner;
+        var size = sprite.WorldSize * new Vector2(o.LossyScale.X, o.LossyScale.Y);
+        var points = new List<(Vector2, uint)>();
+        for (var py = 8; py < picture.Height - 8; py += 12)
+        {
+            for (var px = 8; px < picture.Width - 8; px += 12)
+            {
+                var c = picture.At(px, py);
+                if (Luma(c) < 90 || !Plain(picture, px, py, c))
+                    continue;
+                var world = o.Position + new Vector3(((px + 0.5f) / picture.Width - sprite.Pivot.X) * size.X, (1 - (py + 0.5f) / picture.Height - sprite.Pivot.Y) * size.Y, 0);
+                points.Add((play.ScreenOf(world), c));
+            }
+        }
+        Assert.True(points.Count > 20, "the help picture has no plain areas to look for");
+        return points.ToArray();
+    }
+
+    private static bool Plain(WindowPng picture, int x, int y, uint c)
+    {
+        for (var dy = -6; dy <= 6; dy += 3)
+        {
+            for (var dx = -6; dx <= 6; dx += 3)
+            {
+                var d = picture.At(x + dx, y + dy);
+                for (var shift = 0; shift <= 16; shift += 8)
+                {
+                    if (Math.Abs((int)((d >> shift) & 0xFF) - (int)((c >> shift) & 0xFF)) > 6)
+                        return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    private static float Luma(uint c) => 0.299f * ((c >> 16) & 0xFF) + 0.587f * ((c >> 8) & 0xFF) + 0.114f * (c & 0xFF);
 
     private static Vector2[] CardPoints(SceneObject card)
     {

@@ -4,6 +4,7 @@ using Inlay.Engine;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Storage;
 using Inlay.Game;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests.RealGame;
 
@@ -28,7 +29,7 @@ public sealed class RealGameWindowTests(WindowSession session) : WindowPlayerTes
 
         // the menu asks for its interstitial when it opens
         WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
-        Thread.Sleep(300);
+        WaitForStill(x11, window, size, game);
         // a double click on Easy ends on the level select: the second click acts on nothing
         DoubleClick(window, W(plan.EasyButton));
         WaitForLog(game, l => l == "ssss 0", "the level select");
@@ -37,16 +38,18 @@ public sealed class RealGameWindowTests(WindowSession session) : WindowPlayerTes
         var shown = WaitForLog(game, l => l is "HandleInterstitialOpened event received" or "Interstitial is not ready yet", "the interstitial request");
         if (shown == "HandleInterstitialOpened event received")
             CloseInterstitial(game, window, W(plan.InterstitialClose));
-        Thread.Sleep(600);
+        WaitOutPressGuard();
+        WaitForStill(x11, window, size, game);
         Assert.DoesNotContain("InitMenuPanel ", game.Output);
         // a touchpad tap: press and release reach the window together, between two frames
         Tap(window, W(plan.LevelOneCell));
         WaitForLog(game, l => l == "InitMenuPanel ", "the play scene");
 
         // the pieces drop home and the help picture comes up; the first press closes it and picks a piece
-        Thread.Sleep(2500);
+        WaitForPicture(x11, window, size, game, pixels => Shows(pixels, size, plan.HelpPoints, "the help picture"));
         // the first piece is held a little off its place: its landing rings show over the board
         var (firstFrom, firstTo) = plan.Drags[0];
+        var placed = 0;
         Drag(window, W(firstFrom), W(firstTo), hold: () =>
         {
             _session.MovePointer(window, W(firstTo + plan.HoldOffset));
@@ -58,10 +61,16 @@ public sealed class RealGameWindowTests(WindowSession session) : WindowPlayerTes
                 return Luma(shown) > 90 && Near(shown, plan.RingColor, 70) ? null : $"the landing ring at {plan.RingPoint} shows #{shown:X6}, not its #{plan.RingColor:X6}";
             });
             _session.MovePointer(window, W(firstTo));
-            Thread.Sleep(100);
+            WindowSession.Pace(100);
         });
+        // each piece but the last leaves the board unfinished, which the game logs
+        WaitForLog(game, l => l.StartsWith("==CheckFinal", StringComparison.Ordinal), "the first piece in its place", occurrence: ++placed);
         foreach (var (from, to) in plan.Drags.Skip(1))
+        {
             Drag(window, W(from), W(to));
+            if (++placed < plan.Drags.Count)
+                WaitForLog(game, l => l.StartsWith("==CheckFinal", StringComparison.Ordinal), $"piece {placed} in its place", occurrence: placed);
+        }
 
         WaitForLog(game, l => l == "Final 10000  0 0", "the completion");
         WaitForPicture(x11, window, size, game, pixels =>
@@ -190,28 +199,19 @@ public sealed class RealGameWindowTests(WindowSession session) : WindowPlayerTes
         using var x11 = new WindowX11(_session.Display);
         var windowed = _session.Geometry(window);
         WaitForLog(game, l => l == "Reload  Interstitial ", "the menu");
-        Thread.Sleep(300);
+        WaitForStill(x11, window, windowed, game);
         Tap(window, WindowSession.ToWindow(gear, Logical, windowed));
         WaitForLog(game, l => l == "Settings: sound on at 0.8, music off, language System, fullscreen off", "the settings");
         // past the guard that keeps a second press off the screen it opened
-        Thread.Sleep(600);
+        WaitOutPressGuard();
 
         Tap(window, WindowSession.ToWindow(toggle, Logical, windowed));
         WaitForLog(game, l => l == "Window: fullscreen", "fullscreen");
         var full = (WindowSession.ScreenWidth, WindowSession.ScreenHeight);
-        var deadline = Deadline.After(Patience);
-        var late = false;
-        var geometry = _session.Geometry(window);
-        while (geometry != full && !late)
-        {
-            Thread.Sleep(100);
-            late = deadline.Passed;
-            geometry = _session.Geometry(window);
-        }
-        Assert.Equal(full, geometry);
+        Wait.Until(() => _session.Geometry(window) == full, Patience, () => $"the window at {full}, not {_session.Geometry(window)}\n{game.Output}", TimeSpan.FromMilliseconds(100));
 
         // the switch is where the letterbox draws it now
-        Thread.Sleep(600);
+        WaitForStill(x11, window, full, game);
         Tap(window, WindowSession.ToWindow(toggle, Logical, full));
         WaitForLog(game, l => l == "Window: windowed", "the window back");
         x11.RequestClose(window);

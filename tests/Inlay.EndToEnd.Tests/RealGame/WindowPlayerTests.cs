@@ -1,4 +1,6 @@
 using System.Numerics;
+using Inlay.Engine;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests.RealGame;
 
@@ -42,39 +44,78 @@ public abstract class WindowPlayerTests : IClassFixture<WindowSession>, IDisposa
     protected void Click(ulong window, Vector2 at)
     {
         _session.MovePointer(window, at);
-        Thread.Sleep(60);
+        WindowSession.Pace(60);
         _session.Xdotool("mousedown", "1");
-        Thread.Sleep(250);
+        WindowSession.Pace(250);
         _session.Xdotool("mouseup", "1");
     }
 
     /// <summary>Captures the window until <paramref name="wrong"/> finds nothing wrong (null), or fails with what it found last.</summary>
     private protected static void WaitForPicture(WindowX11 x11, ulong window, (int Width, int Height) size, GameProcess game, Func<uint[], string?> wrong)
     {
-        var deadline = Deadline.After(Patience);
-        while (true)
+        string? found = null;
+        Wait.TryUntil(() =>
         {
-            var over = deadline.Passed || game.HasExited;
-            var found = wrong(x11.Capture(window, size.Width, size.Height));
-            if (found == null)
-                return;
-            if (over)
-                Assert.Fail(found + "\n" + game.Output);
-            Thread.Sleep(100);
-        }
+            var over = game.HasExited;
+            found = wrong(x11.Capture(window, size.Width, size.Height));
+            return found == null || over;
+        }, Patience, TimeSpan.FromMilliseconds(100));
+        if (found != null)
+            Assert.Fail(found + "\n" + game.Output);
     }
+
+    /// <summary>
+    /// Captures the window until two looks a moment apart show the same picture, with something
+    /// drawn on it: the screen has come to rest (a screen at rest is not drawn again).
+    /// </summary>
+    private protected static void WaitForStill(WindowX11 x11, ulong window, (int Width, int Height) size, GameProcess game)
+    {
+        uint[]? last = null;
+        WaitForPicture(x11, window, size, game, pixels =>
+        {
+            var still = last != null && pixels.AsSpan().SequenceEqual(last);
+            last = pixels;
+            var colours = new HashSet<uint>();
+            for (var i = 0; i < pixels.Length && colours.Count < 16; i += 97)
+                colours.Add(pixels[i]);
+            return still && colours.Count >= 16 ? null : "the screen to come to rest";
+        });
+    }
+
+    /// <summary>Null when most of the points show their colours in the window, else what they show.</summary>
+    private protected static string? Shows(uint[] pixels, (int Width, int Height) size, IReadOnlyList<(Vector2 Point, uint Color)> points, string what)
+    {
+        var shown = 0;
+        foreach (var (point, color) in points)
+        {
+            var w = WindowSession.ToWindow(point, Logical, size);
+            var x = Math.Clamp((int)w.X, 0, size.Width - 1);
+            var y = Math.Clamp((int)w.Y, 0, size.Height - 1);
+            if (Near(pixels[y * size.Width + x], color, 40))
+                shown++;
+        }
+        return shown * 4 >= points.Count * 3 ? null : $"{what}: {shown} of {points.Count} points show it";
+    }
+
+    /// <summary>
+    /// Lets the screen-change guard's span pass since the last press: a press within it acts on
+    /// nothing. The span runs on the frame clock of the game in another process, which no test
+    /// can set, and nothing shows when it ends.
+    /// </summary>
+    private protected static void WaitOutPressGuard() =>
+        Wait.Elapse(TimeSpan.FromSeconds(EngineRuntime.ScreenChangeGuard) + TimeSpan.FromMilliseconds(250));
 
     protected void DoubleClick(ulong window, Vector2 at)
     {
         _session.MovePointer(window, at);
-        Thread.Sleep(60);
+        WindowSession.Pace(60);
         _session.Xdotool("click", "--repeat", "2", "--delay", "90", "1");
     }
 
     protected void Tap(ulong window, Vector2 at)
     {
         _session.MovePointer(window, at);
-        Thread.Sleep(60);
+        WindowSession.Pace(60);
         _session.Xdotool("mousedown", "1", "mouseup", "1");
     }
 
@@ -84,16 +125,8 @@ public abstract class WindowPlayerTests : IClassFixture<WindowSession>, IDisposa
         for (var attempt = 0; attempt < 6; attempt++)
         {
             Click(window, close);
-            var deadline = Deadline.After(TimeSpan.FromSeconds(1.5));
-            while (true)
-            {
-                var late = deadline.Passed;
-                if (game.Output.Contains("HandleInterstitialClosed event received"))
-                    return;
-                if (late)
-                    break;
-                Thread.Sleep(50);
-            }
+            if (Wait.TryUntil(() => game.Output.Contains("HandleInterstitialClosed event received"), TimeSpan.FromSeconds(1.5), TimeSpan.FromMilliseconds(50)))
+                return;
         }
         throw new Xunit.Sdk.XunitException("the interstitial did not close\n" + game.Output);
     }
@@ -101,18 +134,18 @@ public abstract class WindowPlayerTests : IClassFixture<WindowSession>, IDisposa
     protected void Drag(ulong window, Vector2 from, Vector2 to, Action? hold = null)
     {
         _session.MovePointer(window, from);
-        Thread.Sleep(60);
+        WindowSession.Pace(60);
         _session.Xdotool("mousedown", "1");
-        Thread.Sleep(120);
+        WindowSession.Pace(120);
         for (var k = 1; k <= 6; k++)
         {
             _session.MovePointer(window, Vector2.Lerp(from, to, k / 6f));
-            Thread.Sleep(50);
+            WindowSession.Pace(50);
         }
-        Thread.Sleep(80);
+        WindowSession.Pace(80);
         hold?.Invoke();
         _session.Xdotool("mouseup", "1");
-        Thread.Sleep(250);
+        WindowSession.Pace(250);
     }
 
     protected static float Luma(uint c) => 0.299f * ((c >> 16) & 0xFF) + 0.587f * ((c >> 8) & 0xFF) + 0.114f * (c & 0xFF);

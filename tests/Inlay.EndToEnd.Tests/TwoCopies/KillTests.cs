@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Inlay.Game;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests.TwoCopies;
 
@@ -31,8 +32,9 @@ public sealed class KillTests
                 copy.ErrorDataReceived += (_, _) => { };
                 copy.BeginOutputReadLine();
                 copy.BeginErrorReadLine();
-                // one start takes about a second: the kills fall into the plays and saves after it
-                Thread.Sleep(TimeSpan.FromMilliseconds(1500 + random.Next(1500)));
+                // one start takes about a second: the kills fall into the plays and saves after it, at
+                // moments of a real run that nothing in the copy marks, so real time is the point
+                Wait.Elapse(TimeSpan.FromMilliseconds(1500 + random.Next(1500)));
                 copy.Kill(entireProcessTree: true);
                 Assert.True(copy.WaitForExit(TimeSpan.FromSeconds(30)));
 

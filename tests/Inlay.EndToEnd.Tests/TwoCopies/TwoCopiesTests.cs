@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Inlay.Game;
+using Inlay.Testing;
 
 namespace Inlay.EndToEnd.Tests.TwoCopies;
 
@@ -23,22 +24,22 @@ public sealed class TwoCopiesTests
             var copies = new[] { Start(dir), Start(dir) };
             var prefs = Path.Combine(dir, "prefs.json");
             var (unlocked, all) = (0, 0);
-            var deadline = Deadline.After(Patience);
-            while (!copies.All(c => c.Process.HasExited))
+            var finished = Wait.TryUntil(() =>
             {
-                if (deadline.Passed)
-                {
-                    foreach (var c in copies)
-                        c.Process.Kill(entireProcessTree: true);
-                    Assert.Fail($"the copies did not finish in {Patience.TotalMinutes} minutes\n{string.Join("\n", copies.Select(c => c.Output))}");
-                }
+                var ended = copies.All(c => c.Process.HasExited);
                 // what a third copy starting now would find never goes back
                 if (Read(prefs) is var (u, a))
                 {
                     Assert.True(u >= unlocked && a >= all, $"went back from {unlocked}, {all} to {u}, {a}");
                     (unlocked, all) = (u, a);
                 }
-                Thread.Sleep(20);
+                return ended;
+            }, Patience);
+            if (!finished)
+            {
+                foreach (var c in copies)
+                    c.Process.Kill(entireProcessTree: true);
+                Assert.Fail($"the copies did not finish in {Patience.TotalMinutes} minutes\n{string.Join("\n", copies.Select(c => c.Output))}");
             }
             var played = copies.Select(Finish).ToArray();
 
@@ -96,7 +97,7 @@ public sealed class TwoCopiesTests
 
     private static int Finish(Copy c)
     {
-        c.Process.WaitForExit(); // the readers finish
+        Assert.True(Wait.ForExit(c.Process, Patience));
         var output = c.Output;
         Assert.True(c.Process.ExitCode == 0, output);
         var m = Regex.Match(output, @"played (\d+) levels in (\d+) rounds");

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using Inlay.Ads;
 using Inlay.Engine.Scene;
+using Inlay.Testing;
 
 namespace Inlay.Game.Tests;
 
@@ -14,13 +14,13 @@ public sealed class AdvertPlayTests
 
     private static void WaitWhilePlaying(PlayDriver d, Func<bool> done, string what)
     {
-        var watch = Stopwatch.StartNew();
-        while (!done())
+        Wait.Until(() =>
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "waited in vain for " + what);
+            if (done())
+                return true;
             d.Step();
-            Thread.Sleep(1);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(10), what, TimeSpan.FromMilliseconds(1));
     }
 
     [Fact]

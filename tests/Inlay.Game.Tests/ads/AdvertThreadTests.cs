@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Text;
 using Inlay.Engine;
+using Inlay.Testing;
 
 namespace Inlay.Game.Tests;
 
@@ -38,14 +38,14 @@ public sealed class AdvertThreadTests
 
     private static void FramesUntil(AdvertProbe p, Func<bool> done, string what)
     {
-        var watch = Stopwatch.StartNew();
-        while (!done())
+        Wait.Until(() =>
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "waited in vain for " + what);
+            if (done())
+                return true;
             p.Host.Step();
             p.Host.Runtime.Log.Write("a line of the game");
-            Thread.Sleep(2);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(10), what, TimeSpan.FromMilliseconds(2));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using Inlay.Ads;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Input;
+using Inlay.Testing;
 
 namespace Inlay.Game.Tests;
 
@@ -30,11 +31,13 @@ public sealed class PuzzleTests
     /// <summary>Steps frames until the play scene runs; the level is made on another thread, so this waits for it.</summary>
     internal static PlayScript WaitForPlay(HeadlessHost host)
     {
-        for (var i = 0; i < 2000 && !(host.CurrentScene == Scenes.MainGame && host.PendingScene == null); i++)
+        Wait.TryUntil(() =>
         {
+            if (host.CurrentScene == Scenes.MainGame && host.PendingScene == null)
+                return true;
             host.Step();
-            Thread.Sleep(2);
-        }
+            return false;
+        }, TimeSpan.FromSeconds(10), TimeSpan.FromMilliseconds(2));
         Assert.Equal(Scenes.MainGame, host.CurrentScene);
         return host.Controller<PlayScript>()!;
     }

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Inlay.EndToEnd.Tests;
+namespace Inlay.Testing;
 
 /// <summary>
 /// A wait's end on the monotonic clock: the wall clock may step while a test waits. A waiting loop
