@@ -50,6 +50,10 @@ internal sealed class PlayRecords
     }
 
     private bool _playTimeKept;
+    private float _playTimeForgotten;
+
+    /// <summary>After a reset of progress over the level: the time played so far is not counted in the statistics that start again.</summary>
+    internal void ForgetPlayTimeSoFar() => _playTimeForgotten = _p.Undo.RestartedSeconds + _p.Panel.PlayTimeNow();
 
     /// <summary>
     /// Once per play, what of its time played no solve counts goes to the statistics: at the
@@ -65,7 +69,7 @@ internal sealed class PlayRecords
         var seconds = _p.Undo.RestartedSeconds;
         if (!solved)
             seconds += Math.Max(0, _p.Panel.PlayTimeNow() - _p.Overlay.SecondsOpen);
-        PlayStatistics.RecordUnsolvedTime(_p.Engine.Prefs, seconds);
+        PlayStatistics.RecordUnsolvedTime(_p.Engine.Prefs, seconds - _playTimeForgotten);
     }
 
     /// <summary>Records a completion in <paramref name="val"/> seconds: unlock, best time, counts.</summary>

@@ -49,12 +49,16 @@ internal sealed class SettingsOverlay
 
     private void CloseSettings()
     {
+        var reset = _settings?.GetComponent<SettingsScript>()?.ResetDone == true;
         _settings?.Destroy();
         _settings = null;
         _p.Owner.Show();
         _panelWhileSettings?.Show();
         // the time spent in the settings is no play time
         Panel.StartRunTime += _p.Engine.Time.Clock - _settingsOpenedAt;
+        // the statistics start again: what this play had played before is no longer theirs
+        if (reset)
+            Records.ForgetPlayTimeSoFar();
         // the progress may have been reset meanwhile
         if (Made.Puzzle != null)
             Made.ReadPuzzleRecord(Made.Puzzle);

@@ -40,6 +40,9 @@ public sealed partial class SettingsScript : Controller
     private SceneObject? _doneNote;
     private float _doneTime;
 
+    /// <summary>True once the player reset the progress on this screen.</summary>
+    internal bool ResetDone { get; private set; }
+
     /// <summary>True while the reset's confirmation is shown.</summary>
     public bool Asking => _confirm is { Shown: true };
 
@@ -130,6 +133,7 @@ public sealed partial class SettingsScript : Controller
         if (!Asking)
             return;
         ProgressReset.ClearRecords(Runtime.Prefs, Runtime.Log);
+        ResetDone = true;
         // the level select's cache must not show the cleared records
         LevelScript.LoadRecordCache(Runtime.Prefs, MenuScript.SelDiff);
         MenuScript.SelLevel = 0;

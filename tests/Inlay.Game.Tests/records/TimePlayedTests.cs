@@ -18,7 +18,7 @@ public sealed class TimePlayedTests : IDisposable
     /// <summary>
     /// Steps, one after another in a timed play of easy level 1: "wN" plays N seconds, "p" pauses
     /// with P (a key goes on, 5 s later), "f" loses the focus for 5 s (a key goes on), "s" opens
-    /// the settings for 5 s, "S" opens them and leaves them open, "h" holds a waiting piece, "r" restarts, "u" undoes, "home" leaves by the home button, "back"
+    /// the settings for 5 s, "S" opens them and leaves them open, "x" resets the progress there, "h" holds a waiting piece, "r" restarts, "u" undoes, "home" leaves by the home button, "back"
     /// by the back key, "solve" solves the level; the game then closes.
     /// </summary>
     [Theory]
@@ -30,6 +30,7 @@ public sealed class TimePlayedTests : IDisposable
     [InlineData("w4 h f w6 back", 10)]           // the focus lost with a piece in the hand
     [InlineData("w4 s w6 home", 10)]
     [InlineData("w4 S w5", 4)]                   // closed with the settings open over the level
+    [InlineData("w4 x w6 home", 6)]              // the progress reset from the settings over the level
     [InlineData("w4 r w6 home", 10)]
     [InlineData("w4 r w2 u w4 home", 10)]
     [InlineData("w4 r w2 solve home", 4)]        // and the solve's own time
@@ -77,6 +78,16 @@ public sealed class TimePlayedTests : IDisposable
                 run.RunSeconds(5);
                 if (step == "s")
                     run.Host.Controller<SettingsScript>()!.Close!.Invoke();
+                break;
+            case "x":
+                p.OnButtonSettings();
+                run.RunSeconds(1);
+                var settings = run.Host.Controller<SettingsScript>()!;
+                settings.OnButtonReset();
+                settings.OnButtonResetYes();
+                run.RunSeconds(1);
+                settings.Close!.Invoke();
+                Assert.DoesNotContain(run.Host.Runtime.Prefs.Keys, PlayStatistics.IsOwnKey);
                 break;
             case "h":
                 run.PressOnPiece(0);
