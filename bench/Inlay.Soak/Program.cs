@@ -14,7 +14,9 @@ namespace Inlay.Soak;
 /// from memory that settles: headless (the scenes, particles and adverts without drawing, at a
 /// chosen multiple of real time) or in the real window (textures and fonts too).
 ///
-///   dotnet run -c Release --project bench/Inlay.Soak -- --minutes 60 [--window] [--speed 10] [--every 60]
+///   dotnet run -c Release --project bench/Inlay.Soak -- --minutes 60 [--window [--fps 60]] [--speed 10] [--every 60]
+///
+/// In the window --fps 0 plays as fast as the window draws, the game's clock stepping 1/60 s a frame.
 ///
 /// With --data-dir and --rounds it is also a second copy of the game for the tests of two
 /// copies sharing one data folder (--speed 0: no pacing).
@@ -27,6 +29,7 @@ internal static class Program
         var window = false;
         var speed = 10.0;
         var every = 60.0;
+        var fps = 60;
         int? rounds = null;
         string? chosenDir = null;
         for (var i = 0; i < args.Length; i++)
@@ -37,6 +40,7 @@ internal static class Program
                 case "--window": window = true; break;
                 case "--speed": speed = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--every": every = double.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--fps": fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds": rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--data-dir": chosenDir = args[++i]; break;
                 default:
@@ -65,7 +69,7 @@ internal static class Program
             var end = TimeSpan.FromMinutes(minutes);
             using var inputs = bot.Play().GetEnumerator();
             if (window)
-                return RunWindow(runtime, inputs, sampler, end, frameTime);
+                return RunWindow(runtime, inputs, sampler, end, frameTime, fps);
             RunHeadless(runtime, inputs, sampler, () => sampler.Clock.Elapsed >= end || bot.Rounds >= rounds, frameTime, speed);
             Console.WriteLine($"played {bot.Levels} levels in {bot.Rounds} rounds");
             return 0;
@@ -109,12 +113,13 @@ internal static class Program
         sampler.Tick(clock.Elapsed, frame, force: true);
     }
 
-    private static int RunWindow(EngineRuntime runtime, IEnumerator<InputSnapshot> inputs, Sampler sampler, TimeSpan end, float frameTime)
+    private static int RunWindow(EngineRuntime runtime, IEnumerator<InputSnapshot> inputs, Sampler sampler, TimeSpan end, float frameTime, int fps)
     {
         var clock = sampler.Clock;
         return RaylibHost.Run(runtime, new RaylibHostOptions
         {
             FixedFrameTime = frameTime,
+            TargetFps = fps,
             ScriptedInput = _ =>
             {
                 inputs.MoveNext();
@@ -157,7 +162,7 @@ internal sealed class Sampler(TimeSpan every, SoakBot bot, EngineRuntime runtime
         if (!force && elapsed < _next)
             return;
         if (_next == TimeSpan.Zero)
-            Console.WriteLine("minutes\tframes\trounds\tlevels\trss_mib\tmanaged_mib\tobjects\tpictures\ttexture_mib");
+            Console.WriteLine("minutes\tframes\trounds\tlevels\trss_mib\tmanaged_mib\tcommitted_mib\tobjects\tpictures\ttexture_mib");
         _next = elapsed + every;
         var managed = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
         var objects = runtime.Roots.Sum(Count);
@@ -168,6 +173,7 @@ internal sealed class Sampler(TimeSpan every, SoakBot bot, EngineRuntime runtime
             bot.Levels.ToString(CultureInfo.InvariantCulture),
             Rss().ToString("0.0", CultureInfo.InvariantCulture),
             managed.ToString("0.00", CultureInfo.InvariantCulture),
+            (GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture),
             objects.ToString(CultureInfo.InvariantCulture),
             Textures.Pictures.ToString(CultureInfo.InvariantCulture),
             (Textures.Bytes / 1048576.0).ToString("0.0", CultureInfo.InvariantCulture)));

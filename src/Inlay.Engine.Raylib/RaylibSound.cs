@@ -8,10 +8,12 @@ namespace Inlay.Engine.Raylib;
 
 /// <summary>
 /// Sound through raylib's audio device. Effects load from "assets/NAME.wav" on first use and stay
-/// loaded; music streams from "assets/NAME.wav" and loops. Where the machine has no audio device
-/// the output says so once in the log and every call does nothing.
+/// loaded; music streams from "assets/NAME.wav" and loops. Both are decoded from the bytes the
+/// careful reader read, so raylib never opens a path itself and nothing can take the checked
+/// file's place in between. Where the machine has no audio device the output says so once in the
+/// log and every call does nothing.
 /// </summary>
-internal sealed class RaylibSound : ISoundOutput, IDisposable
+internal sealed unsafe class RaylibSound : ISoundOutput, IDisposable
 {
     /// <summary>The log line of a run without sound.</summary>
     public const string NoDeviceLine = "Sound: no audio device, the game runs silent";
@@ -20,6 +22,9 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
     private readonly DebugLog _log;
     private readonly Dictionary<string, Sound?> _sounds = new();
     private Music? _music;
+
+    /// <summary>The playing song's file in native memory: raylib streams from it until the song is unloaded.</summary>
+    private byte* _musicBytes;
 
     private RaylibSound(string assetsRoot, DebugLog log, bool ready)
     {
@@ -56,11 +61,17 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
     public void StartMusic(string music, float volume)
     {
         StopMusic();
-        if (!Ready || PathOf(music) is not { } path)
+        if (!Ready || Read(music) is not var (path, file))
             return;
-        var m = RL.LoadMusicStream(path);
+        // raylib reads the song from this memory while it plays: a managed array could move
+        var bytes = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, file.Length));
+        file.CopyTo(new Span<byte>(bytes, file.Length));
+        Music m;
+        fixed (byte* type = WavType)
+            m = RL.LoadMusicStreamFromMemory((sbyte*)type, bytes, file.Length);
         if (m.FrameCount == 0)
         {
+            NativeMemory.Free(bytes);
             _log.Write($"Sound: cannot read {path}");
             return;
         }
@@ -68,6 +79,7 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
         RL.SetMusicVolume(m, volume);
         RL.PlayMusicStream(m);
         _music = m;
+        _musicBytes = bytes;
     }
 
     public void SetMusicVolume(float volume)
@@ -83,6 +95,8 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
         RL.StopMusicStream(m);
         RL.UnloadMusicStream(m);
         _music = null;
+        NativeMemory.Free(_musicBytes);
+        _musicBytes = null;
     }
 
     public void Update()
@@ -91,14 +105,22 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
             RL.UpdateMusicStream(m);
     }
 
+    /// <summary>The kind of file raylib is given to decode, as the C string it takes.</summary>
+    private static ReadOnlySpan<byte> WavType => ".wav\0"u8;
+
     private Sound? Load(string name)
     {
         if (_sounds.TryGetValue(name, out var cached))
             return cached;
         Sound? loaded = null;
-        if (PathOf(name) is { } path)
+        if (Read(name) is var (path, file))
         {
-            var s = RL.LoadSound(path);
+            // the wave copies what it decodes: the file's bytes may go right after
+            Wave wave;
+            fixed (byte* type = WavType, bytes = file)
+                wave = RL.LoadWaveFromMemory((sbyte*)type, bytes, file.Length);
+            var s = RL.IsWaveValid(wave) ? RL.LoadSoundFromWave(wave) : default;
+            RL.UnloadWave(wave);
             if (s.FrameCount > 0)
                 loaded = s;
             else
@@ -109,13 +131,22 @@ internal sealed class RaylibSound : ISoundOutput, IDisposable
         return loaded;
     }
 
-    private string? PathOf(string name)
+    /// <summary>The file of a sound, read the careful way (a FIFO or a device there never reaches the audio library); null, with a log line, when it cannot be read.</summary>
+    private (string Path, byte[] Bytes)? Read(string name)
     {
         var path = Path.Combine(_assetsRoot, name + ".wav");
-        // the audio library opens the file itself: a FIFO or a device there must not reach it
-        if (FileReader.Problem(path, FileKind.Sound) is not { } problem)
-            return path;
-        _log.Write(problem == "is missing" ? $"Sound: no file {path}" : $"Sound: {path} {problem}");
+        try
+        {
+            return (path, FileReader.ReadAll(path, FileKind.Sound));
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            _log.Write($"Sound: no file {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Sound: {path} {e.Message}");
+        }
         return null;
     }
 

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Inlay.EndToEnd.Tests;
 
-/// <summary>Reads the 8-bit RGB or RGBA PNG files the game's screenshots are, for checking pixels.</summary>
+/// <summary>Reads the 8-bit RGB or RGBA PNG files the game's screenshots are, for checking pixels; writes plain pictures for a test's assets.</summary>
 internal sealed class WindowPng
 {
     private readonly byte[] _rgb;
@@ -93,6 +93,53 @@ internal sealed class WindowPng
             (previous, row) = (row, previous);
         }
         return new WindowPng(width, height, rgb);
+    }
+
+    /// <summary>Writes an RGBA picture of one colour (0xRRGGBBAA).</summary>
+    public static void WritePlain(string file, int width, int height, uint rgba)
+    {
+        using var png = File.Create(file);
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        var row = new byte[1 + width * 4];
+        for (var x = 0; x < width; x++)
+            BinaryPrimitives.WriteUInt32BigEndian(row.AsSpan(1 + x * 4), rgba);
+        using var idat = new MemoryStream();
+        using (var z = new ZLibStream(idat, CompressionLevel.Fastest, leaveOpen: true))
+        {
+            for (var y = 0; y < height; y++)
+                z.Write(row);
+        }
+        Chunk(png, "IDAT", idat.ToArray());
+        Chunk(png, "IEND", []);
+    }
+
+    private static void Chunk(Stream png, string type, byte[] data)
+    {
+        var head = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
+        png.Write(head);
+        png.Write(data);
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(crc, ~Crc(Crc(uint.MaxValue, head.AsSpan(4)), data));
+        png.Write(crc);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++)
+                crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        return crc;
     }
 
     private static int Paeth(int a, int b, int c)

@@ -5,7 +5,7 @@ namespace Inlay.EndToEnd.Tests;
 /// <summary>
 /// The little of Xlib the window tests need beyond xdotool: reading a window's pixels and
 /// asking a window to close as a window manager's close button does (WM_DELETE_WINDOW),
-/// which a bare Xvfb has no window manager to send.
+/// which a bare Xvfb has no window manager to send, and the size of the icon it hands over.
 /// </summary>
 internal sealed class WindowX11 : IDisposable
 {
@@ -75,6 +75,24 @@ internal sealed class WindowX11 : IDisposable
         long[] data = [iconic ? 3 : 1, 0];
         _ = XChangeProperty(_display, new UIntPtr(window), state, state, 32, 0, data, 2);
         _ = XFlush(_display);
+    }
+
+    /// <summary>The width and height of the window's icon (the first in _NET_WM_ICON); null when it has none.</summary>
+    public (int Width, int Height)? IconSize(ulong window)
+    {
+        var icon = XInternAtom(_display, "_NET_WM_ICON", false);
+        if (XGetWindowProperty(_display, new UIntPtr(window), icon, 0, 2, false, UIntPtr.Zero, out _, out var format, out var items, out _, out var data) != 0)
+            throw new InvalidOperationException($"Cannot read the icon of window {window}.");
+        try
+        {
+            // format 32 comes as C longs
+            return format == 32 && items.ToUInt64() == 2 ? ((int)Marshal.ReadInt64(data), (int)Marshal.ReadInt64(data, 8)) : null;
+        }
+        finally
+        {
+            if (data != IntPtr.Zero)
+                _ = XFree(data);
+        }
     }
 
     /// <summary>Sets the screen's X resources (the root window's RESOURCE_MANAGER text), as xrdb does.</summary>
@@ -171,6 +189,13 @@ internal sealed class WindowX11 : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XGetWMNormalHints(IntPtr display, UIntPtr window, ref XSizeHints hints, out long supplied);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XGetWindowProperty(IntPtr display, UIntPtr window, UIntPtr property, long offset, long length, bool delete, UIntPtr type,
+        out UIntPtr actualType, out int actualFormat, out UIntPtr items, out UIntPtr bytesAfter, out IntPtr data);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(IntPtr data);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XGetImage(IntPtr display, UIntPtr drawable, int x, int y, uint width, uint height, UIntPtr planeMask, int format);
