@@ -54,8 +54,7 @@ public sealed partial class SettingsScript
             _comfort?.Show();
         else
             _comfort?.Hide();
-        KeyItem = comfort ? FirstComfortItem : Item.Comfort;
-        MarkKeyItem();
+        _keys.ShowPage(comfort);
         ShowValues();
         Runtime.NoteScreenChange();
     }
@@ -73,14 +72,5 @@ public sealed partial class SettingsScript
     {
         var step = Math.Clamp(VolumeStep(Current.MusicVolume) + Math.Sign(direction), 0, VolumeSteps);
         Change(Current with { MusicVolume = step / (float)VolumeSteps });
-    }
-
-    private void ShowComfortValues(PlayerSettings now)
-    {
-        ShowToggle("Comfort/PatternsToggle", now.Patterns);
-        ShowToggle("Comfort/MotionToggle", now.ReducedMotion);
-        ShowToggle("Comfort/TimerToggle", now.TimerShown);
-        ShowToggle("Comfort/StickyToggle", now.StickyDrag);
-        ShowPips("Comfort/MusicVolumeBar", VolumeStep(now.MusicVolume), now.MusicOn);
     }
 }

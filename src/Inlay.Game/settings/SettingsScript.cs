@@ -1,6 +1,6 @@
 using System.Globalization;
 using Inlay.Engine;
-using Inlay.Engine.Maths;
+using Inlay.Engine.Input;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
@@ -13,20 +13,13 @@ namespace Inlay.Game;
 /// </summary>
 public sealed partial class SettingsScript : Controller
 {
-    private const string Canvas = PanelName + "/Canvas/";
+    internal const string Canvas = PanelName + "/Canvas/";
 
     /// <summary>Volume steps of the minus and plus buttons: a tenth each, ten pips on the bar.</summary>
     public const int VolumeSteps = 10;
 
     /// <summary>Seconds the "Progress cleared" note stays after a reset.</summary>
     public const float DoneNoteTime = 2.5f;
-
-    /// <summary>The tint of a toggle that is off and of the languages not chosen.</summary>
-    private static readonly Rgba Unchosen = new(120, 128, 176);
-
-    private static readonly Rgba LitPip = new(255, 224, 138);
-
-    private static readonly Rgba UnlitPip = new(74, 82, 136);
 
     /// <summary>The root object of the screen, in its scene and where the play screen lays it over a level.</summary>
     public const string PanelName = "SettingsPanel";
@@ -43,6 +36,15 @@ public sealed partial class SettingsScript : Controller
     /// <summary>True once the player reset the progress on this screen.</summary>
     internal bool ResetDone { get; private set; }
 
+    private readonly SettingsKeyHand _keys;
+
+    public SettingsScript() => _keys = new SettingsKeyHand(this);
+
+    /// <summary>Every key of the settings screen.</summary>
+    public static KeyMap<SettingsKey> Keys => SettingsKeyHand.Keys;
+
+    internal EngineRuntime Engine => Runtime;
+
     /// <summary>True while the reset's confirmation is shown.</summary>
     public bool Asking => _confirm is { Shown: true };
 
@@ -50,7 +52,7 @@ public sealed partial class SettingsScript : Controller
     {
         StartScript.BannerViewReloadFlag = true;
         // found while shown: hidden objects are not found
-        InitKeys();
+        _keys.Init();
         var now = Current;
         Runtime.Log.Write(FormattableString.Invariant(
             $"Settings: sound {(now.SoundOn ? "on" : "off")} at {now.SoundVolume:0.0}, music {(now.MusicOn ? "on" : "off")}, language {now.Language}, fullscreen {(Runtime.Device.Fullscreen ? "on" : "off")}"));
@@ -73,7 +75,7 @@ public sealed partial class SettingsScript : Controller
             if (_doneTime <= 0)
                 _doneNote?.Hide();
         }
-        HandleKeys();
+        _keys.HandleKeys();
     }
 
     protected override void OnGui()
@@ -87,7 +89,7 @@ public sealed partial class SettingsScript : Controller
             OnButtonBack();
     }
 
-    private PlayerSettings Current => PlayerSettings.Of(Runtime.Sound, GameText.Choice);
+    internal PlayerSettings Current => PlayerSettings.Of(Runtime.Sound, GameText.Choice);
 
     public void OnButtonSound() => Change(Current with { SoundOn = !Current.SoundOn });
 
@@ -123,7 +125,7 @@ public sealed partial class SettingsScript : Controller
             return;
         Runtime.Sound.Play(GameSounds.Press);
         _confirm?.Show();
-        MarkKeyItem();
+        _keys.MarkKeyItem();
         Runtime.NoteScreenChange();
     }
 
@@ -174,14 +176,14 @@ public sealed partial class SettingsScript : Controller
     private void CloseConfirm()
     {
         _confirm?.Hide();
-        MarkKeyItem();
+        _keys.MarkKeyItem();
         Runtime.NoteScreenChange();
     }
 
     /// <summary>The screen's own buttons wait while the confirmation is up and just after a scene change.</summary>
     private bool Refused() => KeyBusyTime > 0 || Asking;
 
-    private void Change(PlayerSettings wanted)
+    internal void Change(PlayerSettings wanted)
     {
         if (Refused())
             return;
@@ -197,39 +199,7 @@ public sealed partial class SettingsScript : Controller
 
     internal static int VolumeStep(float volume) => (int)MathF.Round(Math.Clamp(volume, 0, 1) * VolumeSteps);
 
-    /// <summary>Shows each setting as it is now: the toggles' words and looks, the volume pips, the chosen language.</summary>
-    private void ShowValues()
-    {
-        var now = Current;
-        ShowToggle("SoundToggle", now.SoundOn);
-        ShowToggle("MusicToggle", now.MusicOn);
-        ShowToggle("FullscreenToggle", Runtime.Device.Fullscreen);
-        ShowPips("VolumeBar", VolumeStep(now.SoundVolume), now.SoundOn);
-        ShowComfortValues(now);
-        for (var k = 0; k <= (int)LanguageChoice.Chinese; k++)
-        {
-            if (Runtime.Find(Canvas + "Language" + Num(k))?.GetComponent<Image>() is { } look)
-                look.Color = k == (int)now.Language ? Rgba.White : Unchosen;
-        }
-    }
+    private void ShowValues() => SettingsLooks.Show(Runtime, Current);
 
-    private void ShowPips(string bar, int lit, bool on)
-    {
-        for (var k = 0; k < VolumeSteps; k++)
-        {
-            if (Runtime.Find(Canvas + bar + "/Pip" + Num(k))?.GetComponent<Image>() is { } pip)
-                pip.Color = k < lit && on ? LitPip : UnlitPip;
-        }
-    }
-
-    private void ShowToggle(string name, bool on)
-    {
-        var toggle = Runtime.Find(Canvas + name);
-        if (toggle?.GetComponent<Image>() is { } look)
-            look.Color = on ? Rgba.White : Unchosen;
-        if (toggle?.FindChild("Text")?.GetComponent<TextLabel>() is { } text)
-            GameText.Show(text, on ? "settings.on" : "settings.off");
-    }
-
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+    internal static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

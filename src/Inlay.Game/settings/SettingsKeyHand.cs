@@ -12,7 +12,11 @@ public enum SettingsKey
     Change,
 }
 
-public sealed partial class SettingsScript
+/// <summary>
+/// The settings screen played from the keyboard: which setting the keys are on, what each key
+/// does there, and the halo that shows it once the player has used a key.
+/// </summary>
+internal sealed class SettingsKeyHand
 {
     /// <summary>Every key of the settings screen; Escape is the back key (it says no to the confirmation first).</summary>
     public static readonly KeyMap<SettingsKey> Keys = new KeyMap<SettingsKey>()
@@ -43,6 +47,7 @@ public sealed partial class SettingsScript
 
     private const Item FirstComfortItem = Item.MusicVolume;
 
+    private readonly SettingsScript _s;
     private KeyFocus? _focus;
     private KeyFocus? _confirmFocus;
     private KeyFocus? _comfortFocus;
@@ -56,17 +61,20 @@ public sealed partial class SettingsScript
     /// <summary>In the confirmation: true while the keys are on "Clear", false on "Keep" (where they start).</summary>
     internal bool KeyOnYes { get; private set; }
 
-    private void InitKeys()
+    public SettingsKeyHand(SettingsScript settings) => _s = settings;
+
+    /// <summary>Finds the halos of the screen, the question and the comfort page; the keys start on the first setting.</summary>
+    public void Init()
     {
         KeyItem = Item.Sound;
-        _focus = new KeyFocus(Runtime.Find(Canvas + "KeyFocus"));
-        _confirmFocus = new KeyFocus(Runtime.Find(Canvas + "Confirm/KeyFocus"));
-        _comfortFocus = new KeyFocus(Runtime.Find(Canvas + "Comfort/KeyFocus"));
+        _focus = new KeyFocus(_s.Engine.Find(SettingsScript.Canvas + "KeyFocus"));
+        _confirmFocus = new KeyFocus(_s.Engine.Find(SettingsScript.Canvas + "Confirm/KeyFocus"));
+        _comfortFocus = new KeyFocus(_s.Engine.Find(SettingsScript.Canvas + "Comfort/KeyFocus"));
     }
 
-    private void HandleKeys()
+    public void HandleKeys()
     {
-        foreach (var action in Keys.Actions(Runtime.Input))
+        foreach (var action in Keys.Actions(_s.Engine.Input))
         {
             // the first key only shows where the keys are
             if (!_keysUsed)
@@ -76,7 +84,7 @@ public sealed partial class SettingsScript
                 MarkKeyItem();
                 continue;
             }
-            if (Asking)
+            if (_s.Asking)
                 ConfirmKey(action);
             else
                 ScreenKey(action);
@@ -89,10 +97,10 @@ public sealed partial class SettingsScript
         switch (action)
         {
             case SettingsKey.Change when KeyOnYes:
-                OnButtonResetYes();
+                _s.OnButtonResetYes();
                 break;
             case SettingsKey.Change:
-                OnButtonResetNo();
+                _s.OnButtonResetNo();
                 break;
             default:
                 KeyOnYes = !KeyOnYes;
@@ -102,14 +110,14 @@ public sealed partial class SettingsScript
 
     private void ScreenKey(SettingsKey action)
     {
-        var now = Current;
+        var now = _s.Current;
         switch (action)
         {
             case SettingsKey.Previous:
-                KeyItem = (Item)Math.Max((int)(OnComfortPage ? FirstComfortItem : Item.Sound), (int)KeyItem - 1);
+                KeyItem = (Item)Math.Max((int)(_s.OnComfortPage ? FirstComfortItem : Item.Sound), (int)KeyItem - 1);
                 break;
             case SettingsKey.Next:
-                KeyItem = (Item)Math.Min((int)(OnComfortPage ? Item.ComfortBack : Item.Back), (int)KeyItem + 1);
+                KeyItem = (Item)Math.Min((int)(_s.OnComfortPage ? Item.ComfortBack : Item.Back), (int)KeyItem + 1);
                 break;
             case SettingsKey.Less or SettingsKey.More:
                 {
@@ -117,34 +125,34 @@ public sealed partial class SettingsScript
                     switch (KeyItem)
                     {
                         case Item.Sound when now.SoundOn != up:
-                            OnButtonSound();
+                            _s.OnButtonSound();
                             break;
                         case Item.Music when now.MusicOn != up:
-                            OnButtonMusic();
+                            _s.OnButtonMusic();
                             break;
-                        case Item.Fullscreen when Runtime.Device.Fullscreen != up:
-                            OnButtonFullscreen();
+                        case Item.Fullscreen when _s.Engine.Device.Fullscreen != up:
+                            _s.OnButtonFullscreen();
                             break;
                         case Item.Volume:
-                            OnButtonVolume(up ? 1 : -1);
+                            _s.OnButtonVolume(up ? 1 : -1);
                             break;
                         case Item.MusicVolume:
-                            OnButtonMusicVolume(up ? 1 : -1);
+                            _s.OnButtonMusicVolume(up ? 1 : -1);
                             break;
                         case Item.Patterns when now.Patterns != up:
-                            OnButtonPatterns();
+                            _s.OnButtonPatterns();
                             break;
                         case Item.Motion when now.ReducedMotion != up:
-                            OnButtonMotion();
+                            _s.OnButtonMotion();
                             break;
                         case Item.Timer when now.TimerShown != up:
-                            OnButtonTimer();
+                            _s.OnButtonTimer();
                             break;
                         case Item.Sticky when now.StickyDrag != up:
-                            OnButtonSticky();
+                            _s.OnButtonSticky();
                             break;
                         case Item.Language:
-                            OnButtonLanguage(Math.Clamp((int)now.Language + (up ? 1 : -1), 0, (int)LanguageChoice.Chinese));
+                            _s.OnButtonLanguage(Math.Clamp((int)now.Language + (up ? 1 : -1), 0, (int)LanguageChoice.Chinese));
                             break;
                     }
                     break;
@@ -160,63 +168,70 @@ public sealed partial class SettingsScript
         switch (item)
         {
             case Item.Sound:
-                OnButtonSound();
+                _s.OnButtonSound();
                 break;
             case Item.Music:
-                OnButtonMusic();
+                _s.OnButtonMusic();
                 break;
             case Item.Fullscreen:
-                OnButtonFullscreen();
+                _s.OnButtonFullscreen();
                 break;
             case Item.Volume:
                 // up a step, and round from full to silent
-                if (VolumeStep(now.SoundVolume) == VolumeSteps)
-                    Change(now with { SoundVolume = 0 });
+                if (SettingsScript.VolumeStep(now.SoundVolume) == SettingsScript.VolumeSteps)
+                    _s.Change(now with { SoundVolume = 0 });
                 else
-                    OnButtonVolume(1);
+                    _s.OnButtonVolume(1);
                 break;
             case Item.Language:
-                OnButtonLanguage(((int)now.Language + 1) % ((int)LanguageChoice.Chinese + 1));
+                _s.OnButtonLanguage(((int)now.Language + 1) % ((int)LanguageChoice.Chinese + 1));
                 break;
             case Item.MusicVolume:
-                if (VolumeStep(now.MusicVolume) == VolumeSteps)
-                    Change(now with { MusicVolume = 0 });
+                if (SettingsScript.VolumeStep(now.MusicVolume) == SettingsScript.VolumeSteps)
+                    _s.Change(now with { MusicVolume = 0 });
                 else
-                    OnButtonMusicVolume(1);
+                    _s.OnButtonMusicVolume(1);
                 break;
             case Item.Patterns:
-                OnButtonPatterns();
+                _s.OnButtonPatterns();
                 break;
             case Item.Motion:
-                OnButtonMotion();
+                _s.OnButtonMotion();
                 break;
             case Item.Timer:
-                OnButtonTimer();
+                _s.OnButtonTimer();
                 break;
             case Item.Sticky:
-                OnButtonSticky();
+                _s.OnButtonSticky();
                 break;
             case Item.Comfort:
-                OnButtonComfort();
+                _s.OnButtonComfort();
                 break;
             case Item.Reset:
                 KeyOnYes = false;
-                OnButtonReset();
+                _s.OnButtonReset();
                 break;
             case Item.Back or Item.ComfortBack:
-                OnButtonBack();
+                _s.OnButtonBack();
                 break;
         }
     }
 
+    /// <summary>The keys go to the first setting of the page shown: the comfort page's, or back to its button.</summary>
+    public void ShowPage(bool comfort)
+    {
+        KeyItem = comfort ? FirstComfortItem : Item.Comfort;
+        MarkKeyItem();
+    }
+
     /// <summary>Moves the halo to what the keys act on, once the player has used a key.</summary>
-    private void MarkKeyItem()
+    public void MarkKeyItem()
     {
         if (!_keysUsed)
             return;
-        if (Asking)
+        if (_s.Asking)
         {
-            _confirmFocus?.Mark(Runtime.Find(Canvas + (KeyOnYes ? "Confirm/Yes" : "Confirm/No")));
+            _confirmFocus?.Mark(_s.Engine.Find(SettingsScript.Canvas + (KeyOnYes ? "Confirm/Yes" : "Confirm/No")));
             return;
         }
         var name = KeyItem switch
@@ -225,7 +240,7 @@ public sealed partial class SettingsScript
             Item.Volume => "VolumeBar",
             Item.Music => "MusicToggle",
             Item.Fullscreen => "FullscreenToggle",
-            Item.Language => "Language" + Num((int)GameText.Choice),
+            Item.Language => "Language" + SettingsScript.Num((int)GameText.Choice),
             Item.Comfort => "ComfortButton",
             Item.Reset => "ResetButton",
             Item.MusicVolume => "Comfort/MusicVolumeBar",
@@ -236,6 +251,6 @@ public sealed partial class SettingsScript
             _ => "ExitButton",
         };
         // the comfort page has a halo of its own, drawn over its card
-        (OnComfortPage ? _comfortFocus : _focus)?.Mark(Runtime.Find(Canvas + name));
+        (_s.OnComfortPage ? _comfortFocus : _focus)?.Mark(_s.Engine.Find(SettingsScript.Canvas + name));
     }
 }
