@@ -134,6 +134,7 @@ public sealed class RaylibHost
             _window.KeepPlacement();
             Runtime.Sound.Attach(null);
             _sound?.Dispose();
+            _renderer?.Dispose();
             _textures?.Dispose();
             RL.CloseWindow();
         }

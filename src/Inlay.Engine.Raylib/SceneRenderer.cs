@@ -13,7 +13,7 @@ namespace Inlay.Engine.Raylib;
 /// into the window (or into a logical-size texture for screenshots). The window skips submitting
 /// a frame that equals the last one shown.
 /// </summary>
-public sealed class SceneRenderer
+public sealed class SceneRenderer : IDisposable
 {
     private readonly GpuTextures _textures;
     private readonly SceneRecorder _recorder;
@@ -22,9 +22,15 @@ public sealed class SceneRenderer
     private DrawList _recorded = new();
     private DrawList _shown = new();
 
-    /// <summary>The texture of the run of quads being submitted; null between runs.</summary>
+    private readonly QuadBatch _batch = new();
+    private readonly List<Run> _runs = new();
+
+    /// <summary>The picture of the run of quads being built; null between runs.</summary>
     private SpriteTexture? _run;
-    private uint _runTexture;
+
+    /// <summary>The batch and the runs hold the frame last shown in the window, and the frame recorded last equals it.</summary>
+    private bool _batchHoldsShown;
+    private bool _sameAsShown;
 
     /// <summary>raylib's plain white texture, for a solid colour drawn before any picture.</summary>
     private readonly SpriteTexture _default;
@@ -48,13 +54,16 @@ public sealed class SceneRenderer
     {
         _recorder.Record(runtime, view, bars: true, _recorded);
         LastRecorded = _recorded;
-        return !_recorded.SameAs(_shown);
+        _sameAsShown = _recorded.SameAs(_shown);
+        return !_sameAsShown;
     }
 
     /// <summary>Submits the frame recorded last; call between BeginDrawing and EndDrawing, after clearing.</summary>
     public void SubmitRecorded()
     {
-        Submit(_recorded);
+        // an unchanged frame is drawn again from the batch as it stands
+        Submit(_recorded, _sameAsShown && _batchHoldsShown);
+        _batchHoldsShown = true;
         (_shown, _recorded) = (_recorded, _shown);
     }
 
@@ -62,48 +71,82 @@ public sealed class SceneRenderer
     public void DrawNow(EngineRuntime runtime, LetterboxView view, bool bars)
     {
         _recorder.Record(runtime, view, bars, _screenshot);
-        Submit(_screenshot);
+        Submit(_screenshot, again: false);
+        _batchHoldsShown = false;
     }
 
-    private void Submit(DrawList list)
+    private void Submit(DrawList list, bool again)
     {
         var view = list.View;
         if (!view.IsVisible)
             return;
+        if (!again)
+            Build(list);
+        Play(list);
+    }
+
+    /// <summary>Writes the list's quads into the batch as runs of one texture; built-in font lines and bars are runs of their own.</summary>
+    private void Build(DrawList list)
+    {
+        var h = list.View.Logical.Y;
+        _batch.Clear();
+        _runs.Clear();
+        _run = null;
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind is DrawKind.FallbackText or DrawKind.Bar)
+            {
+                _run = null;
+                _runs.Add(new Run(0, 0, 0, i));
+                continue;
+            }
+            _quads.Clear();
+            list.AppendQuads(c, _quads);
+            foreach (ref readonly var q in CollectionsMarshal.AsSpan(_quads))
+                Quad(q, h);
+        }
+        _run = null;
+    }
+
+    /// <summary>Draws the runs built last: the quads from the batch, the rest through raylib.</summary>
+    private void Play(DrawList list)
+    {
+        var view = list.View;
         var h = view.Logical.Y;
         Raylib_cs.Raylib.BeginMode2D(new Camera2D(view.Offset, Vector2.Zero, 0f, view.Scale));
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         var inWindowSpace = false;
-        foreach (ref readonly var c in list.Commands)
+        var raylibPending = false;
+        foreach (var run in CollectionsMarshal.AsSpan(_runs))
         {
-            switch (c.Kind)
+            if (run.Command < 0)
             {
-                case DrawKind.FallbackText:
-                    // raylib's own font is not premultiplied
-                    EndRun();
-                    Raylib_cs.Raylib.EndBlendMode();
-                    BuiltInFontLine(c, h);
-                    Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-                    break;
-                case DrawKind.Bar:
-                    EndRun();
-                    if (!inWindowSpace)
-                    {
-                        Raylib_cs.Raylib.EndBlendMode();
-                        Raylib_cs.Raylib.EndMode2D();
-                        inWindowSpace = true;
-                    }
-                    Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.TopLeft.X, c.TopLeft.Y, c.Size.X, c.Size.Y), ToColor(c.Color));
-                    break;
-                default:
-                    _quads.Clear();
-                    list.AppendQuads(c, _quads);
-                    foreach (ref readonly var q in CollectionsMarshal.AsSpan(_quads))
-                        Quad(q, h);
-                    break;
+                if (raylibPending)
+                    Rlgl.DrawRenderBatchActive();
+                raylibPending = false;
+                _batch.Draw(run.Texture, run.First, run.Count);
+                continue;
             }
+            ref readonly var c = ref list.Commands[run.Command];
+            if (c.Kind == DrawKind.FallbackText)
+            {
+                // raylib's own font is not premultiplied; the blend changes draw what raylib holds
+                Raylib_cs.Raylib.EndBlendMode();
+                BuiltInFontLine(c, h);
+                Raylib_cs.Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+                continue;
+            }
+            if (!inWindowSpace)
+            {
+                Raylib_cs.Raylib.EndBlendMode();
+                Raylib_cs.Raylib.EndMode2D();
+                inWindowSpace = true;
+            }
+            Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(c.TopLeft.X, c.TopLeft.Y, c.Size.X, c.Size.Y), ToColor(c.Color));
+            raylibPending = true;
         }
-        EndRun();
         if (!inWindowSpace)
         {
             Raylib_cs.Raylib.EndBlendMode();
@@ -112,8 +155,9 @@ public sealed class SceneRenderer
     }
 
     /// <summary>
-    /// One quad into the current run of quads: a new run (and a new draw call) starts only when
-    /// the texture changes, and pictures on one atlas page, solid colours among them, share it.
+    /// One quad into the current run: a new run (and a new draw call) starts only when the
+    /// texture changes or the batch's chunk is full; pictures on one atlas page, solid colours
+    /// among them, share it.
     /// </summary>
     private void Quad(in TexturedQuad q, float h)
     {
@@ -130,44 +174,27 @@ public sealed class SceneRenderer
         }
         st ??= _default;
         var texture = st.Texture.Id;
-        if (_run == null || texture != _runTexture)
-        {
-            EndRun();
-            Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Quads);
-            _runTexture = texture;
-        }
+        var index = _batch.Count;
+        if (_run == null || texture != _runs[^1].Texture || index % QuadBatch.ChunkQuads == 0)
+            _runs.Add(new Run(texture, index, 0, -1));
         _run = st;
-        Rlgl.Color4ub(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+        _runs[^1] = _runs[^1] with { Count = _runs[^1].Count + 1 };
+        var color = QuadBatch.Pack(q.Color.R, q.Color.G, q.Color.B, q.Color.A);
+        Vector2 Flip(Vector2 at) => new(at.X, h - at.Y);
         if (q.Texture == null)
         {
-            var w = _run.White ?? Vector2.Zero;
-            Corner(w, q.TopLeft, h);
-            Corner(w, q.BottomLeft, h);
-            Corner(w, q.BottomRight, h);
-            Corner(w, q.TopRight, h);
+            var w = st.White ?? Vector2.Zero;
+            _batch.Add(Flip(q.TopLeft), Flip(q.BottomLeft), Flip(q.BottomRight), Flip(q.TopRight), w, w, w, w, color);
             return;
         }
-        Corner(_run.Map(q.U0, q.V0), q.TopLeft, h);
-        Corner(_run.Map(q.U0, q.V1), q.BottomLeft, h);
-        Corner(_run.Map(q.U1, q.V1), q.BottomRight, h);
-        Corner(_run.Map(q.U1, q.V0), q.TopRight, h);
+        _batch.Add(Flip(q.TopLeft), Flip(q.BottomLeft), Flip(q.BottomRight), Flip(q.TopRight),
+            st.Map(q.U0, q.V0), st.Map(q.U0, q.V1), st.Map(q.U1, q.V1), st.Map(q.U1, q.V0), color);
     }
 
-    private static void Corner(Vector2 uv, Vector2 at, float h)
-    {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(at.X, h - at.Y);
-    }
+    /// <summary>Quads [First, First + Count) of the batch on one texture, or (Command at or above 0) a command raylib draws itself.</summary>
+    private readonly record struct Run(uint Texture, int First, int Count, int Command);
 
-    private void EndRun()
-    {
-        if (_run == null)
-            return;
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-        _run = null;
-    }
+    public void Dispose() => _batch.Dispose();
 
     /// <summary>A line in raylib's built-in font, measured and aligned here as the engine cannot measure that font.</summary>
     private static void BuiltInFontLine(in DrawCommand c, float h)

@@ -26,6 +26,22 @@ internal sealed class WindowPng
         return (uint)(_rgb[i] << 16 | _rgb[i + 1] << 8 | _rgb[i + 2]);
     }
 
+    /// <summary>A picture made in memory from a colour (0xRRGGBB) for each pixel.</summary>
+    public static WindowPng FromPixels(int width, int height, Func<int, int, uint> color)
+    {
+        var rgb = new byte[width * height * 3];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var c = color(x, y);
+                var i = (y * width + x) * 3;
+                (rgb[i], rgb[i + 1], rgb[i + 2]) = ((byte)(c >> 16), (byte)(c >> 8), (byte)c);
+            }
+        }
+        return new WindowPng(width, height, rgb);
+    }
+
     public static WindowPng Read(string file)
     {
         var bytes = File.ReadAllBytes(file);
