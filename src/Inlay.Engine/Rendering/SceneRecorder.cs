@@ -22,17 +22,36 @@ public sealed class SceneRecorder
     private static readonly Rgba BarColor = Rgba.Black;
 
     private readonly FontLibrary _fonts;
-    private readonly List<WorldItem> _world = new();
+    private readonly WorldPass _world;
     private readonly List<OverlayItem> _overlay = new();
     private DrawList _list = new();
     private bool _landscape;
 
-    public SceneRecorder(FontLibrary fonts) => _fonts = fonts;
+    /// <summary>Recordings made so far: an object's memo is good for the recording after the one that made it.</summary>
+    private long _recording;
+
+    /// <param name="fonts">The font atlases labels are set in.</param>
+    /// <param name="keepDrawings">
+    /// Keep what each object drew for the next recording, to use again while nothing it depends
+    /// on changes (false: work every command out anew, as a check of the kept ones).
+    /// </param>
+    public SceneRecorder(FontLibrary fonts, bool keepDrawings = true)
+    {
+        _fonts = fonts;
+        _world = new WorldPass(this);
+        KeepsDrawings = keepDrawings;
+    }
+
+    internal bool KeepsDrawings { get; }
+
+    /// <summary>The memo handed out when nothing is kept.</summary>
+    internal DrawMemo Scratch { get; } = new();
 
     /// <summary>Records the runtime's scene into <paramref name="list"/>, replacing what it held.</summary>
     public void Record(EngineRuntime runtime, LetterboxView view, bool bars, DrawList list)
     {
         _list = list;
+        _recording++;
         _landscape = runtime.Device.Form == ScreenForm.Landscape;
         list.Begin(view);
         if (!view.IsVisible)
@@ -42,7 +61,7 @@ public sealed class SceneRecorder
         Picture(null, null, view.Logical / 2, view.Logical, 0f, camera?.Background ?? Rgba.Black);
         if (camera != null)
         {
-            RecordWorld(runtime, camera);
+            _world.Record(runtime, camera, list, _fonts, _recording);
             RecordParticles(runtime, camera, view.Logical.Y, world: true, null, null);
         }
         int? drawnUpTo = null;
@@ -56,7 +75,7 @@ public sealed class SceneRecorder
             if (camera != null)
                 RecordParticles(runtime, camera, view.Logical.Y, world: false, drawnUpTo, canvas.Order);
             drawnUpTo = canvas.Order;
-            RecordCanvasNode(canvas.Owner, Vector2.Zero, 1f);
+            RecordCanvasNode(canvas.Owner, Vector2.Zero, 1f, PlacedAsBefore(canvas.Owner.Parent));
         }
         if (camera != null)
             RecordParticles(runtime, camera, view.Logical.Y, world: false, drawnUpTo, null);
@@ -69,79 +88,6 @@ public sealed class SceneRecorder
 
         if (bars)
             RecordBars(view);
-    }
-
-    // ---- world ----
-
-    private readonly record struct WorldItem(float Z, long Order, int Seq, SceneObject Owner, SpriteRenderer? Sprite, TextLabel? Label);
-
-    private sealed class WorldOrder : IComparer<WorldItem>
-    {
-        public static readonly WorldOrder Instance = new();
-
-        public int Compare(WorldItem a, WorldItem b)
-        {
-            var z = b.Z.CompareTo(a.Z); // farther (larger z) first
-            if (z != 0)
-                return z;
-            var o = a.Order.CompareTo(b.Order);
-            return o != 0 ? o : a.Seq.CompareTo(b.Seq);
-        }
-    }
-
-    private void RecordWorld(EngineRuntime runtime, Camera camera)
-    {
-        _world.Clear();
-        var roots = runtime.Roots;
-        for (var i = 0; i < roots.Count; i++)
-            CollectWorld(roots[i]);
-        _world.Sort(WorldOrder.Instance);
-        foreach (var item in _world)
-        {
-            if (item.Sprite != null)
-                WorldSprite(item.Sprite, item.Owner, camera);
-            else if (item.Label != null)
-                TextLayout.AddLabel(_list, _fonts, item.Owner, item.Label, camera.WorldToScreenPoint(item.Owner.Position), Vector2.Zero, 0f, item.Label.FontSize);
-        }
-    }
-
-    private void CollectWorld(SceneObject o)
-    {
-        if (!o.Shown || o.IsDestroyed)
-            return;
-        // a canvas and everything under it is drawn in the canvas pass
-        if (o.GetComponent<Canvas>() != null)
-            return;
-        var components = o.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case SpriteRenderer { Sprite: not null } s:
-                    _world.Add(new WorldItem(o.Position.Z, o.CreationIndex, _world.Count, o, s, null));
-                    break;
-                case TextLabel l when l.Text.Length > 0:
-                    _world.Add(new WorldItem(o.Position.Z, o.CreationIndex, _world.Count, o, null, l));
-                    break;
-            }
-        }
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-            CollectWorld(children[i]);
-    }
-
-    private void WorldSprite(SpriteRenderer renderer, SceneObject o, Camera camera)
-    {
-        var sprite = renderer.Sprite!;
-        var size = sprite.WorldSize;
-        var x0 = -sprite.Pivot.X * size.X;
-        var y0 = -sprite.Pivot.Y * size.Y;
-        var x1 = x0 + size.X;
-        var y1 = y0 + size.Y;
-        // an eased move is drawn where it has got to, not where the object already is
-        var m = o.DrawnWorldMatrix;
-        Vector2 P(float x, float y) => camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), m));
-        _list.Add(DrawCommand.Quad(DrawKind.Sprite, o, sprite, P(x0, y1), P(x0, y0), P(x1, y0), P(x1, y1), renderer.Color));
     }
 
     /// <summary>
@@ -180,23 +126,75 @@ public sealed class SceneRecorder
 
     // ---- canvases ----
 
-    private void RecordCanvasNode(SceneObject o, Vector2 pressCentre, float pressScale)
+    /// <summary>True when the world pass just found the object and everything above it placed as in the recording before (a canvas's parents are world objects).</summary>
+    private bool PlacedAsBefore(SceneObject? o) =>
+        o == null || o.DrawMemo is { } memo && memo.Recorder == this && memo.Recording == _recording && memo.Placed;
+
+    // same: everything above the object is placed as it was in the recording before
+    private void RecordCanvasNode(SceneObject o, Vector2 pressCentre, float pressScale, bool same)
     {
         if (!o.Shown || o.IsDestroyed)
             return;
-        var (centre, size) = EngineRuntime.ScreenRect(o);
-        var button = o.GetComponent<Button>();
+        Image? image = null;
+        TextLabel? label = null;
+        Button? button = null;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image c:
+                    image ??= c;
+                    break;
+                case TextLabel c:
+                    label ??= c;
+                    break;
+                case Button c:
+                    button ??= c;
+                    break;
+            }
+        }
+        var memo = DrawMemo.Of(o, this, _recording, out var fresh);
+        var transform = TransformKey.Of(o);
+        var key = new CanvasKey(o.RectSize, o.UiScale, pressCentre, pressScale, _landscape, _list.View.Scale,
+            image?.Sprite, image?.Color ?? default, image?.PreserveAspect ?? false, image?.Cover ?? false,
+            button?.IsPressed ?? false, button?.IsHovered ?? false, button?.PressedColor ?? default,
+            label?.Text, label?.Font, label?.FontSize ?? 0, label?.Color ?? default, label?.Align ?? default);
+        same = same && fresh && memo.Transform == transform && memo.Canvas == key;
+        (memo.Transform, memo.Canvas) = (transform, key);
+
+        var (centre, size) = same ? (memo.Centre, default) : EngineRuntime.ScreenRect(o);
+        memo.Centre = centre;
         var pressed = button is { IsPressed: true };
         if (pressed && pressScale == 1f)
         {
             pressCentre = centre;
             pressScale = PressedShrink;
         }
-        centre = pressCentre + (centre - pressCentre) * pressScale;
-        size *= pressScale;
-        var angle = AngleOf(o);
+        if (same)
+        {
+            for (var i = 0; i < memo.CommandCount; i++)
+                _list.Add(memo.Commands[i]);
+            _list.LabelCount += memo.Labels;
+        }
+        else
+        {
+            var from = _list.Count;
+            var labels = _list.LabelCount;
+            DrawCanvasObject(o, image, label, button, pressCentre + (centre - pressCentre) * pressScale, size * pressScale, pressScale);
+            memo.Keep(_list, from, _list.LabelCount - labels);
+        }
 
-        if (o.GetComponent<Image>() is { } image)
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+            RecordCanvasNode(children[i], pressCentre, pressScale, same);
+    }
+
+    private void DrawCanvasObject(SceneObject o, Image? image, TextLabel? label, Button? button, Vector2 centre, Vector2 size, float pressScale)
+    {
+        var pressed = button is { IsPressed: true };
+        var angle = AngleOf(o);
+        if (image != null)
         {
             var color = pressed ? Multiply(image.Color, button!.PressedColor) : image.Color;
             var drawSize = size;
@@ -213,12 +211,8 @@ public sealed class SceneRecorder
                 _list.MakeAdditiveFrom(from);
             }
         }
-        if (o.GetComponent<TextLabel>() is { } label)
+        if (label != null)
             TextLayout.AddLabel(_list, _fonts, o, label, centre, size, angle, label.FontSize * o.UiScale * MathF.Abs(o.LossyScale.Y) * pressScale);
-
-        var children = o.Children;
-        for (var i = 0; i < children.Count; i++)
-            RecordCanvasNode(children[i], pressCentre, pressScale);
     }
 
     private static Vector2 CoverOver(Vector2 box, Vector2 picture)

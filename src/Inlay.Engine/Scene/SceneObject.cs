@@ -48,6 +48,9 @@ public sealed class SceneObject
     /// <summary>Size of the object's rectangle in screen pixels; set by canvas layout.</summary>
     public Vector2 RectSize { get; set; }
 
+    /// <summary>What the recorder drew for this object last, kept while nothing it depends on changes.</summary>
+    internal Rendering.DrawMemo? DrawMemo { get; set; }
+
     /// <summary>Reference pixels to screen pixels for this canvas object (its text size follows it); set by canvas layout.</summary>
     public float UiScale { get; set; } = 1f;
 
