@@ -57,8 +57,8 @@ public sealed class RendererPixelTests : IClassFixture<WindowSession>, IDisposab
     {
         var reference = Picture(64, 64, (x, y) => x < 32 ? 0x204060u : 0xE0C080u);
         Assert.Equal((0.0, 0.0, (string?)null), Compare(reference, reference));
-        // every pixel one step lighter: within the tolerance
-        var (mean, off, _) = Compare(reference, Picture(64, 64, (x, y) => (x < 32 ? 0x204060u : 0xE0C080u) + 0x010101u));
+        // the edge's column a little lighter, as another filtering would leave it: within the tolerance
+        var (mean, off, _) = Compare(reference, Picture(64, 64, (x, y) => x < 31 ? 0x204060u : x == 31 ? 0x304A6Au : 0xE0C080u));
         Assert.True(mean <= MeanTolerance && off == 0, $"mean {mean}, off {off}");
         // the edge between the halves moved by four pixels: far off
         (mean, off, _) = Compare(reference, Picture(64, 64, (x, y) => x < 36 ? 0x204060u : 0xE0C080u));
