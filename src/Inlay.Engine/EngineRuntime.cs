@@ -73,6 +73,18 @@ public sealed partial class EngineRuntime : IDisposable
 
     public ControllerRegistry Registry { get; } = new();
 
+    /// <summary>The look every screen is drawn in; the scene keeps the game's own pictures and colours.</summary>
+    public Theme Theme { get; private set; } = Theme.Default;
+
+    /// <summary>Draws every screen, the open ones included, in the theme <paramref name="name"/> of the assets from the next frame; null is the game's own look.</summary>
+    public void UseTheme(string? name)
+    {
+        if (name == Theme.Name)
+            return;
+        Theme = name == null ? Theme.Default : Theme.Load(Assets, name, Log);
+        Log.Write("Theme: " + (name ?? "default"));
+    }
+
     /// <summary>Why the game cannot go on (a scene that could not be loaded); null while all is well.</summary>
     public string? Failure { get; private set; }
 

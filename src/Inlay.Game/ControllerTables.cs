@@ -54,7 +54,8 @@ public static class ControllerTables
         .Operation(nameof(SettingsScript.OnButtonPatterns), c => c.OnButtonPatterns())
         .Operation(nameof(SettingsScript.OnButtonMotion), c => c.OnButtonMotion())
         .Operation(nameof(SettingsScript.OnButtonTimer), c => c.OnButtonTimer())
-        .Operation(nameof(SettingsScript.OnButtonSticky), c => c.OnButtonSticky());
+        .Operation(nameof(SettingsScript.OnButtonSticky), c => c.OnButtonSticky())
+        .Operation(nameof(SettingsScript.OnButtonTheme), (c, choice) => c.OnButtonTheme(choice));
 
     public static readonly ControllerType<PlayScript> Play = new ControllerType<PlayScript>(nameof(PlayScript))
         .Field<Camera>(nameof(PlayScript._camPlayer), (c, camera) => c._camPlayer = camera)

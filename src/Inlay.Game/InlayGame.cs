@@ -65,6 +65,7 @@ public sealed class InlayGame : IGame
         var settings = PlayerSettings.Load(runtime.Prefs, runtime.Log, runtime.Device.PrefersReducedMotion);
         PlayerSettings.Active = settings;
         settings.ApplyTo(runtime.Sound);
+        runtime.UseTheme(settings.ThemeFolder);
         GameText.Choice = settings.Language;
         // the one refresh after a change of language: every keyed label, every controller, the advert pictures
         GameText.Current.LanguageChanged += () =>

@@ -25,6 +25,7 @@ public sealed class SceneRecorder
     private readonly WorldPass _world;
     private readonly List<OverlayItem> _overlay = new();
     private DrawList _list = new();
+    private Theme _theme = Theme.Default;
     private bool _landscape;
 
     /// <summary>Recordings made so far: an object's memo is good for the recording after the one that made it.</summary>
@@ -44,6 +45,9 @@ public sealed class SceneRecorder
 
     internal bool KeepsDrawings { get; }
 
+    /// <summary>The theme of the recording under way.</summary>
+    internal Theme Theme => _theme;
+
     /// <summary>The memo handed out when nothing is kept.</summary>
     internal DrawMemo Scratch { get; } = new();
 
@@ -52,13 +56,19 @@ public sealed class SceneRecorder
     {
         _list = list;
         _recording++;
+        if (runtime.Theme != _theme)
+        {
+            // nothing kept was drawn in the new theme: skipping a recording makes every object draw anew
+            _theme = runtime.Theme;
+            _recording++;
+        }
         _landscape = runtime.Device.Form == ScreenForm.Landscape;
         list.Begin(view);
         if (!view.IsVisible)
             return;
 
         var camera = runtime.MainCamera;
-        Picture(null, null, view.Logical / 2, view.Logical, 0f, camera?.Background ?? Rgba.Black);
+        Picture(null, null, view.Logical / 2, view.Logical, 0f, _theme.Background(camera?.Background ?? Rgba.Black));
         if (camera != null)
         {
             _world.Record(runtime, camera, list, _fonts, _recording);
@@ -109,7 +119,7 @@ public sealed class SceneRecorder
             var order = emitter.AboveCanvasOrder;
             if (world ? order != null : order is not { } o || o < from || o >= until)
                 continue;
-            var sprite = emitter.Sprite;
+            var sprite = emitter.Sprite is { } own ? _theme.Sprite(own) : null;
             var aspect = sprite == null ? 1f : (float)sprite.PixelHeight / sprite.PixelWidth;
             var particles = emitter.Particles;
             for (var i = 0; i < particles.Count; i++)
@@ -196,23 +206,25 @@ public sealed class SceneRecorder
         var angle = AngleOf(o);
         if (image != null)
         {
-            var color = pressed ? Multiply(image.Color, button!.PressedColor) : image.Color;
+            var tint = _theme.Tint(image.Color);
+            var color = pressed ? Multiply(tint, button!.PressedColor) : tint;
+            var picture = image.Sprite is { } own ? _theme.Sprite(own) : null;
             var drawSize = size;
-            if (image.PreserveAspect && image.Sprite is { PixelWidth: > 0, PixelHeight: > 0 } ps)
+            if (image.PreserveAspect && picture is { PixelWidth: > 0, PixelHeight: > 0 } ps)
                 drawSize = FitInside(size, new Vector2(ps.PixelWidth, ps.PixelHeight));
-            else if (image.Cover && _landscape && image.Sprite is { PixelWidth: > 0, PixelHeight: > 0 } cs)
+            else if (image.Cover && _landscape && picture is { PixelWidth: > 0, PixelHeight: > 0 } cs)
                 drawSize = CoverOver(size, new Vector2(cs.PixelWidth, cs.PixelHeight));
-            Picture(o, image.Sprite, centre, drawSize, angle, color);
+            Picture(o, picture, centre, drawSize, angle, color);
             if (button is { IsHovered: true, IsPressed: false })
             {
                 // a pointer over a live button lights it up
                 var from = _list.Count;
-                Picture(o, image.Sprite, centre, drawSize, angle, HoverLight);
+                Picture(o, picture, centre, drawSize, angle, HoverLight);
                 _list.MakeAdditiveFrom(from);
             }
         }
         if (label != null)
-            TextLayout.AddLabel(_list, _fonts, o, label, centre, size, angle, label.FontSize * o.UiScale * MathF.Abs(o.LossyScale.Y) * pressScale);
+            TextLayout.AddLabel(_list, _fonts, o, label, _theme.Text(label.Color), centre, size, angle, label.FontSize * o.UiScale * MathF.Abs(o.LossyScale.Y) * pressScale);
     }
 
     private static Vector2 CoverOver(Vector2 box, Vector2 picture)

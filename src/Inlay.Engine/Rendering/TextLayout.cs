@@ -1,4 +1,5 @@
 using System.Numerics;
+using Inlay.Engine.Maths;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Engine.Rendering;
@@ -12,11 +13,12 @@ public static class TextLayout
 {
     /// <summary>
     /// Adds the lines of a label to the list. <paramref name="pixels"/> is the logical height of
-    /// the font; the atlas is picked for that height in window pixels.
+    /// the font; the atlas is picked for that height in window pixels. <paramref name="colour"/> is
+    /// the colour the text is drawn in (the label's, through the theme).
     /// </summary>
-    public static void AddLabel(DrawList list, FontLibrary fonts, SceneObject source, TextLabel label, Vector2 centre, Vector2 rect, float angle, float pixels)
+    public static void AddLabel(DrawList list, FontLibrary fonts, SceneObject source, TextLabel label, Rgba colour, Vector2 centre, Vector2 rect, float angle, float pixels)
     {
-        if (label.Text.Length == 0 || pixels <= 0.5f || label.Color.A == 0)
+        if (label.Text.Length == 0 || pixels <= 0.5f || colour.A == 0)
             return;
         var windowPixels = pixels * list.View.Scale;
         var atlas = fonts.Get(label.Font, windowPixels);
@@ -25,7 +27,7 @@ public static class TextLayout
             var lines = Lines(label.Text);
             var top = centre.Y + lines.Length * pixels / 2;
             for (var i = 0; i < lines.Length; i++)
-                list.Add(DrawCommand.BuiltInFontLine(source, lines[i], centre, rect, top - i * pixels, pixels, label.Align, label.Color));
+                list.Add(DrawCommand.BuiltInFontLine(source, lines[i], centre, rect, top - i * pixels, pixels, label.Align, colour));
             return;
         }
         if (label.Shape is not { } shape || !shape.Fits(label.Text, label.Font, atlas, windowPixels))
@@ -55,7 +57,7 @@ public static class TextLayout
                 var rf = pixels / run.Atlas.Metrics.Size;
                 // another face's run keeps the line's baseline
                 var top = ReferenceEquals(run.Atlas, atlas) ? lineTop : baseline + run.Atlas.Metrics.Ascent * rf;
-                list.Add(DrawCommand.GlyphRun(source, run.Atlas, run.Text, centre, angle, new Vector2(pen, top), rf, label.Color));
+                list.Add(DrawCommand.GlyphRun(source, run.Atlas, run.Text, centre, angle, new Vector2(pen, top), rf, colour));
                 pen += run.Measure * rf;
             }
         }

@@ -69,7 +69,7 @@ internal sealed class WorldPass
             if (item.Sprite != null)
                 list.Add(item.Command);
             else if (item.Label != null)
-                TextLayout.AddLabel(list, fonts, item.Owner, item.Label, camera.WorldToScreenPoint(item.Owner.Position), Vector2.Zero, 0f, item.Label.FontSize);
+                TextLayout.AddLabel(list, fonts, item.Owner, item.Label, _owner.Theme.Text(item.Label.Color), camera.WorldToScreenPoint(item.Owner.Position), Vector2.Zero, 0f, item.Label.FontSize);
         }
     }
 
@@ -113,7 +113,7 @@ internal sealed class WorldPass
                 case SpriteRenderer { Sprite: not null } s:
                     {
                         DrawCommand command;
-                        if (!spriteKept && same && memo.HasSprite && memo.Sprite.Sprite == s.Sprite && memo.Sprite.Color == s.Color)
+                        if (!spriteKept && same && memo.HasSprite && memo.Sprite.Sprite == _owner.Theme.Sprite(s.Sprite) && memo.Sprite.Color == _owner.Theme.Tint(s.Color))
                         {
                             command = memo.Sprite;
                         }
@@ -147,7 +147,7 @@ internal sealed class WorldPass
 
     private DrawCommand Sprite(SpriteRenderer renderer, SceneObject o)
     {
-        var sprite = renderer.Sprite!;
+        var sprite = _owner.Theme.Sprite(renderer.Sprite!);
         var size = sprite.WorldSize;
         var x0 = -sprite.Pivot.X * size.X;
         var y0 = -sprite.Pivot.Y * size.Y;
@@ -157,6 +157,6 @@ internal sealed class WorldPass
         var m = o.DrawnWorldMatrix;
         var camera = _cam;
         Vector2 P(float x, float y) => camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), m));
-        return DrawCommand.Quad(DrawKind.Sprite, o, sprite, P(x0, y1), P(x0, y0), P(x1, y0), P(x1, y1), renderer.Color);
+        return DrawCommand.Quad(DrawKind.Sprite, o, sprite, P(x0, y1), P(x0, y0), P(x1, y0), P(x1, y1), _owner.Theme.Tint(renderer.Color));
     }
 }

@@ -13,6 +13,14 @@ public enum LanguageChoice
     Chinese = 2,
 }
 
+/// <summary>The look of every screen: the game's own, a dark one, or one of high contrast.</summary>
+public enum ThemeChoice
+{
+    Standard = 0,
+    Dark = 1,
+    HighContrast = 2,
+}
+
 /// <summary>
 /// The player's choices, kept in the preference store beside the records under keys of their own
 /// (so the store's crash safety and its merge of two running copies cover them too). An absent
@@ -30,6 +38,7 @@ public sealed record PlayerSettings
     public const string ReducedMotionKey = "Setting_ReducedMotion";
     public const string TimerShownKey = "Setting_TimerShown";
     public const string StickyDragKey = "Setting_StickyDrag";
+    public const string ThemeKey = "Setting_Theme";
 
     public static readonly PlayerSettings Defaults = new();
 
@@ -69,6 +78,16 @@ public sealed record PlayerSettings
     /// <summary>A click picks a piece up and the next click drops it, for players who cannot hold a button.</summary>
     public bool StickyDrag { get; init; }
 
+    public ThemeChoice Theme { get; init; } = ThemeChoice.Standard;
+
+    /// <summary>The folder of the theme's pictures and colours under the assets; null for the game's own look.</summary>
+    public string? ThemeFolder => Theme switch
+    {
+        ThemeChoice.Dark => "dark",
+        ThemeChoice.HighContrast => "contrast",
+        _ => null,
+    };
+
     /// <summary>
     /// The settings in the store; each damaged value is reported and replaced by its default.
     /// <paramref name="desktopReducedMotion"/> is the desktop's own wish, the default of reduced motion.
@@ -84,6 +103,7 @@ public sealed record PlayerSettings
             ReducedMotion = ReadInt(prefs, log, ReducedMotionKey, 0, 1, desktopReducedMotion ? 1 : 0) == 1,
             TimerShown = ReadInt(prefs, log, TimerShownKey, 0, 1, d.TimerShown ? 1 : 0) == 1,
             StickyDrag = ReadInt(prefs, log, StickyDragKey, 0, 1, d.StickyDrag ? 1 : 0) == 1,
+            Theme = (ThemeChoice)ReadInt(prefs, log, ThemeKey, (int)ThemeChoice.Standard, (int)ThemeChoice.HighContrast, (int)d.Theme),
             SoundOn = ReadInt(prefs, log, SoundOnKey, 0, 1, d.SoundOn ? 1 : 0) == 1,
             SoundVolume = ReadVolume(prefs, log, SoundVolumeKey, d.SoundVolume),
             MusicOn = ReadInt(prefs, log, MusicOnKey, 0, 1, d.MusicOn ? 1 : 0) == 1,
@@ -102,6 +122,7 @@ public sealed record PlayerSettings
         KeepInt(prefs, PatternsKey, Patterns ? 1 : 0, d.Patterns ? 1 : 0);
         KeepInt(prefs, TimerShownKey, TimerShown ? 1 : 0, d.TimerShown ? 1 : 0);
         KeepInt(prefs, StickyDragKey, StickyDrag ? 1 : 0, d.StickyDrag ? 1 : 0);
+        KeepInt(prefs, ThemeKey, (int)Theme, (int)d.Theme);
         KeepInt(prefs, ReducedMotionKey, ReducedMotion ? 1 : 0, DesktopReducedMotion ? 1 : 0);
         if (MusicVolume != d.MusicVolume || prefs.HasKey(MusicVolumeKey))
             prefs.SetFloat(MusicVolumeKey, MusicVolume);

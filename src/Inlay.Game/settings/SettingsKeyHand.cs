@@ -42,6 +42,7 @@ internal sealed class SettingsKeyHand
         Motion,
         Timer,
         Sticky,
+        Theme,
         ComfortBack,
     }
 
@@ -151,6 +152,9 @@ internal sealed class SettingsKeyHand
                         case Item.Sticky when now.StickyDrag != up:
                             _s.OnButtonSticky();
                             break;
+                        case Item.Theme:
+                            _s.OnButtonTheme(Math.Clamp((int)now.Theme + (up ? 1 : -1), 0, (int)ThemeChoice.HighContrast));
+                            break;
                         case Item.Language:
                             _s.OnButtonLanguage(Math.Clamp((int)now.Language + (up ? 1 : -1), 0, (int)LanguageChoice.Chinese));
                             break;
@@ -204,6 +208,9 @@ internal sealed class SettingsKeyHand
             case Item.Sticky:
                 _s.OnButtonSticky();
                 break;
+            case Item.Theme:
+                _s.OnButtonTheme(((int)now.Theme + 1) % ((int)ThemeChoice.HighContrast + 1));
+                break;
             case Item.Comfort:
                 _s.OnButtonComfort();
                 break;
@@ -248,6 +255,7 @@ internal sealed class SettingsKeyHand
             Item.Motion => "Comfort/MotionToggle",
             Item.Timer => "Comfort/TimerToggle",
             Item.Sticky => "Comfort/StickyToggle",
+            Item.Theme => "Comfort/Theme" + SettingsScript.Num((int)PlayerSettings.Active.Theme),
             _ => "ExitButton",
         };
         // the comfort page has a halo of its own, drawn over its card

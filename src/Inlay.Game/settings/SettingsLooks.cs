@@ -4,7 +4,7 @@ using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-/// <summary>How the settings screen shows each setting as it is: the toggles' words and tints, the volume pips, the chosen language.</summary>
+/// <summary>How the settings screen shows each setting as it is: the toggles' words and tints, the volume pips, the chosen language and theme.</summary>
 internal static class SettingsLooks
 {
     /// <summary>The tint of a toggle that is off and of the languages not chosen.</summary>
@@ -28,10 +28,17 @@ internal static class SettingsLooks
         ShowToggle(runtime, "Comfort/TimerToggle", now.TimerShown);
         ShowToggle(runtime, "Comfort/StickyToggle", now.StickyDrag);
         ShowPips(runtime, "Comfort/MusicVolumeBar", SettingsScript.VolumeStep(now.MusicVolume), now.MusicOn);
-        for (var k = 0; k <= (int)LanguageChoice.Chinese; k++)
+        ShowChoice(runtime, "Language", (int)now.Language, (int)LanguageChoice.Chinese);
+        ShowChoice(runtime, "Comfort/Theme", (int)now.Theme, (int)ThemeChoice.HighContrast);
+    }
+
+    /// <summary>Lights the chosen one of the buttons <paramref name="row"/>0 to <paramref name="row"/><paramref name="last"/>.</summary>
+    private static void ShowChoice(EngineRuntime runtime, string row, int chosen, int last)
+    {
+        for (var k = 0; k <= last; k++)
         {
-            if (runtime.Find(Canvas + "Language" + SettingsScript.Num(k))?.GetComponent<Image>() is { } look)
-                look.Color = k == (int)now.Language ? Rgba.White : Unchosen;
+            if (runtime.Find(Canvas + row + SettingsScript.Num(k))?.GetComponent<Image>() is { } look)
+                look.Color = k == chosen ? Rgba.White : Unchosen;
         }
     }
 

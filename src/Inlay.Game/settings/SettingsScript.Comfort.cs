@@ -3,7 +3,7 @@ using Inlay.Engine.Scene;
 namespace Inlay.Game;
 
 // The second page of the settings, "Comfort & access": the music's own volume, piece patterns,
-// reduced motion, the timer shown or hidden and sticky drag. The exit button and the back key
+// reduced motion, the timer shown or hidden, sticky drag and the theme. The exit button and the back key
 // return from it to the first page.
 public sealed partial class SettingsScript
 {
@@ -66,6 +66,14 @@ public sealed partial class SettingsScript
     public void OnButtonTimer() => Change(Current with { TimerShown = !Current.TimerShown });
 
     public void OnButtonSticky() => Change(Current with { StickyDrag = !Current.StickyDrag });
+
+    /// <summary>Chooses the look: 0 the game's own, 1 dark, 2 high contrast.</summary>
+    public void OnButtonTheme(int choice)
+    {
+        if (choice is < (int)ThemeChoice.Standard or > (int)ThemeChoice.HighContrast)
+            return;
+        Change(Current with { Theme = (ThemeChoice)choice });
+    }
 
     /// <summary>One step down (<paramref name="direction"/> -1) or up (1) of the music's volume.</summary>
     public void OnButtonMusicVolume(int direction)

@@ -188,6 +188,8 @@ public sealed partial class SettingsScript : Controller
         if (Refused())
             return;
         wanted.ApplyTo(Runtime.Sound);
+        // every open screen, the play under this one included, is drawn in the new look from the next frame
+        Runtime.UseTheme(wanted.ThemeFolder);
         PlayerSettings.Active = wanted;
         wanted.Save(Runtime.Prefs);
         // a new language redoes every label at once (see InlayGame)

@@ -62,6 +62,7 @@ public sealed partial class ButtonIntentTests
         (new("^MotionToggle$"), "OnButtonMotion", null),
         (new("^TimerToggle$"), "OnButtonTimer", null),
         (new("^StickyToggle$"), "OnButtonSticky", null),
+        (new("^Theme[0-9]$"), "OnButtonTheme", "{n}"),
     ];
 
     /// <summary>What a button's icon says it calls.</summary>

@@ -27,6 +27,7 @@ public sealed class ComfortSettingsTests : IDisposable
             ReducedMotion = true,
             TimerShown = false,
             StickyDrag = true,
+            Theme = ThemeChoice.HighContrast,
         };
         using (var prefs = Store())
             chosen.Save(prefs);
@@ -40,7 +41,7 @@ public sealed class ComfortSettingsTests : IDisposable
         using var prefs = Store();
         PlayerSettings.Load(prefs, new DebugLog(), desktopReducedMotion: true).Save(prefs);
         string[] comfort = [PlayerSettings.MusicVolumeKey, PlayerSettings.PatternsKey,
-            PlayerSettings.ReducedMotionKey, PlayerSettings.TimerShownKey, PlayerSettings.StickyDragKey];
+            PlayerSettings.ReducedMotionKey, PlayerSettings.TimerShownKey, PlayerSettings.StickyDragKey, PlayerSettings.ThemeKey];
         Assert.DoesNotContain(prefs.Keys, comfort.Contains);
     }
 

@@ -24,7 +24,9 @@ public sealed class SettingsKeysTests : SettingsScreenTests
     [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Left", "timer hidden")]
     [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Tab Enter", "sticky drag")]
     [InlineData("Down Tab Tab Tab Tab Tab Enter Escape Enter Tab Enter", "patterns on")]
-    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Tab Tab Enter Escape", "back")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Tab Tab Right Right Right", "high contrast")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Tab Tab Enter", "dark")]
+    [InlineData("Down Tab Tab Tab Tab Tab Enter Tab Tab Tab Tab Tab Tab Enter Escape", "back")]
     [InlineData("Down Up Up Enter", "sound off")]
     [InlineData("Down Tab ShiftTab Enter", "sound off")]
     [InlineData("Down Tab Tab Tab Tab Tab Tab Tab Enter", "back")]
@@ -52,6 +54,8 @@ public sealed class SettingsKeysTests : SettingsScreenTests
             "reduced motion" => d with { ReducedMotion = true },
             "timer hidden" => d with { TimerShown = false },
             "sticky drag" => d with { StickyDrag = true },
+            "dark" => d with { Theme = ThemeChoice.Dark },
+            "high contrast" => d with { Theme = ThemeChoice.HighContrast },
             _ => d,
         };
         Assert.Equal(want, Held(host));

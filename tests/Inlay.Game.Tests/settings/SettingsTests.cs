@@ -157,6 +157,8 @@ public sealed class SettingsTests : SettingsScreenTests
     [InlineData(PlayerSettings.SoundVolumeKey, 1, null)]
     [InlineData(PlayerSettings.MusicOnKey, -1, null)]
     [InlineData(PlayerSettings.LanguageKey, 3, null)]
+    [InlineData(PlayerSettings.ThemeKey, 3, null)]
+    [InlineData(PlayerSettings.ThemeKey, null, 1f)]
     public void ADamagedSettingFallsBackToItsDefaultWithALogLine(string key, int? whole, float? fraction)
     {
         Store(prefs =>
