@@ -30,6 +30,13 @@ public static class GameDriver
     /// <summary>Puts <paramref name="settings"/> in force, as the settings screen does (its sound and language aside).</summary>
     public static void UseSettings(PlayerSettings settings) => PlayerSettings.Active = settings;
 
+    /// <summary>Puts the run in a theme, as the settings screen does.</summary>
+    public static void UseTheme(EngineRuntime runtime, ThemeChoice theme)
+    {
+        PlayerSettings.Active = PlayerSettings.Active with { Theme = theme };
+        runtime.UseTheme(PlayerSettings.Active.ThemeFolder);
+    }
+
     /// <summary>
     /// Where the pointer must be (in world units) for piece <paramref name="piece"/>, pressed on the
     /// centre of its cell <paramref name="pressedCell"/>, to hold its anchor cell at

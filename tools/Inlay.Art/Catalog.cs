@@ -80,6 +80,8 @@ internal static class ArtCatalog
         Pictures.Add(b);
         AppIcon.Add(b);
         Sounds.Add(b);
+        // last: the themes are made from the pictures above
+        Themes.Add(b);
         var dup = b.Files.GroupBy(f => f.Path).FirstOrDefault(g => g.Count() > 1);
         if (dup is not null)
         {
