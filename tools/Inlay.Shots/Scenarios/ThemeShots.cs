@@ -50,9 +50,11 @@ public abstract class ThemeShots : FrontendShots
         yield return ShotStep.WaitSeconds(0.5f);
         yield return ShotStep.Capture(File("daily"));
         yield return ShotStep.Click("PuzzlePanel/Canvas/CodeButton");
-        yield return ShotStep.WaitSeconds(0.3f);
+        // a press just after a screen change acts on nothing
+        yield return ShotStep.WaitSeconds(0.4f);
         yield return ShotStep.Do(r => r.Clipboard.SetText("INL-12"));
         yield return ShotStep.Click("PuzzlePanel/Canvas/CodeEntry/PasteButton");
+        yield return ShotStep.WaitSeconds(0.4f);
         yield return ShotStep.Click("PuzzlePanel/Canvas/CodeEntry/PlayButton");
         yield return ShotStep.WaitSeconds(0.3f);
         yield return ShotStep.Capture(File("code"));
