@@ -21,7 +21,7 @@ public sealed partial class PuzzleScript : Controller
     /// <summary>The making animation stays at least this long, so a quick level does not flash by.</summary>
     public const float MinMakingTime = 0.5f;
 
-    private const string Canvas = "PuzzlePanel/Canvas/";
+    internal const string Canvas = "PuzzlePanel/Canvas/";
 
     /// <summary>The page the screen opens on; set by the menu and by the play scene.</summary>
     public static PuzzlePage Page;
@@ -62,6 +62,29 @@ public sealed partial class PuzzleScript : Controller
         return p;
     }
 
+    private readonly PuzzleCodeCard _code;
+
+    public PuzzleScript() => _code = new PuzzleCodeCard(this);
+
+    internal EngineRuntime Engine => Runtime;
+
+    /// <summary>True while the code card is open.</summary>
+    public bool CodeOpen => _code.CodeOpen;
+
+    /// <summary>What the player has typed or pasted so far.</summary>
+    internal string TypedCode => _code.TypedCode;
+
+    /// <summary>Opens the code card, empty.</summary>
+    public void OnButtonCode() => _code.OnButtonCode();
+
+    public void OnButtonCodeClose() => _code.OnButtonCodeClose();
+
+    /// <summary>Puts the clipboard's text in the field (in place of what was typed).</summary>
+    public void OnButtonCodePaste() => _code.OnButtonCodePaste();
+
+    /// <summary>Opens the level of the typed code, or says why it cannot.</summary>
+    public void OnButtonCodePlay() => _code.OnButtonCodePlay();
+
     /// <summary>True while a level is being made.</summary>
     public bool Making => _job != null;
 
@@ -73,9 +96,9 @@ public sealed partial class PuzzleScript : Controller
         Runtime.Find(Canvas + (daily ? "EndlessPanel" : "DailyPanel"))?.Hide();
         Show(Canvas + "Badge/Title", daily ? "puzzle.daily.title" : "puzzle.endless.title");
         if (daily)
-            ShowCalendar();
+            PuzzlePanels.ShowCalendar(this, _today);
         else
-            ShowSizes();
+            PuzzlePanels.ShowSizes(this);
         _making = Runtime.Find(Canvas + "Making");
         for (var k = 0; k < _tiles.Length; k++)
         {
@@ -84,7 +107,7 @@ public sealed partial class PuzzleScript : Controller
         }
         _making?.Hide();
         InitKeys();
-        InitCode();
+        _code.Init();
         if (EndlessRequest is int size)
         {
             EndlessRequest = null;
@@ -95,72 +118,9 @@ public sealed partial class PuzzleScript : Controller
     /// <summary>The date of calendar cell <paramref name="cell"/>: cell 27 is today; null for a cell before the first day the calendar knows (a clock set to the year 1).</summary>
     public DateOnly? CellDate(int cell) => Days.Add(_today, cell - (CalendarDays - 1));
 
-    private void ShowCalendar()
-    {
-        var prefs = Runtime.Prefs;
-        // the streak runs on while today is still to be solved
-        var streak = PuzzleRecords.Streak(prefs, _today);
-        if (streak == 0 && Days.Add(_today, -1) is { } yesterday)
-            streak = PuzzleRecords.Streak(prefs, yesterday);
-        // no number in front of "no streak yet"
-        SetText(Canvas + "DailyPanel/StreakText", streak == 0 ? "" : Num(streak));
-        Show(Canvas + "DailyPanel/StreakCaption", streak switch
-        {
-            0 => "puzzle.daily.streak.zero",
-            1 => "puzzle.daily.streak.one",
-            _ => "puzzle.daily.streak",
-        });
-        Show(Canvas + "Subtitle", "puzzle.daily.today", PuzzleLevel.DailyPieces(_today));
-        for (var c = 0; c < 7; c++)
-            Show(Canvas + "DailyPanel/Weekday" + Num(c), "puzzle.weekday." + Num(((int)_today.DayOfWeek + c - (CalendarDays - 1) % 7 + 7) % 7));
-        for (var i = 0; i < CalendarDays; i++)
-        {
-            var cell = Canvas + "DailyPanel/Day" + Num(i);
-            if (CellDate(i) is not { } date)
-            {
-                // no such day: an empty cell
-                Runtime.Find(cell + "/PbDay0")?.Hide();
-                Runtime.Find(cell + "/PbDay1")?.Hide();
-                SetText(cell + "/NameText", "");
-                SetText(cell + "/ValueText", "");
-                continue;
-            }
-            var solved = PuzzleRecords.DailySolved(prefs, date);
-            var look = solved ? 0 : i == CalendarDays - 1 ? 1 : 2;
-            for (var k = 0; k < 3; k++)
-            {
-                if (k != look)
-                    Runtime.Find(cell + "/PbDay" + Num(k))?.Hide();
-            }
-            SetText(cell + "/NameText", Num(date.Day));
-            var best = PuzzleRecords.DailyBest(prefs, date);
-            // under a day without a time: the month's name where the calendar starts and where a month begins (today's cell shows its play mark there)
-            var month = (i == 0 || date.Day == 1) && i != CalendarDays - 1 ? GameText.Get("puzzle.month." + Num(date.Month)) : "";
-            SetText(cell + "/ValueText", solved && best >= 1.0f ? PlayScript.FormatTime(best) : month);
-        }
-        if (PuzzleRecords.DailySolved(prefs, _today))
-            Show(Canvas + "DailyPanel/PlayToday/Text", "puzzle.daily.again");
-    }
-
     /// <summary>A day with its month's name: "DEC 1", "12月1日".</summary>
     internal static string DayOfMonth(DateOnly date) =>
         GameText.Format("puzzle.date", date.Day, GameText.Get("puzzle.month." + Num(date.Month)));
-
-    private void ShowSizes()
-    {
-        var prefs = Runtime.Prefs;
-        Show(Canvas + "Subtitle", "puzzle.endless.subtitle");
-        for (var s = 0; s < PuzzleLevel.EndlessPieces.Length; s++)
-        {
-            var solved = PuzzleRecords.EndlessSolved(prefs, s);
-            var best = PuzzleRecords.EndlessBest(prefs, s);
-            var info = Canvas + "EndlessPanel/Size" + Num(s) + "/Info";
-            if (best >= 1.0f)
-                Show(info, "puzzle.size.infoBest", PuzzleLevel.EndlessPieces[s], solved, PlayScript.FormatTime(best));
-            else
-                Show(info, "puzzle.size.info", PuzzleLevel.EndlessPieces[s], solved);
-        }
-    }
 
     /// <summary>Plays the puzzle of calendar cell <paramref name="cell"/> (0 to 27, 27 today).</summary>
     public void OnButtonDay(int cell)
@@ -192,7 +152,7 @@ public sealed partial class PuzzleScript : Controller
         KeyBusyTime = 1.5f;
     }
 
-    private void StartMaking(PuzzleLevel level)
+    internal void StartMaking(PuzzleLevel level)
     {
         _made = level;
         _makingTime = 0;
@@ -219,7 +179,7 @@ public sealed partial class PuzzleScript : Controller
         var dt = Runtime.Time.Delta;
         if (KeyBusyTime >= 0)
             KeyBusyTime -= dt;
-        HandleCodeKeys();
+        _code.HandleKeys();
         if (!CodeOpen)
             HandleKeys();
         if (_job == null)
@@ -276,10 +236,10 @@ public sealed partial class PuzzleScript : Controller
     }
 
     /// <summary>The keyed text on the label at <paramref name="path"/>, which keeps its key and values.</summary>
-    private void Show(string path, string key, params object[] values) =>
+    internal void Show(string path, string key, params object[] values) =>
         GameText.Show(Runtime.Find(path)?.GetComponent<TextLabel>(), key, values);
 
-    private void SetText(string path, string text)
+    internal void SetText(string path, string text)
     {
         if (Runtime.Find(path)?.GetComponent<TextLabel>() is { } label)
             label.Text = text;

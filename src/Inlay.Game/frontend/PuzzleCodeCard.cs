@@ -1,17 +1,25 @@
+using Inlay.Engine;
 using Inlay.Engine.Input;
 using Inlay.Engine.Maths;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
 
-// "Play a code": a card over the screen where the player types or pastes a level's code. A code
-// that cannot be read says why and stays for mending; a good one opens its level in the play scene.
-public sealed partial class PuzzleScript
+/// <summary>
+/// "Play a code": a card over the screen where the player types or pastes a level's code. A code
+/// that cannot be read says why and stays for mending; a good one opens its level in the play scene.
+/// </summary>
+internal sealed class PuzzleCodeCard
 {
-    private const string Entry = Canvas + "CodeEntry";
+    private const string Entry = PuzzleScript.Canvas + "CodeEntry";
 
+    private readonly PuzzleScript _s;
     private SceneObject? _entry;
     private string _typed = "";
+
+    public PuzzleCodeCard(PuzzleScript screen) => _s = screen;
+
+    private EngineRuntime Runtime => _s.Engine;
 
     /// <summary>True while the code card is open.</summary>
     public bool CodeOpen => _entry is { Shown: true };
@@ -19,7 +27,7 @@ public sealed partial class PuzzleScript
     /// <summary>What the player has typed or pasted so far.</summary>
     internal string TypedCode => _typed;
 
-    private void InitCode()
+    public void Init()
     {
         _entry = Runtime.Find(Entry);
         _entry?.Hide();
@@ -28,7 +36,7 @@ public sealed partial class PuzzleScript
     /// <summary>Opens the code card, empty.</summary>
     public void OnButtonCode()
     {
-        if (KeyBusyTime > 0 || Making || CodeOpen)
+        if (_s.KeyBusyTime > 0 || _s.Making || CodeOpen)
             return;
         Runtime.Sound.Play(GameSounds.Press);
         _typed = "";
@@ -60,7 +68,7 @@ public sealed partial class PuzzleScript
     /// <summary>Opens the level of the typed code, or says why it cannot.</summary>
     public void OnButtonCodePlay()
     {
-        if (!CodeOpen || Making)
+        if (!CodeOpen || _s.Making)
             return;
         var problem = LevelCode.TryParse(_typed, out var code, out var version);
         if (problem != CodeProblem.None)
@@ -82,10 +90,10 @@ public sealed partial class PuzzleScript
         switch (code.Kind)
         {
             case CodeKind.Daily:
-                StartMaking(PuzzleLevel.Daily(code.Date) with { FromCode = true });
+                _s.StartMaking(PuzzleLevel.Daily(code.Date) with { FromCode = true });
                 return;
             case CodeKind.Endless:
-                StartMaking(PuzzleLevel.Endless(code.Group, code.Number) with { FromCode = true });
+                _s.StartMaking(PuzzleLevel.Endless(code.Group, code.Number) with { FromCode = true });
                 return;
         }
         var prefs = Runtime.Prefs;
@@ -99,15 +107,15 @@ public sealed partial class PuzzleScript
         }
         else
         {
-            Pending = PuzzleLevel.Table(code.Group, code.Number, LevelTables.BuiltIn(code.Group, code.Number) ?? "");
+            PuzzleScript.Pending = PuzzleLevel.Table(code.Group, code.Number, LevelTables.BuiltIn(code.Group, code.Number) ?? "");
         }
         Runtime.Sound.Play(GameSounds.Press);
         Runtime.LoadScene(Scenes.MainGame);
-        KeyBusyTime = 1.5f;
+        _s.KeyBusyTime = 1.5f;
     }
 
     /// <summary>The card's keys: characters type, Backspace takes one back, Ctrl+V pastes, Enter plays.</summary>
-    private void HandleCodeKeys()
+    public void HandleKeys()
     {
         var input = Runtime.Input;
         if (input.KeyWentDown(Key.V, KeyModifiers.Ctrl))
@@ -143,8 +151,8 @@ public sealed partial class PuzzleScript
     private void ShowTyped(CodeProblem? problem)
     {
         var shown = _typed.Length > LevelCode.MaxInput ? _typed[..LevelCode.MaxInput] + "…" : _typed;
-        SetText(Entry + "/Field/Text", shown.ToUpperInvariant());
-        Show(Entry + "/Message", problem is { } p ? LevelCode.MessageKey(p) : "code.prompt");
+        _s.SetText(Entry + "/Field/Text", shown.ToUpperInvariant());
+        _s.Show(Entry + "/Message", problem is { } p ? LevelCode.MessageKey(p) : "code.prompt");
         if (Runtime.Find(Entry + "/Message")?.GetComponent<TextLabel>() is { } label)
             label.Color = problem == null ? PromptColour : ProblemColour;
     }
