@@ -1,5 +1,6 @@
 using System.Globalization;
 using Inlay.Engine;
+using Inlay.Engine.Input;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game;
@@ -22,8 +23,21 @@ public sealed partial class LevelScript : Controller
     /// <summary>Cells per page: level index = page × 20 + cell number.</summary>
     public const int CellMax = 20;
 
+    private readonly LevelKeyHand _keys;
+    private readonly LockShake _shake = new();
+
+    public LevelScript() => _keys = new LevelKeyHand(this);
+
+    /// <summary>Every key of the level-select screen.</summary>
+    public static KeyMap<LevelKey> Keys => LevelKeyHand.Keys;
+
+    internal EngineRuntime Engine => Runtime;
+
+    /// <summary>Level index the keys act on; it starts on the next level to play.</summary>
+    internal int KeyLevel => _keys.KeyLevel;
+
     private const string MenuCanvas = "GuiPanel/MenuPanel/Canvas/";
-    private const string CellCanvas = "GuiPanel/CellPanel/Canvas/Cell";
+    internal const string CellCanvas = "GuiPanel/CellPanel/Canvas/Cell";
 
     public readonly TextLabel?[] CellNameObjects = new TextLabel?[25];
     public readonly TextLabel?[] CellValueObjects = new TextLabel?[25];
@@ -88,7 +102,7 @@ public sealed partial class LevelScript : Controller
         _progressLabel = Runtime.Find(MenuCanvas + "ProgressText")?.GetComponent<TextLabel>();
         var levels = MenuScript.MaxSubLevel[SelDiff];
         GameText.Show(_progressLabel, "level.solved", RecordBook.LevelsSolved(Runtime.Prefs, SelDiff, levels), levels);
-        InitKeys();
+        _keys.Init();
     }
 
     /// <summary>Shows the picture of the difficulty and finds the page buttons.</summary>
@@ -133,7 +147,7 @@ public sealed partial class LevelScript : Controller
     protected override void OnFrame()
     {
         var dt = Runtime.Time.Delta;
-        UpdateShake(dt);
+        _shake.Update(dt);
         if (StepCount >= 0)
             StepCount -= dt;
         switch (RunStep)
@@ -141,8 +155,8 @@ public sealed partial class LevelScript : Controller
             case LevelStep.FillPage:
                 SetAllCellValue(SelPage);
                 SetPushPuttonStartus(SelPage);
-                ShowPageNumber();
-                FitCellNumbers();
+                LevelPage.ShowNumber(_pageLabel, SelPage, SelPageMax);
+                LevelPage.FitNumbers(CellNameObjects);
                 StepCount = 0.1f;
                 RunStep = LevelStep.Settling;
                 break;
@@ -160,23 +174,11 @@ public sealed partial class LevelScript : Controller
         }
         if (KeyBusyTime >= 0)
             KeyBusyTime -= dt;
-        HandleKeys();
+        _keys.HandleKeys();
     }
 
     /// <summary>Fills the 20 cells of page <paramref name="rep"/> from the record cache.</summary>
-    public void SetAllCellValue(int rep)
-    {
-        var r = RunMaxLevel;
-        for (var i = 0; i < CellMax; i++)
-        {
-            var n = rep * CellMax + i;
-            SetText(CellNameObjects[i], (n + 1).ToString(CultureInfo.InvariantCulture));
-            SetText(CellValueObjects[i], n < r && RecordTime[n] >= 1.0f ? FormatBestTime(RecordTime[n]) : "");
-            CellObjects0[i]?.SetShown(n < r);
-            CellObjects1[i]?.SetShown(n == r);
-            CellObjects2[i]?.SetShown(n > r);
-        }
-    }
+    public void SetAllCellValue(int rep) => LevelPage.Fill(this, rep);
 
     /// <summary>Hides the page buttons that lead off the first or the last page.</summary>
     public void SetPushPuttonStartus(int rep)
@@ -221,46 +223,16 @@ public sealed partial class LevelScript : Controller
         Runtime.LoadScene(Scenes.MainGame);
     }
 
-    // a press on a locked level shakes its lock for a moment: it is there, just not open yet
-    private const float ShakeSeconds = 0.3f;
-    private SceneObject? _shaken;
-    private System.Numerics.Vector3 _shakenAt;
-    private float _shakeTime;
-
     private void ShakeLockedCell(int rei)
     {
         // with reduced motion the locked sound says it alone
         if (rei < 0 || rei >= CellMax || CellObjects2[rei] is not { } look || PlayerSettings.Active.ReducedMotion)
             return;
-        if (_shaken != null)
-            _shaken.LocalPosition = _shakenAt;
-        _shaken = look;
-        _shakenAt = look.LocalPosition;
-        _shakeTime = ShakeSeconds;
+        _shake.Start(look);
     }
 
     /// <summary>A new screen shape laid the cells out anew: a shaking cell shakes about its new place.</summary>
-    protected override void OnScreenChanged()
-    {
-        if (_shaken != null)
-            _shakenAt = _shaken.LocalPosition;
-    }
-
-    private void UpdateShake(float dt)
-    {
-        if (_shaken == null)
-            return;
-        _shakeTime -= dt;
-        if (_shakeTime <= 0)
-        {
-            _shaken.LocalPosition = _shakenAt;
-            _shaken = null;
-            return;
-        }
-        var left = _shakeTime / ShakeSeconds;
-        var dx = 14f * left * MathF.Sin((ShakeSeconds - _shakeTime) * 55f);
-        _shaken.LocalPosition = _shakenAt + new System.Numerics.Vector3(dx, 0, 0);
-    }
+    protected override void OnScreenChanged() => _shake.Relayout();
 
     public void OnButtonLeft() => TurnTo(SelPage - 1);
 
@@ -288,7 +260,7 @@ public sealed partial class LevelScript : Controller
     /// <summary>The level select's "mm:ss", truncated; the play rounds first (see <see cref="TimeFormat"/>).</summary>
     internal static string FormatBestTime(float seconds) => TimeFormat.Truncated(seconds);
 
-    private void TurnTo(int page)
+    internal void TurnTo(int page)
     {
         if (KeyBusyTime > 0)
             return;
@@ -301,22 +273,5 @@ public sealed partial class LevelScript : Controller
         RunStep = LevelStep.FillPage;
     }
 
-    private void ShowPageNumber() =>
-        SetText(_pageLabel, string.Format(CultureInfo.InvariantCulture, "{0} / {1}", SelPage + 1, SelPageMax));
-
-    // three digits at the full size would run into the completed look's star
-    private void FitCellNumbers()
-    {
-        foreach (var label in CellNameObjects)
-        {
-            if (label != null)
-                label.FontSize = label.Text.Length > 2 ? 48 : 64;
-        }
-    }
-
-    private static void SetText(TextLabel? label, string text)
-    {
-        if (label != null)
-            label.Text = text;
-    }
+    private static void SetText(TextLabel? label, string text) => LevelPage.SetText(label, text);
 }

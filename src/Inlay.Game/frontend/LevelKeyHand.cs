@@ -1,4 +1,5 @@
 using System.Globalization;
+using Inlay.Engine;
 using Inlay.Engine.Input;
 using Inlay.Engine.Scene;
 
@@ -18,7 +19,11 @@ public enum LevelKey
     LastPage,
 }
 
-public sealed partial class LevelScript
+/// <summary>
+/// The level select played from the keyboard: the highlight over the cells (it starts on the next
+/// level to play), the arrows, Enter and the page keys, and the mouse wheel's page turns.
+/// </summary>
+internal sealed class LevelKeyHand
 {
     /// <summary>Every key of the level-select screen; Escape is the back key and goes to the menu. The mouse wheel turns pages too.</summary>
     public static readonly KeyMap<LevelKey> Keys = new KeyMap<LevelKey>()
@@ -32,7 +37,12 @@ public sealed partial class LevelScript
         .Add(LevelKey.FirstPage, new KeyPress(Key.Home))
         .Add(LevelKey.LastPage, new KeyPress(Key.End));
 
-    /// <summary>Cells in a row of a page.</summary>
+    private readonly LevelScript _s;
+
+    public LevelKeyHand(LevelScript screen) => _s = screen;
+
+    private EngineRuntime Runtime => _s.Engine;
+
     /// <summary>Cells a row of the page holds: four on a portrait screen, five on a landscape one.</summary>
     private int CellColumns => Runtime.Device.Form == ScreenForm.Landscape ? 5 : 4;
 
@@ -41,19 +51,19 @@ public sealed partial class LevelScript
     /// <summary>Level index the keys act on; it starts on the next level to play.</summary>
     internal int KeyLevel { get; private set; }
 
-    private void InitKeys()
+    public void Init()
     {
         _focus = new KeyFocus(Runtime.Find("GuiPanel/CellPanel/Canvas/KeyFocus"));
-        var next = Math.Clamp(RunMaxLevel, 0, MenuScript.MaxSubLevel[SelDiff] - 1);
+        var next = Math.Clamp(LevelScript.RunMaxLevel, 0, MenuScript.MaxSubLevel[_s.SelDiff] - 1);
         // the next level when it is on the page shown, else that page's first cell
-        KeyLevel = next / CellMax == SelPage ? next : SelPage * CellMax;
+        KeyLevel = next / LevelScript.CellMax == _s.SelPage ? next : _s.SelPage * LevelScript.CellMax;
     }
 
-    private void HandleKeys()
+    public void HandleKeys()
     {
         var input = Runtime.Input;
         if (input.Wheel != 0)
-            TurnTo(SelPage - Math.Sign(input.Wheel), keepHighlight: false);
+            TurnTo(_s.SelPage - Math.Sign(input.Wheel), keepHighlight: false);
         foreach (var action in Keys.Actions(input))
         {
             var first = _focus is not { Shown: true };
@@ -65,28 +75,28 @@ public sealed partial class LevelScript
                 case LevelKey.Right when !first:
                     MoveHighlight(KeyLevel + 1);
                     break;
-                case LevelKey.Up when !first && KeyLevel % CellMax >= CellColumns:
+                case LevelKey.Up when !first && KeyLevel % LevelScript.CellMax >= CellColumns:
                     MoveHighlight(KeyLevel - CellColumns);
                     break;
-                case LevelKey.Down when !first && KeyLevel % CellMax < CellMax - CellColumns:
+                case LevelKey.Down when !first && KeyLevel % LevelScript.CellMax < LevelScript.CellMax - CellColumns:
                     MoveHighlight(KeyLevel + CellColumns);
                     break;
                 case LevelKey.Open:
                     // at once on the level the highlight starts on (the next to play), shown or not
                     MarkHighlight();
-                    OnButtonCell(KeyLevel % CellMax);
+                    _s.OnButtonCell(KeyLevel % LevelScript.CellMax);
                     break;
                 case LevelKey.PreviousPage:
-                    TurnTo(SelPage - 1, keepHighlight: true);
+                    TurnTo(_s.SelPage - 1, keepHighlight: true);
                     break;
                 case LevelKey.NextPage:
-                    TurnTo(SelPage + 1, keepHighlight: true);
+                    TurnTo(_s.SelPage + 1, keepHighlight: true);
                     break;
                 case LevelKey.FirstPage:
                     TurnTo(0, keepHighlight: true);
                     break;
                 case LevelKey.LastPage:
-                    TurnTo(SelPageMax - 1, keepHighlight: true);
+                    TurnTo(_s.SelPageMax - 1, keepHighlight: true);
                     break;
                 default:
                     // the first arrow only shows where the highlight is
@@ -99,23 +109,23 @@ public sealed partial class LevelScript
     /// <summary>Moves the highlight to a level, turning the page when it leaves the one shown.</summary>
     private void MoveHighlight(int level)
     {
-        KeyLevel = Math.Clamp(level, 0, MenuScript.MaxSubLevel[SelDiff] - 1);
-        var page = KeyLevel / CellMax;
-        if (page != SelPage)
+        KeyLevel = Math.Clamp(level, 0, MenuScript.MaxSubLevel[_s.SelDiff] - 1);
+        var page = KeyLevel / LevelScript.CellMax;
+        if (page != _s.SelPage)
             TurnTo(page, keepHighlight: false);
         MarkHighlight();
     }
 
     private void TurnTo(int page, bool keepHighlight)
     {
-        var cell = KeyLevel % CellMax;
-        TurnTo(page);
-        if (keepHighlight || KeyLevel / CellMax != SelPage)
-            KeyLevel = Math.Min(SelPage * CellMax + cell, MenuScript.MaxSubLevel[SelDiff] - 1);
+        var cell = KeyLevel % LevelScript.CellMax;
+        _s.TurnTo(page);
+        if (keepHighlight || KeyLevel / LevelScript.CellMax != _s.SelPage)
+            KeyLevel = Math.Min(_s.SelPage * LevelScript.CellMax + cell, MenuScript.MaxSubLevel[_s.SelDiff] - 1);
         if (_focus is { Shown: true })
             MarkHighlight();
     }
 
     private void MarkHighlight() =>
-        _focus?.Mark(Runtime.Find(CellCanvas + (KeyLevel % CellMax).ToString(CultureInfo.InvariantCulture)));
+        _focus?.Mark(Runtime.Find(LevelScript.CellCanvas + (KeyLevel % LevelScript.CellMax).ToString(CultureInfo.InvariantCulture)));
 }
