@@ -1,4 +1,3 @@
-using System.Globalization;
 using Inlay.Ads;
 using Inlay.Engine;
 
@@ -62,6 +61,7 @@ public sealed partial class StartScript
 
     private AdService? _ads;
     private DebugLog? _log;
+    private AdvertEvents? _events;
 
     static partial void ResetAdvertState()
     {
@@ -79,7 +79,7 @@ public sealed partial class StartScript
         RewardStatus = ST_NONE;
         RewardType = "";
         RewardAmount = 0;
-        _noFlag = false;
+        AdvertRequests.ResetClassWideState();
     }
 
     /// <summary>The unit identifiers of this run's settings.</summary>
@@ -91,6 +91,8 @@ public sealed partial class StartScript
     }
 
     private DebugLog Log => _log ??= Runtime.Log;
+
+    private AdvertEvents Events => _events ??= new AdvertEvents(Log);
 
     partial void StartAdverts()
     {
@@ -113,7 +115,7 @@ public sealed partial class StartScript
             LevelDoneFlag = false;
             Ads.LevelCompleted();
         }
-        (StepCount, StepTime, var call) = AdvertScheduler.Step(StepCount, StepTime, Runtime.Time.Delta, TakeRequest);
+        (StepCount, StepTime, var call) = AdvertScheduler.Step(StepCount, StepTime, Runtime.Time.Delta, AdvertRequests.Take);
         switch (call)
         {
             case AdvertCall.ShowInterstitial:
@@ -145,42 +147,6 @@ public sealed partial class StartScript
         }
     }
 
-    /// <summary>Clears the request flag of <paramref name="task"/>; true when it was raised.</summary>
-    private static bool TakeRequest(int task)
-    {
-        ref var flag = ref RequestFlag(task);
-        if (!flag)
-            return false;
-        flag = false;
-        return true;
-    }
-
-    private static bool _noFlag;
-
-    private static ref bool RequestFlag(int task)
-    {
-        switch (task)
-        {
-            case AdvertTask.ShowInterstitial:
-                return ref InterstitialShowFlag;
-            case AdvertTask.ReloadInterstitial:
-                return ref InterstitialReloadFlag;
-            case AdvertTask.CloseInterstitial:
-                return ref InterstitialCloseFlag;
-            case AdvertTask.ReloadBanner:
-                return ref BannerViewReloadFlag;
-            case AdvertTask.CloseBanner:
-                return ref BannerViewCloseFlag;
-            case AdvertTask.ShowRewarded:
-                return ref RewarShowFlag;
-            case AdvertTask.ReloadRewarded:
-                return ref RewarReloadFlag;
-            default:
-                _noFlag = false;
-                return ref _noFlag;
-        }
-    }
-
     private void DestroyInterstitial()
     {
         interstitial?.Destroy();
@@ -209,11 +175,7 @@ public sealed partial class StartScript
     {
         DestroyInterstitial();
         interstitial = Ads.CreateInterstitial(AD_INTER_ID);
-        interstitial.Loaded += HandleInterstitialLoaded;
-        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.Opening += HandleInterstitialOpened;
-        interstitial.Closed += HandleInterstitialClosed;
-        interstitial.LeftApplication += HandleInterstitialLeftApplication;
+        Events.Watch(interstitial);
         interstitial.Load(CreateAdRequest());
     }
 
@@ -221,11 +183,7 @@ public sealed partial class StartScript
     {
         bannerView?.Destroy();
         bannerView = Ads.CreateBanner(AD_BANNER_ID, BannerSize.Smart, BannerPosition.Bottom);
-        bannerView.Loaded += HandleAdLoaded;
-        bannerView.FailedToLoad += HandleAdFailedToLoad;
-        bannerView.Opening += HandleAdOpened;
-        bannerView.Closed += HandleAdClosed;
-        bannerView.LeftApplication += HandleAdLeftApplication;
+        Events.Watch(bannerView);
         bannerView.Load(CreateAdRequest());
     }
 
@@ -233,12 +191,7 @@ public sealed partial class StartScript
     public void CreateAndLoadRewardedAd()
     {
         rewardedAd = Ads.CreateRewarded(AD_REWARD_ID);
-        rewardedAd.Loaded += HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening += HandleRewardedAdOpening;
-        rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
-        rewardedAd.RewardEarned += HandleUserEarnedReward;
-        rewardedAd.Closed += HandleRewardedAdClosed;
+        Events.Watch(rewardedAd);
         rewardedAd.Load(CreateAdRequest());
     }
 
@@ -252,73 +205,4 @@ public sealed partial class StartScript
             .TagForChildDirectedTreatment(false)
             .AddExtra("color_bg", "9B30FF")
             .Build();
-
-    // ---- banner events ----
-
-    public void HandleAdLoaded(object? sender, EventArgs args) => Log.Write("HandleAdLoaded event received");
-
-    public void HandleAdFailedToLoad(object? sender, AdFailedEventArgs args) =>
-        Log.Write("HandleFailedToReceiveAd event received with message: " + args.Message);
-
-    public void HandleAdOpened(object? sender, EventArgs args) => Log.Write("HandleAdOpened event received");
-
-    public void HandleAdClosed(object? sender, EventArgs args) => Log.Write("HandleAdClosed event received");
-
-    public void HandleAdLeftApplication(object? sender, EventArgs args) => Log.Write("HandleAdLeftApplication event received");
-
-    // ---- interstitial events ----
-
-    public void HandleInterstitialLoaded(object? sender, EventArgs args) => Log.Write("HandleInterstitialLoaded event received");
-
-    public void HandleInterstitialFailedToLoad(object? sender, AdFailedEventArgs args) =>
-        Log.Write("HandleInterstitialFailedToLoad event received with message: " + args.Message);
-
-    public void HandleInterstitialOpened(object? sender, EventArgs args) => Log.Write("HandleInterstitialOpened event received");
-
-    public void HandleInterstitialClosed(object? sender, EventArgs args) => Log.Write("HandleInterstitialClosed event received");
-
-    public void HandleInterstitialLeftApplication(object? sender, EventArgs args) =>
-        Log.Write("HandleInterstitialLeftApplication event received");
-
-    // ---- rewarded events ----
-
-    public void HandleRewardedAdLoaded(object? sender, EventArgs args)
-    {
-        Log.Write("HandleRewardedAdLoaded event received");
-        RewardStatus = ST_LOADED;
-    }
-
-    public void HandleRewardedAdFailedToLoad(object? sender, AdFailedEventArgs args)
-    {
-        Log.Write("HandleRewardedAdFailedToLoad event received with message: " + args.Message);
-        RewardStatus = ST_FAIL;
-    }
-
-    public void HandleRewardedAdOpening(object? sender, EventArgs args)
-    {
-        Log.Write("HandleRewardedAdOpening event received");
-        RewardStatus = ST_OPENED;
-    }
-
-    public void HandleRewardedAdFailedToShow(object? sender, AdFailedEventArgs args)
-    {
-        Log.Write("HandleRewardedAdFailedToShow event received with message: " + args.Message);
-        RewardStatus = ST_FAIL + 100;
-    }
-
-    public void HandleRewardedAdClosed(object? sender, EventArgs args)
-    {
-        Log.Write("HandleRewardedAdClosed event received");
-        RewardStatus = ST_CLOSED;
-    }
-
-    public void HandleUserEarnedReward(object? sender, AdReward args)
-    {
-        var type = args.Type;
-        var amount = args.Amount;
-        RewardType = type;
-        RewardAmount = amount;
-        // the invariant form is the default form (10 is "10") without the machine's decimal comma
-        Log.Write("HandleRewardedAdRewarded event received for " + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
-    }
 }
