@@ -54,7 +54,8 @@ public sealed class SceneRenderer : IDisposable
     {
         _recorder.Record(runtime, view, bars: true, _recorded);
         LastRecorded = _recorded;
-        _sameAsShown = _recorded.SameAs(_shown);
+        // a repeat of the last recording: the window shows that already, or was shown a list equal to it
+        _sameAsShown = _recorder.Repeated || _recorded.SameAs(_shown);
         return !_sameAsShown;
     }
 

@@ -68,6 +68,9 @@ public sealed partial class EngineRuntime : IDisposable
     /// <summary>How wide a label's text is drawn.</summary>
     public TextMeasure Text { get; }
 
+    /// <summary>Counts the changes to what the scene draws: a recorder records anew only when it moved.</summary>
+    internal long DrawVersion { get; set; }
+
     /// <summary>Sound effects and music; silent until a host attaches an output.</summary>
     public SoundPlayer Sound { get; } = new();
 

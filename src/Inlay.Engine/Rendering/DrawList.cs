@@ -33,6 +33,15 @@ public sealed class DrawList : IReadOnlyList<DrawCommand>
 
     internal void Add(in DrawCommand command) => _commands.Add(command);
 
+    /// <summary>Makes this list hold what <paramref name="other"/> holds.</summary>
+    internal void CopyFrom(DrawList other)
+    {
+        _commands.Clear();
+        _commands.AddRange(other._commands);
+        View = other.View;
+        LabelCount = other.LabelCount;
+    }
+
     /// <summary>Makes every command from <paramref name="index"/> on add its light.</summary>
     internal void MakeAdditiveFrom(int index)
     {

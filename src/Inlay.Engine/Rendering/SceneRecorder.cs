@@ -24,6 +24,7 @@ public sealed class SceneRecorder
     private readonly FontLibrary _fonts;
     private readonly WorldPass _world;
     private readonly List<OverlayItem> _overlay = new();
+    private readonly RecordingRepeat _repeat = new();
     private DrawList _list = new();
     private Theme _theme = Theme.Default;
     private bool _landscape;
@@ -48,6 +49,9 @@ public sealed class SceneRecorder
     /// <summary>The theme of the recording under way.</summary>
     internal Theme Theme => _theme;
 
+    /// <summary>The last recording found nothing changed since the one before, and copied it.</summary>
+    public bool Repeated { get; private set; }
+
     /// <summary>The memo handed out when nothing is kept.</summary>
     internal DrawMemo Scratch { get; } = new();
 
@@ -55,6 +59,13 @@ public sealed class SceneRecorder
     public void Record(EngineRuntime runtime, LetterboxView view, bool bars, DrawList list)
     {
         _list = list;
+        _overlay.Clear();
+        var overlays = runtime.Overlays;
+        for (var i = 0; i < overlays.Count; i++)
+            overlays[i].CollectDrawItems(_overlay);
+        Repeated = KeepsDrawings && _repeat.TryRepeat(runtime, view, bars, list, _overlay);
+        if (Repeated)
+            return;
         _recording++;
         if (runtime.Theme != _theme)
         {
@@ -89,10 +100,6 @@ public sealed class SceneRecorder
         }
         if (camera != null)
             RecordParticles(runtime, camera, view.Logical.Y, world: false, drawnUpTo, null);
-        _overlay.Clear();
-        var overlays = runtime.Overlays;
-        for (var i = 0; i < overlays.Count; i++)
-            overlays[i].CollectDrawItems(_overlay);
         foreach (var item in _overlay)
             Picture(null, item.Sprite, item.Center, item.Size, 0f, item.Color);
 

@@ -9,9 +9,9 @@ namespace Inlay.Engine.Scene;
 /// </summary>
 public sealed class Camera : Component
 {
-    public float OrthographicSize { get; set; } = 5f;
+    public float OrthographicSize { get; set => SetDrawn(ref field, value); } = 5f;
 
-    public Rgba Background { get; set; } = new(30, 34, 48);
+    public Rgba Background { get; set => SetDrawn(ref field, value); } = new(30, 34, 48);
 
     private Vector2 Screen => new(Owner.Runtime.Device.ScreenWidth, Owner.Runtime.Device.ScreenHeight);
 

@@ -9,16 +9,16 @@ namespace Inlay.Engine.Scene;
 public sealed class Canvas : Component
 {
     /// <summary>The portrait reference the canvas's numbers are written for.</summary>
-    public Vector2 ReferenceSize { get; set; } = LogicalScreen.Size;
+    public Vector2 ReferenceSize { get; set => SetDrawn(ref field, value); } = LogicalScreen.Size;
 
     /// <summary>The reference of its landscape form: the objects' "wide" placements are in these pixels.</summary>
-    public Vector2 LandscapeReference { get; set; } = LogicalScreen.LandscapeReference;
+    public Vector2 LandscapeReference { get; set => SetDrawn(ref field, value); } = LogicalScreen.LandscapeReference;
 
     /// <summary>How its objects without a "wide" placement stand on a landscape screen.</summary>
-    public LandscapeLayout Landscape { get; set; } = LandscapeLayout.Column;
+    public LandscapeLayout Landscape { get; set => SetDrawn(ref field, value); } = LandscapeLayout.Column;
 
     /// <summary>Canvases draw in increasing order (then creation order).</summary>
-    public int Order { get; set; }
+    public int Order { get; set => SetDrawn(ref field, value); }
 }
 
 /// <summary>How a canvas lays out on a landscape screen the objects that have no "wide" placement.</summary>

@@ -16,6 +16,16 @@ public abstract class Component
         _owner = owner;
     }
 
+    /// <summary>Sets a value the drawing reads; a new value tells the runtime that the scene's look changed.</summary>
+    protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        if (_owner != null)
+            _owner.Runtime.DrawVersion++;
+    }
+
     /// <summary>Called when the component's object was cloned from a template or scene, after the whole tree exists.</summary>
     protected internal virtual void OnInstantiated()
     {

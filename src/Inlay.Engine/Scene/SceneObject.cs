@@ -30,7 +30,7 @@ public sealed class SceneObject
     public long CreationIndex { get; }
 
     /// <summary>The object's own shown flag; see <see cref="IsShownInHierarchy"/>.</summary>
-    public bool Shown { get; private set; } = true;
+    public bool Shown { get; private set => Set(ref field, value); } = true;
 
     public bool IsDestroyed { get; private set; }
 
@@ -46,13 +46,13 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Size of the object's rectangle in screen pixels; set by canvas layout.</summary>
-    public Vector2 RectSize { get; set; }
+    public Vector2 RectSize { get; set => Set(ref field, value); }
 
     /// <summary>What the recorder drew for this object last, kept while nothing it depends on changes.</summary>
     internal Rendering.DrawMemo? DrawMemo { get; set; }
 
     /// <summary>Reference pixels to screen pixels for this canvas object (its text size follows it); set by canvas layout.</summary>
-    public float UiScale { get; set; } = 1f;
+    public float UiScale { get; set => Set(ref field, value); } = 1f;
 
     public bool IsShownInHierarchy
     {
@@ -80,19 +80,19 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set => Set(ref _localPosition, value);
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set => Set(ref _localRotation, Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set => Set(ref _localScale, value);
     }
 
     /// <summary>Local-to-world matrix (row vectors: scale, then rotate, then translate, then the parent's).</summary>
@@ -116,7 +116,7 @@ public sealed class SceneObject
     /// Where the object is drawn instead of its local position and scale, while a move of it is
     /// eased on the screen; null draws it where it is. Game state never reads it.
     /// </summary>
-    public (Vector3 Position, Vector3 Scale)? DrawnLocal { get; set; }
+    public (Vector3 Position, Vector3 Scale)? DrawnLocal { get; set => Set(ref field, value); }
 
     /// <summary>The local-to-world matrix drawing uses: <see cref="WorldMatrix"/> with every <see cref="DrawnLocal"/> on the way up.</summary>
     public Matrix4x4 DrawnWorldMatrix
@@ -141,11 +141,11 @@ public sealed class SceneObject
         {
             if (Parent == null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix4x4.Invert(Parent.WorldMatrix, out var inv);
-            _localPosition = Vector3.Transform(value, inv);
+            LocalPosition = Vector3.Transform(value, inv);
         }
     }
 
@@ -154,9 +154,7 @@ public sealed class SceneObject
         get => Parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, Parent.Rotation);
         set
         {
-            _localRotation = Parent == null
-                ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)));
+            LocalRotation = Parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation));
         }
     }
 
@@ -196,6 +194,7 @@ public sealed class SceneObject
             Runtime.RemoveRoot(this);
 
         Parent = parent;
+        Runtime.DrawVersion++;
         if (parent != null)
             parent._children.Add(this);
         else
@@ -206,11 +205,20 @@ public sealed class SceneObject
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>Sets a value the drawing reads; a new value tells the runtime that the scene's look changed.</summary>
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Runtime.DrawVersion++;
+    }
 
     // ---- components ----
 
@@ -218,6 +226,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        Runtime.DrawVersion++;
         Runtime.OnComponentAdded(component);
         return component;
     }
@@ -259,6 +268,7 @@ public sealed class SceneObject
     private void MarkDestroyed()
     {
         IsDestroyed = true;
+        Runtime.DrawVersion++;
         foreach (var c in _components)
             Runtime.OnComponentRemoved();
         foreach (var child in _children)

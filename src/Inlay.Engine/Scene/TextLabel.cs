@@ -12,7 +12,7 @@ public sealed class TextLabel : Component
     public string Text
     {
         get => _text;
-        set => _text = value is { Length: > MaxLength } ? Cut(value) : value ?? "";
+        set => SetDrawn(ref _text, value is { Length: > MaxLength } ? Cut(value) : value ?? "");
     }
 
     private static string Cut(string text)
@@ -36,14 +36,14 @@ public sealed class TextLabel : Component
     public IReadOnlyList<object>? Arguments { get; set; }
 
     /// <summary>Height of the font in logical pixels.</summary>
-    public int FontSize { get; set; } = 48;
+    public int FontSize { get; set => SetDrawn(ref field, value); } = 48;
 
     /// <summary>"regular" or "bold".</summary>
-    public string Font { get; set; } = "regular";
+    public string Font { get; set => SetDrawn(ref field, value); } = "regular";
 
-    public Rgba Color { get; set; } = Rgba.White;
+    public Rgba Color { get; set => SetDrawn(ref field, value); } = Rgba.White;
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align { get; set => SetDrawn(ref field, value); } = TextAlign.Center;
 
     /// <summary>The drawing's last cut of the text into lines and runs, kept while the text stays the same.</summary>
     internal Rendering.LabelShape? Shape { get; set; }

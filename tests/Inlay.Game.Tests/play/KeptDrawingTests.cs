@@ -46,12 +46,43 @@ public sealed class KeptDrawingTests
         Steps(90, "the start drop");
         run.StartTimedPlay();
         Steps(2, "at rest");
-        // a cell brought in front of everything, and back
+        // changes made straight on the objects between two recordings, with no frame and no game rule behind them
         var cell = run.Group(1).GetChild(0);
-        cell.LocalPosition += new Vector3(0, 0, -50);
-        Steps(1, "a cell brought in front");
-        cell.LocalPosition += new Vector3(0, 0, 50);
-        Steps(1, "a cell put back");
+        var sprite = cell.GetComponent<SpriteRenderer>()!;
+        var time = runtime.Find("TimeText")!;
+        var hidden = run.Group(2).GetChild(1);
+        var changes = new (string What, Action Change)[]
+        {
+            ("a cell brought in front of everything", () => cell.LocalPosition += new Vector3(0, 0, -50)),
+            ("the cell put back", () => cell.LocalPosition += new Vector3(0, 0, 50)),
+            ("a cell's colour set", () => sprite.Color = new Rgba(10, 200, 30)),
+            ("a cell's picture set", () => sprite.Sprite = run.Group(0).GetChild(0).GetComponent<SpriteRenderer>()!.Sprite),
+            ("a piece hidden", () => run.Group(1).Hide()),
+            ("the piece grown while hidden and shown again", () =>
+            {
+                run.Group(1).LocalScale *= 1.5f;
+                run.Group(1).Show();
+            }),
+            ("a cell hidden", () => hidden.Hide()),
+            ("its piece moved", () => run.Group(2).LocalPosition += new Vector3(0.5f, 0, 0)),
+            ("nothing", () => { }),
+            ("the cell shown again", () => hidden.Show()),
+            ("a label's colour set", () => time.GetComponent<TextLabel>()!.Color = new Rgba(200, 0, 0)),
+            ("a label's text set", () => time.GetComponent<TextLabel>()!.Text = "12:34"),
+            ("a label moved under another", () => time.SetParent(runtime.Find("LevelText"), keepWorld: false)),
+            ("the label put back", () => time.SetParent(runtime.Find("LevelText")!.Parent, keepWorld: false)),
+            ("the camera's background set", () => runtime.MainCamera!.Background = new Rgba(1, 2, 3)),
+            ("an object made with a sprite", () => runtime.CreateObject("Extra").AddComponent(new SpriteRenderer { Sprite = sprite.Sprite })),
+            ("the object destroyed", () => runtime.Find("Extra")!.Destroy()),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            Check(what);
+        }
+        run.Group(1).LocalScale /= 1.5f;
+        run.Group(2).LocalPosition -= new Vector3(0.5f, 0, 0);
+        Steps(2, "after the changes");
         // the pointer sweeps the screen, over the panel's buttons and the pieces
         for (var y = 0.05f; y < 1f; y += 0.1f)
         {
@@ -79,28 +110,6 @@ public sealed class KeptDrawingTests
         Steps(5, "after the resize back");
         run.Solve();
         Steps(150, "the finish and the final dialog");
-        // changes made straight on the objects, with no game rule behind them
-        var sprite = cell.GetComponent<SpriteRenderer>()!;
-        sprite.Color = new Rgba(10, 200, 30);
-        Steps(1, "a cell's colour set");
-        sprite.Sprite = run.Group(0).GetChild(0).GetComponent<SpriteRenderer>()!.Sprite;
-        Steps(1, "a cell's picture set");
-        run.Group(1).Hide();
-        Steps(1, "a piece hidden");
-        run.Group(1).LocalScale *= 1.5f;
-        run.Group(1).Show();
-        Steps(1, "a piece grown while hidden, shown again");
-        var hidden = run.Group(1).GetChild(1);
-        hidden.Hide();
-        run.Group(1).LocalPosition += new Vector3(0.5f, 0, 0);
-        Steps(2, "a piece moved while one of its cells is hidden");
-        hidden.Show();
-        Steps(1, "the cell shown again");
-        var time = runtime.Find("TimeText")!;
-        time.GetComponent<TextLabel>()!.Color = new Rgba(200, 0, 0);
-        Steps(1, "a label's colour set");
-        time.SetParent(runtime.Find("LevelText"), keepWorld: false);
-        Steps(1, "a label moved under another");
     }
 
     private static string Difference(DrawList a, DrawList b)
