@@ -58,8 +58,8 @@ internal static class Themes
         yield return ("ui/dialog", p => Recolour(p, c => IsPale(c) ? Palette.Mix(Palette.Hex(0x1C1E26), Palette.Hex(0x2A2D38), Lightness(c)).WithAlpha(c.Alpha) : c));
         foreach (var button in Buttons)
         {
-            // white words and icons stay white on a button deep enough to hold them
-            yield return (button, p => Recolour(p, c => IsWhite(c) ? c : Tone(c, 0.85f, 0.42f)));
+            // white words, pale icons and marks of another hue stay on a button deep enough to hold them
+            yield return (button, Deepened);
         }
         yield return ("SpriteCubes/Cube/frame_back", p => Recolour(p, c => Tone(c, 0.1f, 0.7f)));
         yield return ("SpriteCubes/Cube/frame_ext", p => Recolour(p, c => Tone(c, 0.1f, 0.8f)));
@@ -128,9 +128,11 @@ internal static class Themes
         var inside = EdgeDistance(source);
         var hue = MainHue(source);
         var rimColour = rim ?? Bright(hue);
+        // on a coloured picture its light gloss is no word: only white stays; a grey one keeps its pale icons (a lock)
+        Func<SKColor, bool> word = hue.Saturation < 0.3f ? IsLight : IsWhite;
         return Recolour2(source, (x, y, c) =>
         {
-            if (keepWhite && IsLight(c))
+            if (keepWhite && word(c))
             {
                 return SKColors.White.WithAlpha(c.Alpha);
             }
@@ -144,6 +146,17 @@ internal static class Themes
                 return c;
             }
             return fill.WithAlpha(c.Alpha);
+        });
+    }
+
+    /// <summary>A button of the dark theme: its own colour deeper, its light words and icons and its marks of another hue as they are.</summary>
+    private static byte[] Deepened(SKBitmap source)
+    {
+        var hue = MainHue(source);
+        return Recolour(source, c =>
+        {
+            var (h, s, l) = Hsl(c);
+            return IsLight(c) || s > 0.45f && l > 0.35f && HueApart(h, hue.Hue) > 40 ? c : Tone(c, 0.85f, 0.42f);
         });
     }
 
@@ -257,7 +270,7 @@ internal static class Themes
     private static bool IsLight(SKColor c)
     {
         var (_, s, l) = Hsl(c);
-        return IsWhite(c) || l > 0.75f && s < 0.6f;
+        return IsWhite(c) || l > 0.8f && s < 0.45f;
     }
 
     /// <summary>Pure white: the words written white on a help card's coloured band.</summary>
