@@ -1,3 +1,4 @@
+using System.Numerics;
 using Inlay.Engine;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Rendering;
@@ -68,6 +69,98 @@ public sealed class LegibilityTests
         }
         Assert.Empty(problems);
     }
+
+    /// <summary>
+    /// The daily puzzle's panel in every shape and both languages: the date, the clock, the best
+    /// time and the captions never run into each other, nor into a button they are not on.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(1920, 1080)]
+    [InlineData(1728, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(2520, 1080)]
+    public void TheDailyPanelsTextsStayApart(int width, int height)
+    {
+        var problems = new List<string>();
+        foreach (var language in new[] { "English", "ChineseSimplified" })
+        {
+            using var run = PlayDriver.Open(width: width, height: height, language: language,
+                prefs: p => p.SetFloat(RecordBook.RecordTimeKey(0, 0), 75f));
+            PuzzleScript.Pending = PuzzleLevel.Daily(new DateOnly(2026, 12, 25));
+            run.Host.Open(Scenes.MainGame);
+            run.RunSeconds(2f);
+            var panel = run.Host.Get("UiPanel/MenuPanel/Canvas");
+            var texts = InkBoxes(run.Host.DrawList()).Where(t => Within(t.Key, panel)).ToList();
+            var buttons = ButtonsUnder(panel).ToList();
+            for (var i = 0; i < texts.Count; i++)
+            {
+                var (label, box) = texts[i];
+                foreach (var (other, _) in texts.Skip(i + 1).Where(t => Meets(box, t.Value)))
+                    problems.Add($"{language} at {width} x {height}: {label.Name} meets {other.Name}");
+                foreach (var b in buttons.Where(b => !Within(label, b) && Meets(box, Rect(b))))
+                    problems.Add($"{language} at {width} x {height}: {label.Name} meets the button {b.Name}");
+            }
+            if (!texts.Any(t => t.Key.Name == "LevelText"))
+                problems.Add($"{language} at {width} x {height}: no date was drawn");
+        }
+        Assert.Empty(problems);
+    }
+
+    /// <summary>The box each label's glyphs cover on screen, read from the draw list (unturned text).</summary>
+    private static Dictionary<SceneObject, (Vector2 Min, Vector2 Max)> InkBoxes(IEnumerable<DrawCommand> list)
+    {
+        var boxes = new Dictionary<SceneObject, (Vector2 Min, Vector2 Max)>();
+        foreach (var c in list)
+        {
+            if (c.Kind != DrawKind.GlyphRun || c.Font is not { } font || c.Source is not { } source)
+                continue;
+            var pen = c.Pen.X;
+            foreach (var rune in c.Text!.EnumerateRunes())
+            {
+                if (!font.Metrics.TryGetGlyph(rune.Value, out var g))
+                    continue;
+                if (g.W > 0 && g.H > 0)
+                {
+                    var topLeft = c.Centre + new Vector2(pen + g.OffsetX * c.Scale, c.Pen.Y - g.OffsetY * c.Scale);
+                    var box = (Min: topLeft - new Vector2(0, g.H * c.Scale), Max: topLeft + new Vector2(g.W * c.Scale, 0));
+                    boxes[source] = boxes.TryGetValue(source, out var b) ? (Vector2.Min(b.Min, box.Min), Vector2.Max(b.Max, box.Max)) : box;
+                }
+                pen += g.Advance * c.Scale;
+            }
+        }
+        return boxes;
+    }
+
+    private static bool Within(SceneObject? o, SceneObject ancestor)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o == ancestor)
+                return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<SceneObject> ButtonsUnder(SceneObject o)
+    {
+        if (!o.Shown)
+            yield break;
+        if (o.GetComponent<Button>() != null)
+            yield return o;
+        foreach (var b in o.Children.SelectMany(ButtonsUnder))
+            yield return b;
+    }
+
+    private static (Vector2 Min, Vector2 Max) Rect(SceneObject o)
+    {
+        var (c, s) = EngineRuntime.ScreenRect(o);
+        return (c - s / 2, c + s / 2);
+    }
+
+    private static bool Meets((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     /// <summary>Three plays of the easy levels, a solve in every row of the statistics and a hint, so that every figure shows.</summary>
     private static void Played(PreferenceStore prefs)

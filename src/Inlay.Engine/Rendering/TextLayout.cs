@@ -20,6 +20,8 @@ public static class TextLayout
     {
         if (label.Text.Length == 0 || pixels <= 0.5f || colour.A == 0)
             return;
+        if (label.FitWidth && rect.X > 0)
+            pixels = Fitted(fonts, label, pixels, rect.X);
         var windowPixels = pixels * list.View.Scale;
         var atlas = fonts.Get(label.Font, windowPixels);
         if (atlas == null)
@@ -85,6 +87,23 @@ public static class TextLayout
             widest = MathF.Max(widest, width);
         }
         return widest;
+    }
+
+    /// <summary>The height a fitting label is drawn at: its own, or less where its text would be wider than <paramref name="room"/>.</summary>
+    private static float Fitted(FontLibrary fonts, TextLabel label, float pixels, float room)
+    {
+        if (label.Fitted is { } f && f.Asked == pixels && f.Width == room && f.Face == label.Font && f.Text == label.Text)
+            return f.Drawn;
+        var drawn = pixels;
+        if (Width(fonts, label.Font, label.Text, pixels) is { } width && width > room)
+        {
+            drawn = pixels * room / width;
+            // a smaller atlas may draw a little wider: measure again at the size chosen
+            if (Width(fonts, label.Font, label.Text, drawn) is { } again && again > room)
+                drawn *= room / again;
+        }
+        label.Fitted = (label.Text, label.Font, pixels, room, drawn);
+        return drawn;
     }
 
     /// <summary>Name of the face that holds the glyphs a face lacks (the Chinese ones), baked for the string tables.</summary>

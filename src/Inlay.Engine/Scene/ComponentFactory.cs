@@ -58,6 +58,7 @@ internal sealed class ComponentFactory
                     FontSize = spec.GetInt("size") ?? 48,
                     Font = spec.GetString("font") ?? "regular",
                     Color = spec.GetColor("color", Rgba.White),
+                    FitWidth = spec.GetBool("fit", false),
                     Align = (spec.GetString("align") ?? "center") switch
                     {
                         "left" => TextAlign.Left,

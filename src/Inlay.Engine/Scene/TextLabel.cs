@@ -45,6 +45,12 @@ public sealed class TextLabel : Component
 
     public TextAlign Align { get; set => SetDrawn(ref field, value); } = TextAlign.Center;
 
+    /// <summary>A text wider than the label's rectangle is drawn smaller, so it never runs into what stands beside it.</summary>
+    public bool FitWidth { get; set; }
+
+    /// <summary>The last fitted size: the text and the height it was asked at, and the height it is drawn at.</summary>
+    internal (string Text, string Face, float Asked, float Width, float Drawn)? Fitted { get; set; }
+
     /// <summary>The drawing's last cut of the text into lines and runs, kept while the text stays the same.</summary>
     internal Rendering.LabelShape? Shape { get; set; }
 }
