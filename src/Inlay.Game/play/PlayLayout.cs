@@ -45,7 +45,7 @@ internal sealed class PlayLayout
         var h = _p.Engine.Device.ScreenHeight;
         Board.RateWH = h == 0 ? 1f : (float)w / h;
         if (Board.SHAPE_TYPE == ShapeType.Square)
-            _p.SetSquareLayout();
+            SetSquareLayout();
         Panel.ShiftPanelForTallScreen();
         LayOutPlay();
         // the canvases were laid out anew: the star goes back beside its title's text
@@ -176,5 +176,26 @@ internal sealed class PlayLayout
         var k = MathF.Min(1f, 0.9f * camera.OrthographicSize / cardSize.Y);
         card.Position = new Vector3(middle, card.Position.Z);
         card.LocalScale = new Vector3(k, k, 1);
+    }
+
+    /// <summary>Camera size and offsets of the square board, by screen shape and difficulty.</summary>
+    internal void SetSquareLayout()
+    {
+        var narrow = Board.RateWH < 0.51f;
+        float size;
+        if (_p.SelDiff == 0)
+        {
+            size = 9;
+            Board.ScrExtOffsetY = (narrow ? 0f : 0.5f) * Board.MastObjsExtScale.Y;
+        }
+        else
+        {
+            size = narrow ? 11 : 10;
+            Board.ScrExtOffsetY = (narrow ? -0.5f : -0.25f) * Board.MastObjsExtScale.Y;
+        }
+        Board.ScrOffsetX = 5 * Board.MastCubeSize;
+        Board.ScrOffsetY = 0 * Board.MastCubeSize;
+        if (_p.MainCamManager?.GetComponent<Camera>() is { } cam)
+            cam.OrthographicSize = size;
     }
 }

@@ -140,7 +140,7 @@ public sealed class PlayScript : Controller
         MainCamManager = Runtime.Find("Main Camera");
 
         if (Board.SHAPE_TYPE == ShapeType.Square)
-            SetSquareLayout();
+            Layout.SetSquareLayout();
 
         switch (Board.SHAPE_TYPE)
         {
@@ -183,27 +183,6 @@ public sealed class PlayScript : Controller
         Flow.GameOverType = GameOver.None;
         Flow.RunStep = PlayStep.SetUp;
         Flow.StartWaitTime = 0;
-    }
-
-    /// <summary>Camera size and offsets of the square board, by screen shape and difficulty.</summary>
-    internal void SetSquareLayout()
-    {
-        var narrow = Board.RateWH < 0.51f;
-        float size;
-        if (SelDiff == 0)
-        {
-            size = 9;
-            Board.ScrExtOffsetY = (narrow ? 0f : 0.5f) * Board.MastObjsExtScale.Y;
-        }
-        else
-        {
-            size = narrow ? 11 : 10;
-            Board.ScrExtOffsetY = (narrow ? -0.5f : -0.25f) * Board.MastObjsExtScale.Y;
-        }
-        Board.ScrOffsetX = 5 * Board.MastCubeSize;
-        Board.ScrOffsetY = 0 * Board.MastCubeSize;
-        if (MainCamManager?.GetComponent<Camera>() is { } cam)
-            cam.OrthographicSize = size;
     }
 
     // ---- the names the scenes, the tests and the tools reach the parts by ----
