@@ -42,24 +42,27 @@ internal static class DesktopKeys
 
     /// <summary>
     /// Presses come from raylib's queue, which keeps a key pressed and released between two
-    /// frames (a quick tap, or a slow frame) that its key state would miss; repeats of a held
-    /// key come from its state.
+    /// frames (a quick tap, or a slow frame) that its key state would miss, with the modifiers
+    /// pressed before them in that queue; repeats of a held key come from its state.
     /// </summary>
     public static List<KeyPress> Read()
     {
-        var keys = new List<KeyPress>();
-        var mods = Modifiers();
+        var mods = Modifiers(RL.IsKeyDown) | Modifiers(RL.IsKeyReleased);
+        var queue = new List<KeyQueue.Queued>();
         for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
-            if (Find((KeyboardKey)code) is { } key)
-                keys.Add(new KeyPress(key, mods));
-            else if (!IsModifier((KeyboardKey)code))
-                keys.Add(new KeyPress(Key.Other, mods));
+            var k = (KeyboardKey)code;
+            if (ModifierOf(k) is var m and not KeyModifiers.None)
+                queue.Add(new KeyQueue.Queued(null, m));
+            else if (!IsModifier(k))
+                queue.Add(new KeyQueue.Queued(Find(k)));
         }
+        var keys = KeyQueue.Read(queue, mods);
+        var held = Modifiers(RL.IsKeyDown);
         foreach (var (raylib, key) in Map)
         {
             if (RL.IsKeyPressedRepeat(raylib))
-                keys.Add(new KeyPress(key, mods));
+                keys.Add(new KeyPress(key, held));
         }
         return keys;
     }
@@ -90,14 +93,23 @@ internal static class DesktopKeys
         or KeyboardKey.LeftControl or KeyboardKey.RightControl or KeyboardKey.LeftAlt or KeyboardKey.RightAlt
         or KeyboardKey.LeftSuper or KeyboardKey.RightSuper or KeyboardKey.KeyboardMenu;
 
-    private static KeyModifiers Modifiers()
+    private static KeyModifiers ModifierOf(KeyboardKey code) => code switch
+    {
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => KeyModifiers.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => KeyModifiers.Ctrl,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => KeyModifiers.Alt,
+        _ => KeyModifiers.None,
+    };
+
+    /// <summary>The modifiers for which <paramref name="state"/> holds (held, or let go this frame).</summary>
+    private static KeyModifiers Modifiers(Func<KeyboardKey, CBool> state)
     {
         var m = KeyModifiers.None;
-        if (RL.IsKeyDown(KeyboardKey.LeftShift) || RL.IsKeyDown(KeyboardKey.RightShift))
+        if (state(KeyboardKey.LeftShift) || state(KeyboardKey.RightShift))
             m |= KeyModifiers.Shift;
-        if (RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl))
+        if (state(KeyboardKey.LeftControl) || state(KeyboardKey.RightControl))
             m |= KeyModifiers.Ctrl;
-        if (RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt))
+        if (state(KeyboardKey.LeftAlt) || state(KeyboardKey.RightAlt))
             m |= KeyModifiers.Alt;
         return m;
     }

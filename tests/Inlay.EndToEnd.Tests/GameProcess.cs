@@ -92,6 +92,9 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The game's process id (the dotnet host runs the game in its own process).</summary>
+    public int Id => _process.Id;
+
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Waits for the game to print a matching line (it runs with --log) and returns it; fails once the patience is spent or the game has ended.</summary>

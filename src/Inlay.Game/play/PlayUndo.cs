@@ -31,6 +31,7 @@ internal sealed class PlayUndo
         if (!CanUndo)
             return;
         var step = Undo.TakeUndo();
+        _p.Engine.Log.Write("Undo");
         for (var k = step.Moves.Count - 1; k >= 0; k--)
             PutPiece(step.Moves[k].Piece, step.Moves[k].Before, step.IsRestart);
         SeeFullBoard(step.Moves.Any(m => m.Before.IsUp));
@@ -49,6 +50,7 @@ internal sealed class PlayUndo
         if (!CanRedo)
             return;
         var step = Undo.TakeRedo();
+        _p.Engine.Log.Write("Redo");
         foreach (var move in step.Moves)
             PutPiece(move.Piece, move.After, step.IsRestart);
         SeeFullBoard(step.Moves.Any(m => m.After.IsUp));
