@@ -108,6 +108,40 @@ public sealed class LegibilityTests
         Assert.Empty(problems);
     }
 
+    /// <summary>The darker lip and shadow under the daily and endless buttons' face: the picture's bottom 23 rows, drawn at their pixel size.</summary>
+    private const float ButtonLip = 23f;
+
+    /// <summary>The counts on the daily and endless buttons stand on the button's face, clear of its lip, in every shape and both languages.</summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(1920, 1080)]
+    [InlineData(1728, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(2520, 1080)]
+    public void TheMenusCountsStandOnTheirButtons(int width, int height)
+    {
+        var problems = new List<string>();
+        foreach (var language in new[] { "English", "ChineseSimplified" })
+        {
+            using var run = PlayDriver.Open(width: width, height: height, language: language);
+            run.Host.Open(Scenes.Menu);
+            run.Host.Steps(120);
+            var ink = InkBoxes(run.Host.DrawList());
+            foreach (var button in new[] { "PlayDaily", "PlayEndless" })
+            {
+                var face = Rect(run.Host.Get("MenuPanel/Canvas/" + button));
+                face.Min.Y += ButtonLip;
+                var count = run.Host.Get($"MenuPanel/Canvas/{button}/Progress");
+                if (!ink.TryGetValue(count, out var box))
+                    problems.Add($"{language} at {width} x {height}: {button} shows no count");
+                else if (box.Min.Y < face.Min.Y + 4 || box.Max.Y > face.Max.Y || box.Min.X < face.Min.X || box.Max.X > face.Max.X)
+                    problems.Add($"{language} at {width} x {height}: {button}'s count {box} is not on its face {face}");
+            }
+        }
+        Assert.Empty(problems);
+    }
+
     /// <summary>The box each label's glyphs cover on screen, read from the draw list (unturned text).</summary>
     private static Dictionary<SceneObject, (Vector2 Min, Vector2 Max)> InkBoxes(IEnumerable<DrawCommand> list)
     {
