@@ -26,4 +26,7 @@ public sealed class TextMeasure
     /// its canvas lays it out (its font size by its scale); null when no atlas draws its face.
     /// </summary>
     public float? Width(TextLabel label) => TextLayout.Width(Fonts, label.Font, label.Text, label.FontSize * label.Owner.UiScale);
+
+    /// <summary>The drawn width of <paramref name="text"/> in <paramref name="face"/> at <paramref name="pixels"/>; null when no atlas draws the face.</summary>
+    public float? Width(string face, string text, float pixels) => TextLayout.Width(Fonts, face, text, pixels);
 }

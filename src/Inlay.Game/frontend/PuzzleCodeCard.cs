@@ -130,7 +130,7 @@ internal sealed class PuzzleCodeCard
         var changed = false;
         foreach (var c in input.Typed)
         {
-            if (_typed.Length <= LevelCode.MaxInput && !char.IsControl(c))
+            if (_typed.Length < LevelCode.MaxTyped && !char.IsControl(c))
             {
                 _typed += c;
                 changed = true;
@@ -150,12 +150,32 @@ internal sealed class PuzzleCodeCard
     /// <summary>The field shows the code as typed (upper case, as codes are printed); below it the prompt, or why the code was refused.</summary>
     private void ShowTyped(CodeProblem? problem)
     {
-        var shown = _typed.Length > LevelCode.MaxInput ? _typed[..LevelCode.MaxInput] + "…" : _typed;
-        _s.SetText(Entry + "/Field/Text", shown.ToUpperInvariant());
+        _s.SetText(Entry + "/Field/Text", FitField(_typed.ToUpperInvariant()));
         _s.Show(Entry + "/Message", problem is { } p ? LevelCode.MessageKey(p) : "code.prompt");
         if (Runtime.Find(Entry + "/Message")?.GetComponent<TextLabel>() is { } label)
             label.Color = problem == null ? PromptColour : ProblemColour;
     }
+
+    /// <summary>
+    /// What the field shows of <paramref name="text"/>: all of it when it fits, else its end (where
+    /// the typing goes on) after an ellipsis, so a long paste stays inside the field.
+    /// </summary>
+    private string FitField(string text)
+    {
+        if (Runtime.Find(Entry + "/Field/Text") is not { } field || field.GetComponent<TextLabel>() is not { } label
+            || field.GetComponent<UiRect>()?.Size is not { } size)
+            return text;
+        bool Fits(string t) => (Runtime.Text.Width(label.Font, t, label.FontSize) ?? t.Length * label.FontSize) <= size.X - FieldPadding;
+        if (Fits(text))
+            return text;
+        var from = 1;
+        while (from < text.Length && !Fits("…" + text[from..]))
+            from++;
+        return "…" + text[from..];
+    }
+
+    /// <summary>Reference pixels kept clear at the field's two ends together.</summary>
+    private const float FieldPadding = 40;
 
     private static readonly Rgba PromptColour = new(122, 127, 176);
 

@@ -46,6 +46,12 @@ public readonly record struct LevelCode(CodeKind Kind, int Group, int Number)
     /// <summary>Longest text looked at: a pasted page is refused before any of it is read.</summary>
     public const int MaxInput = 40;
 
+    /// <summary>
+    /// Most characters the code card takes by typing: the longest code as printed (the prefix, a
+    /// dash and its symbols) and a few dashes or spaces a player may add.
+    /// </summary>
+    public const int MaxTyped = 4 + 3 + MaxNumberSymbols + 7;
+
     private const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";
     private const int Base = 32;
 

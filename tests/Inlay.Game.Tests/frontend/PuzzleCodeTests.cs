@@ -56,6 +56,49 @@ public sealed class PuzzleCodeTests
         Assert.Equal(Scenes.Puzzles, host.CurrentScene);
     }
 
+    /// <summary>
+    /// Typing stops at the longest code with a few dashes to spare; a longer paste is still refused
+    /// whole. Either way the field shows what fits inside it, ending where the typing goes on.
+    /// </summary>
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ALongInputStaysInsideTheField(bool pasted, bool wide)
+    {
+        using var host = OpenPuzzles();
+        if (wide)
+        {
+            host.Resize(1920, 1080);
+            host.Step();
+        }
+        var text = "INL-" + string.Concat(Enumerable.Range(0, 60).Select(i => (char)('A' + i % 26)));
+        if (pasted)
+        {
+            host.Runtime.Clipboard.SetText(text);
+            host.Tap(Key.V, KeyModifiers.Ctrl);
+            host.Step();
+        }
+        else
+        {
+            TypeCode(host, text);
+        }
+
+        var typed = host.Controller<PuzzleScript>()!.TypedCode;
+        if (!pasted)
+            Assert.Equal(text[..LevelCode.MaxTyped], typed);
+        var field = host.Get(Entry + "Field/Text");
+        var label = field.GetComponent<Inlay.Engine.Scene.TextLabel>()!;
+        var drawn = host.Runtime.Text.Width(label)!.Value;
+        Assert.InRange(drawn, 1, field.RectSize.X);
+        Assert.StartsWith("…", label.Text);
+        Assert.EndsWith(typed[^6..].ToUpperInvariant(), label.Text);
+
+        host.Tap(Key.Enter);
+        host.Step();
+        Assert.Equal("That is too long to be a code", host.Label(Entry + "Message"));
+    }
+
     [Fact]
     public void APastedCodeOfAReachedLevelPlaysItAsItself()
     {
