@@ -36,6 +36,7 @@ public sealed class GpuTextures : IDisposable
     private readonly List<Sprite> _sprites = new();
     private readonly List<AtlasPage> _pages = new();
     private readonly List<Texture2D> _own = new();
+    private readonly Dictionary<string, Task<PicturePixels?>> _early = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
 
     public GpuTextures(DebugLog log) => _log = log;
@@ -79,26 +80,47 @@ public sealed class GpuTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts decoding pictures on worker threads (the start screen's, while the window opens),
+    /// so that their first draw only uploads them.
+    /// </summary>
+    public void DecodeEarly(IEnumerable<string> files)
+    {
+        foreach (var file in files)
+        {
+            if (!_byFile.ContainsKey(file) && !_early.ContainsKey(file))
+                _early[file] = Task.Run(() => Read(file, _log));
+        }
+    }
+
     /// <summary>Loads a PNG file once; later calls for the same file share the texture.</summary>
     public SpriteTexture Load(string file)
     {
         if (_byFile.TryGetValue(file, out var known))
             return known;
-        var st = new SpriteTexture(default, false, default);
-        if (AssetStore.PictureProblem(file, out var w, out var h) is { } problem)
-        {
-            _log.Write($"Picture {file} {problem}");
-        }
+        PicturePixels? read;
+        if (_early.Remove(file, out var early))
+            read = early.GetAwaiter().GetResult();
         else
-        {
-            using var pixels = PicturePixels.Decode(Decode(file, FileKind.Picture, _log), w <= LargestPackedWidth && h <= LargestPackedHeight ? Padding : 0);
-            if (pixels == null)
-                _log.Write($"Cannot read the picture {file}");
-            else
-                st = Upload(file, pixels);
-        }
+            read = Read(file, _log);
+        using var pixels = read;
+        var st = pixels == null ? new SpriteTexture(default, false, default) : Upload(file, pixels);
         _byFile[file] = st;
         return st;
+    }
+
+    /// <summary>A picture's pixels, padded when it goes on a page; null (logged) when it cannot be read. Any thread.</summary>
+    private static PicturePixels? Read(string file, DebugLog log)
+    {
+        if (AssetStore.PictureProblem(file, out var w, out var h) is { } problem)
+        {
+            log.Write($"Picture {file} {problem}");
+            return null;
+        }
+        var pixels = PicturePixels.Decode(Decode(file, FileKind.Picture, log), w <= LargestPackedWidth && h <= LargestPackedHeight ? Padding : 0);
+        if (pixels == null)
+            log.Write($"Cannot read the picture {file}");
+        return pixels;
     }
 
     private SpriteTexture Upload(string file, PicturePixels pixels)
@@ -140,6 +162,10 @@ public sealed class GpuTextures : IDisposable
             Raylib_cs.Raylib.UnloadTexture(t);
         foreach (var page in _pages)
             page.Dispose();
+        // pictures decoded early and never drawn
+        foreach (var early in _early.Values)
+            early.GetAwaiter().GetResult()?.Dispose();
+        _early.Clear();
         _own.Clear();
         _pages.Clear();
         _byFile.Clear();

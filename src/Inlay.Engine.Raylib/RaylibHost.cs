@@ -93,11 +93,15 @@ public sealed class RaylibHost
         if (_options.TargetFps > 0)
             flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
+        // the start screen's pictures decode on worker threads while the window opens
+        var textures = _textures = new GpuTextures(Log);
+        textures.DecodeEarly(StartPictures.Of(Runtime));
         using (probe)
             _window.Open();
         if (!RL.IsWindowReady())
         {
             Fatal("The window could not be opened (raylib could not start its window and OpenGL context).");
+            textures.Dispose();
             return 1;
         }
 
@@ -113,7 +117,6 @@ public sealed class RaylibHost
             // sprites may be mirrored by a negative scale: draw both windings
             Rlgl.DisableBackfaceCulling();
 
-            var textures = _textures = new GpuTextures(Log);
             var fonts = new FontLibrary(_options.FontFolders ?? FontLibrary.FoldersFor(Runtime.Assets.Root), Log, picture => textures.TryGet(picture, out _));
             // what the game measures is what the window draws
             Runtime.Text.Fonts = fonts;
