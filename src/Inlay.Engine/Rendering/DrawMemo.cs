@@ -76,4 +76,4 @@ internal readonly record struct CanvasKey(
     Vector2 RectSize, float UiScale, Vector2 PressCentre, float PressScale, bool Landscape, float ViewScale,
     Sprite? Picture, Rgba PictureColor, bool PreserveAspect, bool Cover,
     bool Pressed, bool Hovered, Rgba PressedColor,
-    string? Text, string? Font, int FontSize, Rgba TextColor, TextAlign Align);
+    string? Text, string? Font, int FontSize, Rgba TextColor, TextAlign Align, bool FitWidth);

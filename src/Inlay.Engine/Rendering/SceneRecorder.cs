@@ -176,7 +176,7 @@ public sealed class SceneRecorder
         var key = new CanvasKey(o.RectSize, o.UiScale, pressCentre, pressScale, _landscape, _list.View.Scale,
             image?.Sprite, image?.Color ?? default, image?.PreserveAspect ?? false, image?.Cover ?? false,
             button?.IsPressed ?? false, button?.IsHovered ?? false, button?.PressedColor ?? default,
-            label?.Text, label?.Font, label?.FontSize ?? 0, label?.Color ?? default, label?.Align ?? default);
+            label?.Text, label?.Font, label?.FontSize ?? 0, label?.Color ?? default, label?.Align ?? default, label?.FitWidth ?? false);
         same = same && fresh && memo.Transform == transform && memo.Canvas == key;
         (memo.Transform, memo.Canvas) = (transform, key);
 

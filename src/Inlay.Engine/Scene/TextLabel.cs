@@ -46,7 +46,7 @@ public sealed class TextLabel : Component
     public TextAlign Align { get; set => SetDrawn(ref field, value); } = TextAlign.Center;
 
     /// <summary>A text wider than the label's rectangle is drawn smaller, so it never runs into what stands beside it.</summary>
-    public bool FitWidth { get; set; }
+    public bool FitWidth { get; set => SetDrawn(ref field, value); }
 
     /// <summary>The last fitted size: the text and the height it was asked at, and the height it is drawn at.</summary>
     internal (string Text, string Face, float Asked, float Width, float Drawn)? Fitted { get; set; }
