@@ -180,7 +180,8 @@ internal sealed class KeyHand
 
     /// <summary>
     /// Takes a piece into the keyboard's hand: at <paramref name="cell"/> (its anchor's), or with
-    /// the piece's middle over the cursor or, without one, over the board's centre.
+    /// the piece's middle over the cursor or, without one, over the board's centre; moved as little
+    /// as it takes to stand inside the shape's rows and columns, clear of the panel above the board.
     /// </summary>
     private void TakeIntoHand(int i, SceneObject group, (int Col, int Row)? cell)
     {
@@ -194,9 +195,30 @@ internal sealed class KeyHand
         _keyPiece = i;
         group.LocalScale = Board.MastObjsOrgScale;
         var (lo, hi) = PieceSpan(group);
+        var shape = ShapeBounds();
         var middle = _keyCursor is { Shown: true } ? KeyCell : BoardCentre();
         _keyCursor?.Hide();
-        CarryKeyPiece(cell ?? (middle.Col - (lo.Col + hi.Col) / 2, middle.Row - (lo.Row + hi.Row) / 2));
+        var start = cell ?? (
+            Math.Clamp(middle.Col - (lo.Col + hi.Col) / 2, shape.Lo.Col - lo.Col, Math.Max(shape.Lo.Col - lo.Col, shape.Hi.Col - hi.Col)),
+            Math.Clamp(middle.Row - (lo.Row + hi.Row) / 2, shape.Lo.Row - lo.Row, Math.Max(shape.Lo.Row - lo.Row, shape.Hi.Row - hi.Row)));
+        CarryKeyPiece(start);
+    }
+
+    /// <summary>The lowest and highest column and row of the shape's cells (the board's frame may be wider).</summary>
+    private ((int Col, int Row) Lo, (int Col, int Row) Hi) ShapeBounds()
+    {
+        (int Col, int Row) lo = (int.MaxValue, int.MaxValue), hi = (int.MinValue, int.MinValue);
+        for (var r = 0; r < Board.LocFrameMaxY; r++)
+        {
+            for (var c = 0; c < Board.LocFrameMaxX; c++)
+            {
+                if (Board.DefLocTab[r, c] == BoardModel.NoCell)
+                    continue;
+                lo = (Math.Min(lo.Col, c), Math.Min(lo.Row, r));
+                hi = (Math.Max(hi.Col, c), Math.Max(hi.Row, r));
+            }
+        }
+        return lo.Col == int.MaxValue ? ((0, 0), (Board.LocFrameMaxX - 1, Board.LocFrameMaxY - 1)) : (lo, hi);
     }
 
     /// <summary>The piece's cells from its anchor cell, in board cells: lowest and highest column and row.</summary>

@@ -113,6 +113,39 @@ public sealed class PlayKeysTests
         Assert.InRange(Columns().Max, p.LocFrameMaxX - 1.01f, p.LocFrameMaxX - 0.99f);
     }
 
+    /// <summary>
+    /// Easy level 2 (a frame wider than its shape), each piece taken by Tab in turn: it stands
+    /// inside the shape's rows, and no part of it lies under one of the panel's buttons.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    [InlineData(1296, 810)]
+    public void APieceTakenByKeyStartsInsideTheShapeClearOfThePanel(int width, int height)
+    {
+        using var run = PlayDriver.Open(0, 1, prefs: PlayDriver.Plays(3));
+        run.Host.Resize(width, height);
+        run.StartTimedPlay();
+        var p = run.Play;
+        var rows = Enumerable.Range(0, p.LocFrameMaxY).Where(r => Enumerable.Range(0, p.LocFrameMaxX).Any(c => p.DefLocTab[r, c] != LevelDecoder.NoCell)).ToArray();
+        var step = run.CellCentre(0, 1).Y - run.CellCentre(0, 0).Y;
+        for (var piece = 0; piece < p.MastCubeMax; piece++)
+        {
+            Press(run, "Tab");
+            Assert.Equal(piece, p.SeledIndex);
+            foreach (var cell in run.Group(piece).Children)
+            {
+                var row = (cell.Position.Y - run.CellCentre(0, 0).Y) / step;
+                Assert.InRange(row, rows.Min() - 0.01f, rows.Max() + 0.01f);
+                foreach (var (dx, dy) in new[] { (0f, 0f), (-0.45f, -0.45f), (0.45f, -0.45f), (-0.45f, 0.45f), (0.45f, 0.45f) })
+                {
+                    var at = run.Host.ScreenOf(cell.Position + new System.Numerics.Vector3(dx * step, dy * step, 0));
+                    Assert.True(run.Host.Runtime.ButtonAt(at) is null, $"piece {piece} lies under {run.Host.Runtime.ButtonAt(at)?.Owner.Name} in {width} x {height}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void DropsByKeyFollowTheMouseSPlaceTestAndEnterLiftsARestingPiece()
     {
