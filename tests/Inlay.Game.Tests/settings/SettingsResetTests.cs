@@ -78,6 +78,19 @@ public sealed class SettingsResetTests : SettingsScreenTests
         Assert.Equal(kept, all.Where(reread.HasKey));
     }
 
+    /// <summary>The question names the statistics page, which the reset clears too, in the words of its title.</summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("ChineseSimplified")]
+    public void TheResetsQuestionSaysTheStatisticsGoToo(string language)
+    {
+        using var host = OpenSettings(language);
+        host.RunSeconds(0.5f);
+        host.ClickButton(Canvas + "ResetButton");
+        var asked = host.Label(Canvas + "Confirm/Ask") + " " + host.Label(Canvas + "Confirm/Detail");
+        Assert.Contains(GameText.Get("stats.title"), asked, StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>
     /// After a reset every difficulty greets a newcomer again (the help picture at the start of a
     /// play comes back on the challenge too), and the level select opens on its first page.
