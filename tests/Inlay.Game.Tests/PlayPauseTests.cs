@@ -17,6 +17,9 @@ public sealed class PlayPauseTests
         return run;
     }
 
+    /// <summary>The pause button's picture: the bars while the play runs, the play triangle while paused.</summary>
+    private static string? Icon(PlayDriver run) => run.Host.Get(PauseButton + "/Icon").GetComponent<Inlay.Engine.Scene.Image>()?.Sprite?.Path;
+
     private static void PauseBy(PlayDriver run, string how)
     {
         switch (how)
@@ -46,6 +49,7 @@ public sealed class PlayPauseTests
         var p = run.Play;
         PauseBy(run, pause);
         Assert.NotNull(run.Host.Find(Cover));
+        Assert.Equal("ui/icon_next", Icon(run));
         var time = p.CurrentRunTime;
 
         // another window in front for ten seconds, or a player who walked away: no play time
@@ -73,6 +77,7 @@ public sealed class PlayPauseTests
                 break;
         }
         Assert.Null(run.Host.Find(Cover));
+        Assert.Equal("ui/icon_pause", Icon(run));
         Assert.False(p.SeledItemFlag);
         run.RunSeconds(1f);
         Assert.InRange(p.CurrentRunTime - time, 0.9f, 1.2f);

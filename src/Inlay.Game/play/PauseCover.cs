@@ -10,6 +10,11 @@ namespace Inlay.Game;
 internal sealed class PauseCover
 {
     private const string CoverPath = "UiPanel/PausePanel";
+    private const string IconPath = "UiPanel/MenuPanel/Canvas/PauseButton/Icon";
+
+    /// <summary>The button's picture: the bars while the play runs, the play triangle while paused (its click goes on).</summary>
+    internal const string PauseIcon = "ui/icon_pause";
+    internal const string ResumeIcon = "ui/icon_next";
 
     private readonly PlayScript _p;
     private SceneObject? _cover;
@@ -71,6 +76,7 @@ internal sealed class PauseCover
         Paused = true;
         _pressWhilePaused = false;
         _cover?.Show();
+        ShowIcon(ResumeIcon);
         _p.Engine.Log.Write("Paused: " + why);
         _p.Engine.NoteScreenChange();
     }
@@ -80,7 +86,14 @@ internal sealed class PauseCover
         Paused = false;
         _pressWhilePaused = false;
         _cover?.Hide();
+        ShowIcon(PauseIcon);
         _p.Engine.Log.Write("Play goes on");
         _p.Engine.NoteScreenChange();
+    }
+
+    private void ShowIcon(string sprite)
+    {
+        if (_p.Engine.Find(IconPath)?.GetComponent<Image>() is { } icon)
+            icon.Sprite = _p.Engine.Assets.LoadSprite(sprite);
     }
 }
