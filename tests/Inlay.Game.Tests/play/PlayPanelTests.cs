@@ -1,3 +1,5 @@
+using Inlay.Engine;
+
 namespace Inlay.Game.Tests;
 
 [Collection("Game")]
@@ -110,5 +112,40 @@ public sealed class PlayPanelTests
         Assert.Equal(ribbon == null ? [] : new[] { ribbon }, shown);
         if (ribbon != null)
             Assert.InRange(run.Host.Get("UiPanel/FinalPanel/Canvas/" + ribbon).LocalScale.X, 0.95f, 1.05f);
+    }
+
+    /// <summary>
+    /// The final dialog in every shape: its card leaves the panel above it uncovered, and the
+    /// code's chip stands inside the card with a margin below it (its last level's dialog too).
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(1920, 1080)]
+    [InlineData(1728, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(2520, 1080)]
+    public void TheFinalDialogLeavesThePanelAndHoldsItsCodeWithAMargin(int width, int height)
+    {
+        var problems = new List<string>();
+        foreach (var (level, dialog) in new[] { (0, "FinalPanel"), (199, "Final0Panel") })
+        {
+            using var run = PlayDriver.Open(0, level, width: width, height: height, prefs: PlayDriver.Plays(3));
+            run.StartTimedPlay();
+            run.Solve();
+            run.StepUntil(() => run.Play.RunStep == PlayStep.FinalDialog);
+            var (cardCentre, cardSize) = EngineRuntime.ScreenRect(run.Host.Get($"UiPanel/{dialog}/Canvas/Card"));
+            var (panelCentre, panelSize) = EngineRuntime.ScreenRect(run.Host.Get("UiPanel/MenuPanel/Canvas/Card"));
+            var chip = run.Host.Get($"UiPanel/{dialog}/Canvas/CodeButton");
+            var (chipCentre, chipSize) = EngineRuntime.ScreenRect(chip);
+            var cardTop = cardCentre.Y + cardSize.Y / 2;
+            var panelBottom = panelCentre.Y - panelSize.Y / 2;
+            if (cardTop > panelBottom)
+                problems.Add($"{dialog} at {width} x {height}: the card's top {cardTop:F0} covers the panel down to {panelBottom:F0}");
+            var margin = (chipCentre.Y - chipSize.Y / 2 - (cardCentre.Y - cardSize.Y / 2)) / chip.UiScale;
+            if (margin < 40)
+                problems.Add($"{dialog} at {width} x {height}: the code's chip is {margin:F0} reference px above the card's bottom");
+        }
+        Assert.Empty(problems);
     }
 }
