@@ -235,11 +235,29 @@ internal sealed class PlayPanel
     private SceneObject? _timeCaption;
     private SceneObject? _timeValue;
 
+    private UiRect? _bestCaption;
+    private UiRect? _bestValue;
+    private float _bestX;
+    private float _spreadX;
+
     /// <summary>Found at scene start while shown, so the timer can be hidden and shown again.</summary>
     internal void InitComfort()
     {
         _timeCaption = _p.Engine.Find(PanelPath + "/TimeCaption");
         _timeValue = _p.Engine.Find(PanelPath + "/TimeText");
+        _bestCaption = _p.Engine.Find(PanelPath + "/BestCaption")?.GetComponent<UiRect>();
+        _bestValue = _p.Engine.Find(PanelPath + "/BestText")?.GetComponent<UiRect>();
+        // with no timer the best time stands halfway between the level and the hint button, so the panel shows no hole
+        if (_bestCaption != null && _p.Engine.Find(PanelPath + "/LevelCaption")?.GetComponent<UiRect>() is { } level
+            && _p.Engine.Find(PanelPath + "/PbHint")?.GetComponent<UiRect>() is { } hint)
+        {
+            _bestX = _bestCaption.Offset.X;
+            _spreadX = (level.Offset.X + hint.Offset.X) / 2;
+        }
+        else
+        {
+            _bestCaption = null;
+        }
         ApplyComfort();
     }
 
@@ -254,5 +272,15 @@ internal sealed class PlayPanel
             else
                 o?.Hide();
         }
+        var x = shown ? _bestX : _spreadX;
+        if (_bestCaption == null || _bestCaption.Offset.X == x)
+            return;
+        foreach (var best in new[] { _bestCaption, _bestValue })
+        {
+            if (best != null)
+                best.Offset = best.Offset with { X = x };
+        }
+        if (_p.Engine.Find(PanelPath) is { } canvas)
+            CanvasLayout.Layout(canvas, _p.Engine.ScreenSize);
     }
 }

@@ -1,3 +1,4 @@
+using Inlay.Engine;
 using Inlay.Engine.Hosting;
 using Inlay.Engine.Input;
 using Inlay.Engine.Rendering;
@@ -32,6 +33,28 @@ public sealed class ComfortPlayTests : IDisposable
         var best = run.Host.Runtime.Prefs.GetFloat(RecordBook.RecordTimeKey(0, 0));
         Assert.InRange(best, 2.5f, 30f);
         Assert.Equal(PlayScript.FormatTime(run.Play.CurrentRunTime), run.Host.Label("UiPanel/FinalPanel/Canvas/TimeText"));
+    }
+
+    /// <summary>
+    /// With the timer hidden the panel shows no hole: the best time stands halfway between the
+    /// level and the hint button, in a portrait and a landscape window.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void AHiddenTimerLeavesNoHoleInThePanel(int width, int height)
+    {
+        using var run = PlayDriver.Open(prefs: p =>
+        {
+            PlayDriver.Plays(3)(p);
+            PlayerSettings.Active = PlayerSettings.Defaults with { TimerShown = false };
+        });
+        run.Host.Resize(width, height);
+        run.StartTimedPlay();
+        float X(string name) => EngineRuntime.ScreenRect(run.Host.Get(Panel + name)).Center.X;
+        var (level, hint) = (X("LevelCaption"), X("PbHint"));
+        foreach (var best in new[] { X("BestCaption"), X("BestText") })
+            Assert.InRange(best - level, (hint - level) / 2 - 2, (hint - level) / 2 + 2);
     }
 
     /// <summary>With patterns on, every piece of every level shows its strong mark, and no two pieces that touch on the board share one.</summary>
