@@ -14,6 +14,9 @@ internal static class SettingsLooks
 
     private static readonly Rgba UnlitPip = new(74, 82, 136);
 
+    /// <summary>The level of a volume whose sound is off: it still shows, paler, so its buttons visibly set it for when it comes on.</summary>
+    private static readonly Rgba MutedPip = new(150, 146, 150);
+
     private const string Canvas = SettingsScript.Canvas;
 
     /// <summary>Shows every setting of both pages as <paramref name="now"/> has it.</summary>
@@ -47,7 +50,7 @@ internal static class SettingsLooks
         for (var k = 0; k < SettingsScript.VolumeSteps; k++)
         {
             if (runtime.Find(Canvas + bar + "/Pip" + SettingsScript.Num(k))?.GetComponent<Image>() is { } pip)
-                pip.Color = k < lit && on ? LitPip : UnlitPip;
+                pip.Color = k >= lit ? UnlitPip : on ? LitPip : MutedPip;
         }
     }
 

@@ -2,6 +2,7 @@ using Inlay.Ads;
 using Inlay.Engine;
 using Inlay.Engine.Audio;
 using Inlay.Engine.Input;
+using Inlay.Engine.Maths;
 using Inlay.Engine.Scene;
 
 namespace Inlay.Game.Tests;
@@ -202,5 +203,39 @@ public sealed class SettingsTests : SettingsScreenTests
         }
         host.ClickButton("MenuPanel/Canvas/SettingsButton");
         Assert.Equal(Scenes.Settings, host.PendingScene);
+    }
+
+    /// <summary>
+    /// With the music off its volume buttons still set the volume: the bar shows the level (paler
+    /// than when the music plays), and turning the music on plays it at that volume.
+    /// </summary>
+    [Fact]
+    public void TheMusicVolumeIsSetWhileTheMusicIsOffAndKeptForWhenItComesOn()
+    {
+        using var host = OpenSettings();
+        host.ClickButton(Canvas + "ComfortButton");
+        host.RunSeconds(1f);
+        var before = SettingsScript.VolumeStep(Held(host).MusicVolume);
+        host.ClickButton(Canvas + "Comfort/MusicVolumeUp");
+        host.Step();
+        host.ClickButton(Canvas + "Comfort/MusicVolumeUp");
+        host.Step();
+        var set = Held(host);
+        Assert.False(set.MusicOn);
+        Assert.Equal(before + 2, SettingsScript.VolumeStep(set.MusicVolume));
+        Rgba Pip(int k) => host.Get(Canvas + "Comfort/MusicVolumeBar/Pip" + SettingsScript.Num(k)).GetComponent<Image>()!.Color;
+        var unlit = Pip(SettingsScript.VolumeSteps - 1);
+        Assert.Equal(before + 2, Enumerable.Range(0, SettingsScript.VolumeSteps).Count(k => Pip(k) != unlit));
+        var muted = Pip(0);
+
+        host.PressBack();
+        host.RunSeconds(1f);
+        host.ClickButton(Canvas + "MusicToggle");
+        host.RunSeconds(1f);
+        Assert.True(Held(host).MusicOn);
+        Assert.Equal(set.MusicVolume, host.Runtime.Sound.MusicVolume);
+        host.ClickButton(Canvas + "ComfortButton");
+        host.RunSeconds(1f);
+        Assert.NotEqual(muted, Pip(0));
     }
 }
