@@ -36,7 +36,7 @@ public sealed class GpuTextures : IDisposable
     private readonly List<Sprite> _sprites = new();
     private readonly List<AtlasPage> _pages = new();
     private readonly List<Texture2D> _own = new();
-    private readonly Dictionary<string, Task<PicturePixels?>> _early = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TaskCompletionSource<PicturePixels?>> _early = new(StringComparer.Ordinal);
     private readonly DebugLog _log;
 
     public GpuTextures(DebugLog log) => _log = log;
@@ -81,16 +81,39 @@ public sealed class GpuTextures : IDisposable
     }
 
     /// <summary>
-    /// Starts decoding pictures on worker threads (the start screen's, while the window opens),
-    /// so that their first draw only uploads them.
+    /// Starts decoding pictures, one after another on a thread of their own (the start screen's,
+    /// while the window opens), so that their first draw only uploads them.
     /// </summary>
     public void DecodeEarly(IEnumerable<string> files)
     {
+        var queue = new List<(string File, TaskCompletionSource<PicturePixels?> Done)>();
         foreach (var file in files)
         {
-            if (!_byFile.ContainsKey(file) && !_early.ContainsKey(file))
-                _early[file] = Task.Run(() => Read(file, _log));
+            if (_byFile.ContainsKey(file) || _early.ContainsKey(file))
+                continue;
+            var done = new TaskCompletionSource<PicturePixels?>();
+            _early[file] = done;
+            queue.Add((file, done));
         }
+        if (queue.Count == 0)
+            return;
+        var log = _log;
+        new Thread(() =>
+        {
+            foreach (var (file, done) in queue)
+            {
+                try
+                {
+                    done.SetResult(Read(file, log));
+                }
+                catch (Exception e)
+                {
+                    // the first draw of the picture meets the failure, as it would decoding there
+                    done.SetException(e);
+                }
+            }
+        })
+        { IsBackground = true, Name = "Picture decoding" }.Start();
     }
 
     /// <summary>Loads a PNG file once; later calls for the same file share the texture.</summary>
@@ -100,7 +123,7 @@ public sealed class GpuTextures : IDisposable
             return known;
         PicturePixels? read;
         if (_early.Remove(file, out var early))
-            read = early.GetAwaiter().GetResult();
+            read = early.Task.GetAwaiter().GetResult();
         else
             read = Read(file, _log);
         using var pixels = read;
@@ -164,7 +187,7 @@ public sealed class GpuTextures : IDisposable
             page.Dispose();
         // pictures decoded early and never drawn
         foreach (var early in _early.Values)
-            early.GetAwaiter().GetResult()?.Dispose();
+            early.Task.GetAwaiter().GetResult()?.Dispose();
         _early.Clear();
         _own.Clear();
         _pages.Clear();
