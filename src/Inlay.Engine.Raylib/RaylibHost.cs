@@ -80,6 +80,8 @@ public sealed class RaylibHost
 
     private int Loop()
     {
+        // before the window's threads start: freed native memory then goes back to the system
+        NativeHeap.FixThresholds();
         var probe = DisplayProbe.Open(out var why);
         if (probe == null)
         {
@@ -169,6 +171,7 @@ public sealed class RaylibHost
         var frameSeconds = _options.TargetFps > 0 ? 1.0 / _options.TargetFps : 0;
         var lastStart = Stopwatch.GetTimestamp();
         long lastShown = 0;
+        var sceneLoaded = false;
         bool focused = RL.IsWindowFocused();
 
         while (!_stop && !RL.WindowShouldClose() && !Runtime.Device.QuitRequested)
@@ -197,7 +200,9 @@ public sealed class RaylibHost
 
             _measurement.WorkStarting();
             var changed = false;
+            var loading = Runtime.PendingScene != null;
             Runtime.RunFrame(dt, snapshot, () => changed = renderer.RecordForWindow(Runtime, view));
+            sceneLoaded |= loading && Runtime.PendingScene == null;
             if (Runtime.Failure is { } failure)
             {
                 Fatal(failure);
@@ -235,6 +240,12 @@ public sealed class RaylibHost
                 RL.PollInputEvents();
             }
             _measurement.FrameEnded(frame);
+            if (sceneLoaded && show)
+            {
+                // the new screen is up, its pictures decoded: what that freed goes back to the system
+                sceneLoaded = false;
+                NativeHeap.GiveBack();
+            }
 
             hook.Frame = frame;
             hook.View = view;
