@@ -57,7 +57,7 @@ internal sealed record LevelOnePlan(
     /// A point on the left side of the landing ring over piece 0's anchor cell in the solution,
     /// and the ring picture's colour there (its coloured band, 10.5 of its 128 pixels in).
     /// </summary>
-    private static (Vector2 Point, uint Color) LandingRing(HeadlessHost play, PlayScript script)
+    internal static (Vector2 Point, uint Color) LandingRing(HeadlessHost play, PlayScript script)
     {
         var (col, row) = GameDriver.SolutionAnchorCell(script, 0)!.Value;
         var centre = GameDriver.CellPoint(script, col, row);
