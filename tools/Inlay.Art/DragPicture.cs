@@ -5,11 +5,15 @@ namespace Inlay.Art;
 /// <summary>The drag illustration shared by the help card and the in-play help.</summary>
 internal static class DragPicture
 {
-    /// <summary>A board with an L-shaped gap and the matching piece below, dragged up into it.</summary>
-    internal static void Draw(SKCanvas c, SKRect area, bool onDark)
+    /// <summary>
+    /// A board with an L-shaped gap and the matching piece below, dragged up into it; or, for a
+    /// landscape screen where the pieces wait beside the board, the piece on its right.
+    /// </summary>
+    internal static void Draw(SKCanvas c, SKRect area, bool onDark, bool beside = false)
     {
-        float u = Math.Min(area.Width / 7.4f, area.Height / 6.4f);
-        float bx = area.MidX - 2.5f * u + u / 2, by = area.Top + u * 0.7f;
+        float u = beside ? Math.Min(area.Width / 8.6f, area.Height / 4.4f) : Math.Min(area.Width / 7.4f, area.Height / 6.4f);
+        float bx = beside ? area.MidX - 3.6f * u : area.MidX - 2.5f * u + u / 2;
+        float by = beside ? area.MidY - u : area.Top + u * 0.7f;
         string[] board = [".aab.", "aaggb", "ccgdd"];
         int[] colour = [1, 7, 11, 3];
         for (int r = 0; r < board.Length; r++)
@@ -31,8 +35,8 @@ internal static class DragPicture
                 Tiles.Tile(c, cell, Palette.Piece(colour[ch - 'a']), colour[ch - 'a']);
             }
         }
-        // the piece (the gap's L shape) below, on its way up
-        float px = bx + 1.6f * u, py = by + 3.9f * u;
+        // the piece (the gap's L shape) below or beside, on its way
+        float px = beside ? bx + 6.2f * u : bx + 1.6f * u, py = beside ? by + 0.5f * u : by + 3.9f * u;
         (float X, float Y)[] piece = [(0, 0), (1, 0), (0, 1)];
         foreach (var (dx, dy) in piece)
         {
@@ -47,20 +51,21 @@ internal static class DragPicture
             var cell = new SKRect(px + dx * u - u / 2, py + dy * u - u / 2, px + dx * u + u / 2, py + dy * u + u / 2);
             Tiles.Tile(c, cell, Palette.Piece(9), 9);
         }
-        // dashed path from the piece up into the gap
-        var from = new SKPoint(px + u * 1.55f, py + u * 0.1f);
-        var to = new SKPoint(bx + 2 * u + u * 0.55f, by + 1.6f * u);
+        // dashed path from the piece into the gap
+        var from = beside ? new SKPoint(px + u * 0.6f, py - u * 0.6f) : new SKPoint(px + u * 1.55f, py + u * 0.1f);
+        var to = beside ? new SKPoint(bx + 3.45f * u, by + 0.55f * u) : new SKPoint(bx + 2 * u + u * 0.55f, by + 1.6f * u);
+        var bend = beside ? new SKPoint((from.X + to.X) / 2, by - u * 0.9f) : new SKPoint(from.X + u * 1.3f, (from.Y + to.Y) / 2);
         using (var arrow = Gfx.Build(b =>
                {
                    b.MoveTo(from);
-                   b.QuadTo(new SKPoint(from.X + u * 1.3f, (from.Y + to.Y) / 2), to);
+                   b.QuadTo(bend, to);
                }))
         using (var p = Gfx.Stroke(onDark ? SKColors.White.WithAlpha(0.9f) : Palette.Ink.WithAlpha(0.75f), u * 0.09f))
         {
             p.PathEffect = SKPathEffect.CreateDash([u * 0.2f, u * 0.16f], 0);
             c.DrawPath(arrow, p);
         }
-        float ang = MathF.Atan2(to.Y - (from.Y + to.Y) / 2, to.X - (from.X + u * 1.3f));
+        float ang = MathF.Atan2(to.Y - bend.Y, to.X - bend.X);
         using (var head = Gfx.RoundedPolygon([
                    new(to.X + MathF.Cos(ang) * u * 0.3f, to.Y + MathF.Sin(ang) * u * 0.3f),
                    new(to.X + MathF.Cos(ang + 2.3f) * u * 0.28f, to.Y + MathF.Sin(ang + 2.3f) * u * 0.28f),

@@ -68,6 +68,9 @@ internal static class Pictures
         var playHelp = new SpriteMeta(PlayHelp.Ppu);
         b.Sprite("menu/play_help_en", true, ctx => PlayHelp.Picture(ctx.Fonts, ctx.Text.En("art.playHelp.line"), ctx.Text.En("art.playHelp.sub"), false), playHelp);
         b.Sprite("menu/play_help_zh", true, ctx => PlayHelp.Picture(ctx.Fonts, ctx.Text.Zh("art.playHelp.line"), ctx.Text.Zh("art.playHelp.sub"), true), playHelp);
+        // a landscape play has its pieces beside the board, not below it
+        b.Sprite("menu/play_help_en_wide", true, ctx => PlayHelp.Picture(ctx.Fonts, ctx.Text.En("art.playHelp.lineWide"), ctx.Text.En("art.playHelp.sub"), false, beside: true), playHelp);
+        b.Sprite("menu/play_help_zh_wide", true, ctx => PlayHelp.Picture(ctx.Fonts, ctx.Text.Zh("art.playHelp.lineWide"), ctx.Text.Zh("art.playHelp.sub"), true, beside: true), playHelp);
         b.Template("menu/play_help_en", () => Templates.Picture("play_help_en", "menu/play_help_en"));
         b.Template("menu/play_help_zh", () => Templates.Picture("play_help_zh", "menu/play_help_zh"));
         b.Sprite("start/title", true, ctx => Titles.StartTitle(ctx.Fonts));

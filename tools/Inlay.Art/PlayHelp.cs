@@ -2,13 +2,13 @@ using SkiaSharp;
 
 namespace Inlay.Art;
 
-/// <summary>The in-play help overlay: 8 x 5 world units.</summary>
+/// <summary>The in-play help overlay: 8 x 5 world units; the landscape form shows the piece beside the board.</summary>
 internal static class PlayHelp
 {
     internal const int Width = 1000, Height = 625;
     internal const double Ppu = 125;
 
-    internal static byte[] Picture(FontSet fonts, string line, string sub, bool zh) => Gfx.Png(Width, Height, c =>
+    internal static byte[] Picture(FontSet fonts, string line, string sub, bool zh, bool beside = false) => Gfx.Png(Width, Height, c =>
     {
         var bold = zh ? fonts.CjkBold : fonts.Bold;
         var regular = zh ? fonts.CjkRegular : fonts.Regular;
@@ -25,7 +25,10 @@ internal static class PlayHelp
                 c.DrawPath(body, p);
             }
         }
-        DragPicture.Draw(c, new SKRect(250, 20, 750, 455), true);
+        if (beside)
+            DragPicture.Draw(c, new SKRect(120, 70, 880, 470), true, beside: true);
+        else
+            DragPicture.Draw(c, new SKRect(250, 20, 750, 455), true);
         Ink.Shadowed(c, line, bold, zh ? 52 : 50, Width / 2f, 522, SKColors.White, Palette.Hex(0x000000, 120), 3, 3, maxWidth: 920);
         Ink.Text(c, sub, regular, 34, Width / 2f, 578, Palette.Hex(0xFFE7A6), maxWidth: 900);
     });

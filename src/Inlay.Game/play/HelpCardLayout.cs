@@ -36,9 +36,16 @@ internal sealed class HelpCardLayout
         return (bottom + cardHeight * scale / 2, scale);
     }
 
+    /// <summary>The name ending of the card's landscape picture, which shows the pieces beside the board.</summary>
+    internal const string WidePictureSuffix = "_wide";
+
+    /// <summary>The card's own picture, the template's, to go back to from the landscape one.</summary>
+    private Sprite? _tallPicture;
+
     /// <summary>Lays the card over the board, clear of the waiting pieces and under the panel.</summary>
     internal void PlaceHelpCard(SceneObject card)
     {
+        ShowPictureForScreen(card);
         var size = card.GetComponent<SpriteRenderer>()?.Sprite?.WorldSize;
         var camera = _p.MainCamManager?.GetComponent<Camera>();
         if (size is not { Y: > 0 } cardSize || camera == null || WaitingTop() is not { } waitingTop)
@@ -53,6 +60,17 @@ internal sealed class HelpCardLayout
         var (y, scale) = HelpCardPlace(cardSize.Y, waitingTop, roomTop);
         card.Position = card.Position with { Y = y };
         card.LocalScale = new Vector3(scale, scale, 1);
+    }
+
+    /// <summary>The card's words say where the pieces wait: below the board, or beside it on a landscape screen.</summary>
+    private void ShowPictureForScreen(SceneObject card)
+    {
+        if (card.GetComponent<SpriteRenderer>() is not { } renderer)
+            return;
+        _tallPicture ??= renderer.Sprite;
+        if (_tallPicture is not { } tall)
+            return;
+        renderer.Sprite = _p.Layout.Landscape ? _p.Engine.Assets.LoadSprite(tall.Path + WidePictureSuffix) ?? tall : tall;
     }
 
     /// <summary>World height of the top edge of the highest cell of any piece at its waiting home.</summary>

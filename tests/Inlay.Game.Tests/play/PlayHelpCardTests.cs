@@ -42,6 +42,25 @@ public sealed class PlayHelpCardTests
         Assert.True(run.Host.ScreenOf(card.Position with { Y = high }).Y <= panelBottom, "the card reaches under the panel");
     }
 
+    // the card says where the pieces wait: below the board, or on its right on a landscape screen
+    [Theory]
+    [InlineData("English", "menu/play_help_en")]
+    [InlineData("ChineseSimplified", "menu/play_help_zh")]
+    public void TheCardsPictureFollowsTheScreensForm(string language, string picture)
+    {
+        using var run = PlayDriver.Open(0, 0, width: 1920, height: 1080, language: language);
+        var p = run.Play;
+        run.StepUntil(() => p.RunStep == PlayStep.Help);
+        string Shown() => p.MessageObject0!.GetComponent<SpriteRenderer>()!.Sprite!.Path;
+        Assert.Equal(picture + "_wide", Shown());
+        run.Host.Resize(1080, 1920);
+        run.Step();
+        Assert.Equal(picture, Shown());
+        run.Host.Resize(1728, 1080);
+        run.Step();
+        Assert.Equal(picture + "_wide", Shown());
+    }
+
     [Theory]
     [InlineData("the card closed", 0, true)]
     [InlineData("no card: the first three seconds hold", 3, false)]
