@@ -74,10 +74,9 @@ public sealed class HouseAdOverlay : IOverlay
         var (banners, onScreen) = _service.Snapshot();
         if (CapturesInput)
         {
-            if (onScreen is not { Creative: var shown })
+            if (onScreen is not { Creative: var shown } || FullScreen(shown) is not var (card, box, safe))
                 return null;
-            var card = _service.Picture(shown.InterstitialPicture);
-            return card != null && InBox(point, CardRect(card), card, shown.InterstitialPlayBox) ? shown.Mode : null;
+            return InBox(point, CardRect(card, safe), card, box) ? shown.Mode : null;
         }
         foreach (var (banner, creative) in banners)
         {
@@ -117,13 +116,12 @@ public sealed class HouseAdOverlay : IOverlay
         }
         if (onScreen is not { Creative: var shown })
             return;
-        var card = _service.Picture(shown.InterstitialPicture);
         var close = _service.Picture(_service.ClosePicturePath);
         var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
-        if (card != null)
+        if (FullScreen(shown) is var (card, _, safe))
         {
             items.Add(new OverlayItem(card, screen / 2, screen, Backdrop));
-            var (centre, size) = CardRect(card);
+            var (centre, size) = CardRect(card, safe);
             items.Add(new OverlayItem(card, centre, size, Rgba.White));
         }
         if (close != null)
@@ -153,23 +151,45 @@ public sealed class HouseAdOverlay : IOverlay
         return (new Vector2(w / 2, y), size);
     }
 
-    /// <summary>The full-screen picture, fitted whole into the screen and centred.</summary>
-    public (Vector2 Centre, Vector2 Size) CardRect(Sprite picture)
+    /// <summary>
+    /// The full-screen picture of <paramref name="shown"/> for this screen: the landscape one on a
+    /// landscape screen where it has one, with its button and the part that must show; else the tall one.
+    /// </summary>
+    private (Sprite Card, (float, float, float, float) PlayBox, (float, float, float, float)? Safe)? FullScreen(HouseCreative shown)
     {
-        var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
-        var scale = MathF.Min(screen.X / Math.Max(picture.PixelWidth, 1), screen.Y / Math.Max(picture.PixelHeight, 1));
-        return (screen / 2, new Vector2(picture.PixelWidth, picture.PixelHeight) * scale);
+        var landscape = LogicalScreen.FormOf(_service.ScreenWidth, _service.ScreenHeight) == ScreenForm.Landscape;
+        if (landscape && shown.Wide is { } wide && _service.Picture(wide.Picture) is { } picture)
+            return (picture, wide.PlayBox, wide.Safe);
+        return _service.Picture(shown.InterstitialPicture) is { } tall ? (tall, shown.InterstitialPlayBox, null) : null;
     }
 
-    /// <summary>The close button: top-right corner of the fitted picture, a little in from its edges.</summary>
+    /// <summary>
+    /// Where the full-screen picture stands, centred: fitted whole into the screen, or, with a
+    /// part that must show (<paramref name="safe"/>), as large as covers the screen while that part stays in sight.
+    /// </summary>
+    public (Vector2 Centre, Vector2 Size) CardRect(Sprite picture, (float Left, float Top, float Right, float Bottom)? safe = null)
+    {
+        var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
+        var pixels = new Vector2(Math.Max(picture.PixelWidth, 1), Math.Max(picture.PixelHeight, 1));
+        var scale = MathF.Min(screen.X / pixels.X, screen.Y / pixels.Y);
+        if (safe is var (l, t, r, b) && r > l && b > t)
+        {
+            var cover = MathF.Max(screen.X / pixels.X, screen.Y / pixels.Y);
+            scale = MathF.Max(scale, MathF.Min(cover, MathF.Min(screen.X / (r - l), screen.Y / (b - t))));
+        }
+        return (screen / 2, pixels * scale);
+    }
+
+    /// <summary>The close button: top-right corner of the picture as far as it is in sight, a little in from its edges.</summary>
     public (Vector2 Centre, Vector2 Size) CloseRect()
     {
-        var card = _service.Snapshot().OnScreen is { Creative: var shown } ? _service.Picture(shown.InterstitialPicture) : null;
+        var shown = _service.Snapshot().OnScreen is { Creative: var c } ? FullScreen(c) : null;
         var screen = new Vector2(_service.ScreenWidth, _service.ScreenHeight);
-        var (centre, size) = card != null ? CardRect(card) : (screen / 2, screen);
+        var (centre, size) = shown is var (card, _, safe) ? CardRect(card, safe) : (screen / 2, screen);
+        var topRight = Vector2.Min(centre + size / 2, screen);
+        size = topRight - Vector2.Max(centre - size / 2, Vector2.Zero);
         var side = MathF.Min(size.X, size.Y) * 0.11f;
         var margin = size.X * 0.035f;
-        var topRight = centre + size / 2;
         return (topRight - new Vector2(margin + side / 2, margin + side / 2), new Vector2(side, side));
     }
 

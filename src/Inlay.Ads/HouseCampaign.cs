@@ -6,7 +6,20 @@ public sealed record HouseCreative(
     string BannerPicture,
     string InterstitialPicture,
     (float Left, float Top, float Right, float Bottom) BannerPlayBox,
-    (float Left, float Top, float Right, float Bottom) InterstitialPlayBox);
+    (float Left, float Top, float Right, float Bottom) InterstitialPlayBox)
+{
+    /// <summary>The full-screen picture of a landscape screen, where there is one.</summary>
+    public HouseWidePicture? Wide { get; init; }
+}
+
+/// <summary>
+/// A landscape full-screen picture: it covers the screen, its margins cut, as far as the part
+/// that must show (<paramref name="Safe"/>, picture pixels) stays in sight.
+/// </summary>
+public sealed record HouseWidePicture(
+    string Picture,
+    (float Left, float Top, float Right, float Bottom) PlayBox,
+    (float Left, float Top, float Right, float Bottom) Safe);
 
 /// <summary>
 /// The house adverts in turn: each new banner and each interstitial shown takes the next one,

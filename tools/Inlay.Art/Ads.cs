@@ -77,8 +77,47 @@ internal static class Ads
         Ink.Text(c, T("inter.sub"), regular, 44, 540, 556, TextDim, maxWidth: 960);
 
         // a big board, almost done
+        AlmostDoneBoard(c, mode, 540 - 4.5f * 86, 700, 86);
+
+        // three facts of the mode
+        FactChips(c, bold, T, 540, 1450, 34, 42, 12);
+        Buttons.PillShape(c, new SKRect(240, 1590, 840, 1750), Palette.Primary, Palette.PrimaryDeep);
+        Ink.Shadowed(c, T("inter.play"), bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 540);
+    });
+
+    /// <summary>
+    /// The full-screen picture of a landscape screen, 1920 x 1080: the words and the button on
+    /// the left, the board on the right. What must show keeps to <see cref="WideSafe"/>, so the
+    /// picture may cover a screen of any landscape shape, its margins cut.
+    /// </summary>
+    internal static byte[] InterstitialWide(FontSet fonts, ArtText text, string mode, string language) => Gfx.Png(1920, 1080, c =>
+    {
+        bool zh = language == "zh";
+        var bold = zh ? fonts.CjkBold : fonts.Bold;
+        var regular = zh ? fonts.CjkRegular : fonts.Regular;
+        string T(string key) => text.Get(language, $"art.ads.{mode}.{key}");
+        Backdrop.Draw(c, 1920, 1080, 29);
+        const float mid = 635;
+        Titles.LogoTiles(c, ["I", "n", "l", "a", "y"], fonts.Bold, mid, 240, 110, 12, [0, 1, 6, 7, 11]);
+        Ink.Shadowed(c, T("inter.title"), bold, 66, mid, 420, SKColors.White, Palette.Hex(0x000000, 110), 4, 4, maxWidth: 700);
+        Ink.Text(c, T("inter.sub"), regular, 34, mid, 485, TextDim, maxWidth: 700);
+        FactChips(c, bold, T, mid, 605, 28, 35, 10);
+        var (l, t, r, b) = WidePlayBox;
+        Buttons.PillShape(c, new SKRect(l, t, r, b), Palette.Primary, Palette.PrimaryDeep);
+        Ink.Shadowed(c, T("inter.play"), bold, 56, (l + r) / 2, (t + b) / 2 + 20, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: r - l - 60);
+        AlmostDoneBoard(c, mode, 1330 - 4.5f * 66, 342, 66);
+    });
+
+    /// <summary>The part of the landscape picture that must stay in sight (left, top, right, bottom).</summary>
+    internal static readonly (float, float, float, float) WideSafe = (250, 110, 1670, 970);
+
+    /// <summary>Where the landscape picture's "Play" button is, in its pixels (left, top, right, bottom).</summary>
+    internal static readonly (float, float, float, float) WidePlayBox = (355, 720, 915, 870);
+
+    /// <summary>A mode's board with every piece in but the last, which is on its way under the pointer.</summary>
+    private static void AlmostDoneBoard(SKCanvas c, string mode, float ox, float oy, float u)
+    {
         var (rows, col) = Boards[mode];
-        float u = 86, ox = 540 - 4.5f * u, oy = 700;
         for (int r = 0; r < rows.Length; r++)
         {
             for (int x = 0; x < rows[r].Length; x++)
@@ -110,17 +149,19 @@ internal static class Ads
         }
         var (px, py) = last[^1];
         DragPicture.Pointer(c, ox + (px + 1.0f) * u, oy + (py + 1.2f) * u, u);
+    }
 
-        // three facts of the mode
+    /// <summary>Three facts of the mode in coloured chips, centred on <paramref name="cx"/>.</summary>
+    private static void FactChips(SKCanvas c, SKTypeface bold, Func<string, string> T, float cx, float cy, float size, float half, float lift)
+    {
         string[] chips = [T("inter.fact1"), T("inter.fact2"), T("inter.fact3")];
         SKColor[] chipColours = [Palette.Done, Palette.Primary, Palette.Secondary];
-        float cy = 1450;
-        float[] widths = chips.Select(s => Ink.Measure(s, bold, 34) + 56).ToArray();
-        float x0 = 540 - (widths.Sum() + 2 * 20) / 2;
+        float[] widths = chips.Select(s => Ink.Measure(s, bold, size) + 56).ToArray();
+        float x0 = cx - (widths.Sum() + 2 * 20) / 2;
         for (int i = 0; i < chips.Length; i++)
         {
-            var r = new SKRect(x0, cy - 42, x0 + widths[i], cy + 42);
-            using var body = Gfx.RoundRect(r, 42);
+            var r = new SKRect(x0, cy - half, x0 + widths[i], cy + half);
+            using var body = Gfx.RoundRect(r, half);
             using (var p = Gfx.Fill(chipColours[i].WithAlpha(0.92f)))
             {
                 c.DrawPath(body, p);
@@ -129,12 +170,10 @@ internal static class Ads
             {
                 c.DrawPath(body, p);
             }
-            Ink.Text(c, chips[i], bold, 34, r.MidX, cy + 12, SKColors.White);
+            Ink.Text(c, chips[i], bold, size, r.MidX, cy + lift, SKColors.White);
             x0 += widths[i] + 20;
         }
-        Buttons.PillShape(c, new SKRect(240, 1590, 840, 1750), Palette.Primary, Palette.PrimaryDeep);
-        Ink.Shadowed(c, T("inter.play"), bold, 60, 540, 1678, SKColors.White, Palette.PrimaryDeep, 3, 2, maxWidth: 540);
-    });
+    }
 
     /// <summary>The board cells the last piece will fill ('9'), left to right.</summary>
     private static List<(float X, float Y)> LastCells(string[] rows)

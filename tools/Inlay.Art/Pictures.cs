@@ -87,6 +87,8 @@ internal static class Pictures
             b.Sprite($"ads/banner_{mode}_zh", true, ctx => Ads.Banner(ctx.Fonts, ctx.Text, mode, "zh"));
             b.Sprite($"ads/interstitial_{mode}", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, mode, "en"));
             b.Sprite($"ads/interstitial_{mode}_zh", true, ctx => Ads.Interstitial(ctx.Fonts, ctx.Text, mode, "zh"));
+            b.Sprite($"ads/interstitial_{mode}_wide", true, ctx => Ads.InterstitialWide(ctx.Fonts, ctx.Text, mode, "en"));
+            b.Sprite($"ads/interstitial_{mode}_wide_zh", true, ctx => Ads.InterstitialWide(ctx.Fonts, ctx.Text, mode, "zh"));
         }
         b.Sprite("ads/close", Buttons.Close);
     }

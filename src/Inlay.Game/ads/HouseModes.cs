@@ -23,8 +23,16 @@ internal static class HouseModes
 
     public static readonly (float, float, float, float) InterstitialPlayBox = (240, 1590, 840, 1750);
 
+    /// <summary>The landscape picture's "Play" button, and the part of it that must show on any landscape screen.</summary>
+    public static readonly (float, float, float, float) WideInterstitialPlayBox = (355, 720, 915, 870);
+
+    public static readonly (float, float, float, float) WideInterstitialSafe = (250, 110, 1670, 970);
+
     public static IReadOnlyList<HouseCreative> Creatives { get; } = Promoted
-        .Select(m => new HouseCreative(m, "ads/banner_" + m, "ads/interstitial_" + m, BannerPlayBox, InterstitialPlayBox))
+        .Select(m => new HouseCreative(m, "ads/banner_" + m, "ads/interstitial_" + m, BannerPlayBox, InterstitialPlayBox)
+        {
+            Wide = new HouseWidePicture("ads/interstitial_" + m + "_wide", WideInterstitialPlayBox, WideInterstitialSafe),
+        })
         .ToArray();
 
     /// <summary>The mode of a difficulty (0 easy, 1 hard, 2 challenge).</summary>

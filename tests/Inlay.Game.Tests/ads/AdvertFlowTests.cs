@@ -167,6 +167,49 @@ public sealed class AdvertFlowTests
         AssertOpened(p.Host, mode);
     }
 
+    // a landscape screen of any shape gets the landscape picture, covering it with its words and button in sight
+    [Theory]
+    [InlineData(1920, 1080, "_wide")]
+    [InlineData(1728, 1080, "_wide")]
+    [InlineData(1440, 1080, "_wide")]
+    [InlineData(1350, 1080, "_wide")]
+    [InlineData(2520, 1080, "_wide")]
+    [InlineData(1080, 1920, "")]
+    public void TheInterstitialTakesTheScreensFormAndItsButtonsWork(int width, int height, string form)
+    {
+        using var p = ToMenu();
+        p.Host.Resize(width, height);
+        p.Seconds(0.5f);
+        p.Click(Menu + "PlayEasy");
+        p.Host.Settle();
+        Assert.True(p.Service.Overlay.CapturesInput);
+        p.Seconds(0.5f);
+        var card = p.Host.OverlayItems().Last(i => i.Sprite.Path.StartsWith("ads/interstitial_", StringComparison.Ordinal));
+        var mode = card.Sprite.Path["ads/interstitial_".Length..];
+        Assert.EndsWith(form, mode, StringComparison.Ordinal);
+        mode = mode[..^form.Length];
+
+        var screen = new System.Numerics.Vector2(width, height);
+        var shown = System.Numerics.Vector2.Min(card.Size, screen) / screen;
+        if (form.Length > 0)
+        {
+            // bars of at most 6% of a side, and the part that must show on the screen
+            Assert.True(shown.X >= 0.94f && shown.Y >= 0.94f, $"the picture shows over {shown} of the screen");
+            var (l, t, r, b) = HouseModes.WideInterstitialSafe;
+            var topLeft = PlayPoint(card, (l, t, l, t));
+            var bottomRight = PlayPoint(card, (r, b, r, b));
+            Assert.True(topLeft.X >= -0.5f && topLeft.Y <= height + 0.5f && bottomRight.X <= width + 0.5f && bottomRight.Y >= -0.5f,
+                $"the part that must show spans {topLeft} to {bottomRight} on a {width} x {height} screen");
+        }
+        var (closeCentre, closeSize) = p.Service.Overlay.CloseRect();
+        Assert.True(closeCentre.X + closeSize.X / 2 <= width && closeCentre.Y + closeSize.Y / 2 <= height, $"the close button at {closeCentre} leaves the screen");
+
+        p.ClickAt(PlayPoint(card, form.Length > 0 ? HouseModes.WideInterstitialPlayBox : HouseModes.InterstitialPlayBox));
+        p.Host.Settle();
+        Assert.False(p.Service.Overlay.CapturesInput);
+        AssertOpened(p.Host, mode);
+    }
+
     /// <summary>The screen a mode's menu button opens, with its selection.</summary>
     private static void AssertOpened(Inlay.Engine.Hosting.HeadlessHost host, string mode)
     {

@@ -119,7 +119,7 @@ internal sealed class AdvertProbe : IDisposable
 
         // the house pictures: the game's own, or headers of the right size until they are drawn
         Directory.CreateDirectory(Path.Combine(root, "ads"));
-        var pictures = HouseModes.Promoted.SelectMany(m => new[] { ("banner_" + m, 1080, 150), ("interstitial_" + m, 1080, 1920) }).Append(("close", 128, 128));
+        var pictures = HouseModes.Promoted.SelectMany(m => new[] { ("banner_" + m, 1080, 150), ("interstitial_" + m, 1080, 1920), ("interstitial_" + m + "_wide", 1920, 1080) }).Append(("close", 128, 128));
         foreach (var (name, w, h) in pictures)
         {
             var target = Path.Combine(root, "ads", name + ".png");
