@@ -3,6 +3,7 @@ using System.Numerics;
 using Inlay.EndToEnd.Tests.Playthrough;
 using Inlay.Engine.Hosting;
 using Inlay.Game;
+using Inlay.Testing;
 using Xunit.Abstractions;
 
 namespace Inlay.EndToEnd.Tests.RealGame;
@@ -46,7 +47,7 @@ public sealed class DesktopWindowTests : WindowPlayerTests, IClassFixture<Deskto
     [WindowFact]
     public void A_window_turned_landscape_in_the_middle_of_a_drag_lands_the_piece_where_its_rings_show()
     {
-        var tall = DragPlan(1080, 1920);
+        var tall = LevelOnePlan.Make();
         var wide = DragPlan(1920, 1080);
         using var game = _session.StartGame(Folder("work-turn"), "--lang", "en", "--data-dir", Path.Combine(_temp, "data-turn"), "--log", "--level", "0:0", "--aspect", "9:16");
         var window = _session.WaitForWindow("Inlay", game, Patience);
@@ -59,14 +60,14 @@ public sealed class DesktopWindowTests : WindowPlayerTests, IClassFixture<Deskto
         Vector2 Tall(Vector2 logical) => WindowSession.ToWindow(logical, new Vector2(1080, 1920), portrait);
 
         // the pieces drop home and the help picture comes up; the first press closes it and picks a piece
-        Thread.Sleep(2500);
+        WaitForPicture(x11, window, portrait, game, pixels => Shows(pixels, portrait, tall.HelpPoints, "the help picture"));
         var from = Tall(tall.Drags[0].From);
         _session.MovePointer(window, from);
-        Thread.Sleep(60);
+        WindowSession.Pace(60);
         _session.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        WindowSession.Pace(150);
         _session.MovePointer(window, from + new Vector2(30, -20));
-        Thread.Sleep(150);
+        WindowSession.Pace(150);
 
         _session.Xdotool("windowsize", window.ToString(CultureInfo.InvariantCulture), "1280", "720");
         var landscape = WaitForGeometry(window, (1280, 720), game);
@@ -80,7 +81,7 @@ public sealed class DesktopWindowTests : WindowPlayerTests, IClassFixture<Deskto
         for (var k = 1; k <= 6; k++)
         {
             _session.MovePointer(window, Vector2.Lerp(start, off, k / 6f));
-            Thread.Sleep(50);
+            WindowSession.Pace(50);
         }
         var ring = Wide(wide.RingPoint);
         WaitForPicture(x11, window, landscape, game, held =>
@@ -89,13 +90,19 @@ public sealed class DesktopWindowTests : WindowPlayerTests, IClassFixture<Deskto
             return Luma(shown) > 90 && Near(shown, wide.RingColor, 70) ? null : $"the landing ring at {wide.RingPoint} shows #{shown:X6}, not its #{wide.RingColor:X6}";
         });
         _session.MovePointer(window, to);
-        Thread.Sleep(100);
+        WindowSession.Pace(100);
         _session.Xdotool("mouseup", "1");
-        Thread.Sleep(250);
+        // each piece but the last leaves the board unfinished, which the game logs
+        var placed = 0;
+        WaitForLog(game, l => l.StartsWith("==CheckFinal", StringComparison.Ordinal), "the first piece in its place", occurrence: ++placed);
 
         // the others from their homes beside the board: the level completes only if the first one landed right
         foreach (var (f, t) in wide.Drags.Skip(1))
+        {
             Drag(window, Wide(f), Wide(t));
+            if (++placed < wide.Drags.Count)
+                WaitForLog(game, l => l.StartsWith("==CheckFinal", StringComparison.Ordinal), $"piece {placed} in its place", occurrence: placed);
+        }
         WaitForLog(game, l => l == "Final 10000  0 0", "the completion");
 
         x11.RequestClose(window);
@@ -119,47 +126,27 @@ public sealed class DesktopWindowTests : WindowPlayerTests, IClassFixture<Deskto
 
     private (int Width, int Height) WaitForGeometry(ulong window, (int Width, int Height) expected, GameProcess game)
     {
-        var deadline = Deadline.After(Patience);
-        while (true)
-        {
-            var late = deadline.Passed;
-            var size = _session.Geometry(window);
-            if (size == expected)
-            {
-                // a frame drawn at the new size
-                Thread.Sleep(300);
-                return size;
-            }
-            if (late)
-                throw new Xunit.Sdk.XunitException($"the window is {size}, not {expected}\n{game.Output}");
-            Thread.Sleep(50);
-        }
+        Wait.Until(() => _session.Geometry(window) == expected, Patience, () => $"the window at {expected}, not {_session.Geometry(window)}\n{game.Output}", TimeSpan.FromMilliseconds(50));
+        return expected;
     }
 
     /// <summary>Measures the black bars at the window's edges: whole columns and rows of black, as a letterbox draws them.</summary>
     private void AssertNoBars(WindowX11 x11, ulong window, (int Width, int Height) size, GameProcess game, string what)
     {
-        var deadline = Deadline.After(Patience);
-        while (true)
+        var bars = (Left: 0, Right: 0, Top: 0, Bottom: 0);
+        // frames come as the window changes: the last one is the one measured
+        var fits = Wait.TryUntil(() =>
         {
-            var late = deadline.Passed;
             var pixels = x11.Capture(window, size.Width, size.Height);
             bool Column(int x) => Enumerable.Range(0, size.Height).All(y => pixels[y * size.Width + x] == 0);
             bool Row(int y) => Enumerable.Range(0, size.Width).All(x => pixels[y * size.Width + x] == 0);
-            var left = Enumerable.Range(0, size.Width).TakeWhile(Column).Count();
-            var right = Enumerable.Range(0, size.Width).Reverse().TakeWhile(Column).Count();
-            var top = Enumerable.Range(0, size.Height).TakeWhile(Row).Count();
-            var bottom = Enumerable.Range(0, size.Height).Reverse().TakeWhile(Row).Count();
+            bars = (Enumerable.Range(0, size.Width).TakeWhile(Column).Count(), Enumerable.Range(0, size.Width).Reverse().TakeWhile(Column).Count(),
+                Enumerable.Range(0, size.Height).TakeWhile(Row).Count(), Enumerable.Range(0, size.Height).Reverse().TakeWhile(Row).Count());
             // a window's whole pixels never match a shape exactly: the screen keeps its shape within half a percent
-            var fits = (left + right) / (float)size.Width <= 0.005f && (top + bottom) / (float)size.Height <= 0.005f;
-            if (fits || late)
-            {
-                // frames come as the window changes: the last one is the one measured
-                _output.WriteLine($"{what}: {size.Width} x {size.Height}, bars left {left}, right {right}, top {top}, bottom {bottom} px");
-                Assert.True(fits, $"{what}: {size.Width} x {size.Height} shows bars left {left}, right {right}, top {top}, bottom {bottom} px\n{game.Output}");
-                return;
-            }
-            Thread.Sleep(100);
-        }
+            return (bars.Left + bars.Right) / (float)size.Width <= 0.005f && (bars.Top + bars.Bottom) / (float)size.Height <= 0.005f;
+        }, Patience, TimeSpan.FromMilliseconds(100));
+        var line = $"{what}: {size.Width} x {size.Height}, bars left {bars.Left}, right {bars.Right}, top {bars.Top}, bottom {bars.Bottom} px";
+        _output.WriteLine(line);
+        Assert.True(fits, line + "\n" + game.Output);
     }
 }
