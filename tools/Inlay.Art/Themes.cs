@@ -66,8 +66,8 @@ internal static class Themes
         yield return ("menu/help_en", p => Recolour(p, DarkCard));
         yield return ("menu/help_zh", p => Recolour(p, DarkCard));
         // the play's help card is dark already: its navy turns neutral
-        yield return ("menu/play_help_en", p => Recolour(p, c => IsNight(c) ? Tone(c, 0.15f, 0.8f) : c));
-        yield return ("menu/play_help_zh", p => Recolour(p, c => IsNight(c) ? Tone(c, 0.15f, 0.8f) : c));
+        foreach (var help in new[] { "menu/play_help_en", "menu/play_help_zh", "menu/play_help_en_wide", "menu/play_help_zh_wide" })
+            yield return (help, p => Recolour(p, c => IsNight(c) ? Tone(c, 0.15f, 0.8f) : c));
     }
 
     private static IEnumerable<(string, Func<SKBitmap, byte[]>)> ContrastPictures()
@@ -94,8 +94,8 @@ internal static class Themes
         }
         yield return ("menu/help_en", p => Recolour(p, Inverted));
         yield return ("menu/help_zh", p => Recolour(p, Inverted));
-        yield return ("menu/play_help_en", p => Recolour(p, c => IsNight(c) ? SKColors.Black.WithAlpha(c.Alpha) : c));
-        yield return ("menu/play_help_zh", p => Recolour(p, c => IsNight(c) ? SKColors.Black.WithAlpha(c.Alpha) : c));
+        foreach (var help in new[] { "menu/play_help_en", "menu/play_help_zh", "menu/play_help_en_wide", "menu/play_help_zh_wide" })
+            yield return (help, p => Recolour(p, c => IsNight(c) ? SKColors.Black.WithAlpha(c.Alpha) : c));
     }
 
     // ---- pixel work ----
