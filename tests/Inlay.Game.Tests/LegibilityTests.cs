@@ -75,12 +75,7 @@ public sealed class LegibilityTests
     /// time and the captions never run into each other, nor into a button they are not on.
     /// </summary>
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 2340)]
-    [InlineData(1920, 1080)]
-    [InlineData(1728, 1080)]
-    [InlineData(1440, 1080)]
-    [InlineData(2520, 1080)]
+    [MemberData(nameof(ScreenShapes.PortraitAndDesktop), MemberType = typeof(ScreenShapes))]
     public void TheDailyPanelsTextsStayApart(int width, int height)
     {
         var problems = new List<string>();
@@ -113,12 +108,7 @@ public sealed class LegibilityTests
 
     /// <summary>The counts on the daily and endless buttons stand on the button's face, clear of its lip, in every shape and both languages.</summary>
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 2340)]
-    [InlineData(1920, 1080)]
-    [InlineData(1728, 1080)]
-    [InlineData(1440, 1080)]
-    [InlineData(2520, 1080)]
+    [MemberData(nameof(ScreenShapes.PortraitAndDesktop), MemberType = typeof(ScreenShapes))]
     public void TheMenusCountsStandOnTheirButtons(int width, int height)
     {
         var problems = new List<string>();

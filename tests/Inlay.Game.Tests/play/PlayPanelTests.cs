@@ -119,12 +119,7 @@ public sealed class PlayPanelTests
     /// code's chip stands inside the card with a margin below it (its last level's dialog too).
     /// </summary>
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(1080, 2340)]
-    [InlineData(1920, 1080)]
-    [InlineData(1728, 1080)]
-    [InlineData(1440, 1080)]
-    [InlineData(2520, 1080)]
+    [MemberData(nameof(ScreenShapes.PortraitAndDesktop), MemberType = typeof(ScreenShapes))]
     public void TheFinalDialogLeavesThePanelAndHoldsItsCodeWithAMargin(int width, int height)
     {
         var problems = new List<string>();
